@@ -1,0 +1,6 @@
+namespace Jestoria.Bench;
+
+internal static class Program
+{
+    private static int Main(string[] args) => 0;
+}
