@@ -1,0 +1,29 @@
+namespace Jestoria.Services.Hosting;
+
+/// <summary>
+/// Where the hosted services keep their files and which ports they listen on.
+/// A port of 0 asks the system for a free one (tests use that); the bound port is reported by the host.
+/// </summary>
+public sealed record ServiceOptions
+{
+    /// <summary>Folder for the services' files (databases, link tables). Created when missing.</summary>
+    public string DataDirectory { get; init; } = "data";
+
+    /// <summary>Address the services bind to; loopback unless an operator opens them up.</summary>
+    public string BindAddress { get; init; } = "127.0.0.1";
+
+    /// <summary>UDP port of the room service.</summary>
+    public int RoomPort { get; init; } = 5055;
+
+    /// <summary>UDP port of the voice relay.</summary>
+    public int VoicePort { get; init; } = 5056;
+
+    /// <summary>HTTP port of the backend.</summary>
+    public int BackendPort { get; init; } = 5080;
+
+    /// <summary>HTTP port of the content server (avatar part bundles).</summary>
+    public int ContentPort { get; init; } = 5081;
+
+    /// <summary>HTTP port of the link service (short invite links) and the push service.</summary>
+    public int LinkPort { get; init; } = 5082;
+}
