@@ -1,0 +1,126 @@
+using System.Globalization;
+
+namespace Jestoria.App;
+
+/// <summary>What the command line asked of the game.</summary>
+public sealed record GameOptions
+{
+    public const string Usage = """
+        usage: Jestoria [LINK] [options]
+          LINK                 an invite link to open (a room or a game invite)
+          --profile NAME       stored settings profile (letters, digits, '-' and '_'); default "default"
+          --server HOST        use the services on HOST instead of starting them inside the game
+          --headless           run without a window or sound
+          --frames N           stop after N frames
+          --screenshot FILE    save the last frame as a PNG (implies --frames 90 when none is given)
+          --scene NAME         open a named scene directly (for example "gallery")
+          --help               show this text
+        """;
+
+    public string Profile { get; init; } = "default";
+
+    public string? Server { get; init; }
+
+    public bool Headless { get; init; }
+
+    public long? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public string? Scene { get; init; }
+
+    public string? Link { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Reads the arguments; on a bad argument returns null and a message for the user.</summary>
+    public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var options = new GameOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    return args[++i];
+                }
+
+                return null;
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--profile":
+                    if (Next() is not { Length: > 0 } profile)
+                    {
+                        error = "--profile needs a name";
+                        return null;
+                    }
+
+                    options = options with { Profile = profile };
+                    break;
+                case "--server":
+                    if (Next() is not { Length: > 0 } server)
+                    {
+                        error = "--server needs a host name or address";
+                        return null;
+                    }
+
+                    options = options with { Server = server };
+                    break;
+                case "--frames":
+                    if (!long.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                    {
+                        error = "--frames needs a whole number greater than 0";
+                        return null;
+                    }
+
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    if (Next() is not { Length: > 0 } path)
+                    {
+                        error = "--screenshot needs a file name";
+                        return null;
+                    }
+
+                    options = options with { ScreenshotPath = path };
+                    break;
+                case "--scene":
+                    if (Next() is not { Length: > 0 } scene)
+                    {
+                        error = "--scene needs a scene name";
+                        return null;
+                    }
+
+                    options = options with { Scene = scene };
+                    break;
+                default:
+                    if (arg.StartsWith('-') || i != 0)
+                    {
+                        error = $"unknown argument '{arg}'";
+                        return null;
+                    }
+
+                    options = options with { Link = arg };
+                    break;
+            }
+        }
+
+        if (options.ScreenshotPath is not null && options.Frames is null)
+        {
+            options = options with { Frames = 90 };
+        }
+
+        return options;
+    }
+}

@@ -1,0 +1,30 @@
+using Jestoria.Engine;
+using Jestoria.Engine.Rendering;
+
+namespace Jestoria.App;
+
+/// <summary>The scenes of the game, by build index. Each later feature fills its scene in.</summary>
+public static class GameScenes
+{
+    public const int StartupIndex = 0;
+    public const int SignInIndex = 1;
+    public const int GameIndex = 2;
+    public const int EditorIndex = 3;
+
+    public const string Startup = "0. Startup";
+    public const string SignIn = "1. SignIn";
+    public const string Game = "2. Game";
+    public const string Editor = "3. Editor";
+
+    public static SceneCatalog Create() => new SceneCatalog()
+        .Add(new SceneDefinition(StartupIndex, Startup, w => Shell(w, "Jestoria")))
+        .Add(new SceneDefinition(SignInIndex, SignIn, w => Shell(w, "Sign in")))
+        .Add(new SceneDefinition(GameIndex, Game, w => Shell(w, "Jestoria")))
+        .Add(new SceneDefinition(EditorIndex, Editor, w => Shell(w, "Avatar editor")));
+
+    private static void Shell(World world, string caption)
+    {
+        var backdrop = world.CreateObject("Backdrop").AddComponent<Backdrop>();
+        backdrop.Caption = caption;
+    }
+}
