@@ -118,6 +118,9 @@ public sealed partial class World
             Log.Error($"Scene '{scene.Name}' failed to build: {exception}");
         }
 
+        // Copies of single instances discard themselves while the scene is built; let them go before its first frame.
+        ProcessDestroyQueue();
+
         Log.Info($"Scene loaded: {scene.BuildIndex} '{scene.Name}'");
         SceneLoaded?.Invoke(scene);
     }

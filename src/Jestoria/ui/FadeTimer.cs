@@ -8,6 +8,9 @@ namespace Jestoria.Ui;
 /// </summary>
 public sealed class FadeTimer
 {
+    // Sums of frame steps drift by a few ulps; without this a 0.3 s fade at 0.05 s frames would need 7 frames.
+    private const float EndTolerance = 1e-5f;
+
     public FadeTimer()
     {
     }
@@ -32,7 +35,7 @@ public sealed class FadeTimer
     {
         var step = Step(elapsedTime, time);
         var position = TransitionPosition + (bDirection ? step : -step);
-        if (bDirection ? position >= 1f : position <= 0f)
+        if (bDirection ? position >= 1f - EndTolerance : position <= EndTolerance)
         {
             TransitionPosition = isRepeat ? (bDirection ? 0f : 1f) : Math.Clamp(position, 0f, 1f);
             return false;
