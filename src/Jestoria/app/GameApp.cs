@@ -1,6 +1,7 @@
 using Jestoria.Engine;
 using Jestoria.Engine.Hosting;
 using Jestoria.Engine.Logging;
+using Jestoria.Engine.Storage;
 
 namespace Jestoria.App;
 
@@ -12,11 +13,26 @@ public static class GameApp
 
     public static int Run(GameOptions options)
     {
+        if (!ProfileName.IsValid(options.Profile, out var profileError))
+        {
+            Console.Error.WriteLine($"Jestoria: {profileError}");
+            return 2;
+        }
+
         var console = new ConsoleLogSink();
         Log.AddSink(console);
+        FileLogSink? file = null;
         try
         {
+            var paths = ProfilePaths.FromEnvironment();
+            file = FileLogSink.ForProfile(paths, options.Profile);
+            Log.AddSink(file);
             var world = new World(GameScenes.Create());
+            world.Instances.Set(StoredSettings.OpenProfile(paths, options.Profile));
+            world.Instances.Set(options);
+            var keeper = world.CreateObject("Stored settings");
+            keeper.KeepAcrossScenes();
+            keeper.AddComponent<SettingsAutosave>();
             var first = options.Scene is { } name ? world.Scenes.Find(name) : world.Scenes.Find(GameScenes.StartupIndex);
             if (first is null)
             {
@@ -36,6 +52,11 @@ public static class GameApp
         finally
         {
             Log.RemoveSink(console);
+            if (file is not null)
+            {
+                Log.RemoveSink(file);
+                file.Dispose();
+            }
         }
     }
 
