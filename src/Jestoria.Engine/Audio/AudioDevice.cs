@@ -41,6 +41,28 @@ public sealed class AudioDevice : IDisposable
     /// <summary>The looping source for background music, routed to the "Music" group when the mixer has one.</summary>
     public AudioSource Music { get; }
 
+    /// <summary>True while any one-shot started through a source of this device still sounds.</summary>
+    public bool AnyOneShotPlaying
+    {
+        get
+        {
+            if (Playback is not { } playback)
+            {
+                return false;
+            }
+
+            foreach (var voice in voices)
+            {
+                if (voice.Owner is not null && playback.State(voice.Id) == SourceState.Playing)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     internal OpenAlPlayback? Playback { get; private set; }
 
     /// <summary>Opens the output; never throws because sound is missing, it returns a silent device instead.</summary>
