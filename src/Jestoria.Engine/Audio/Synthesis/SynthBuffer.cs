@@ -103,5 +103,41 @@ public sealed class SynthBuffer
         return this;
     }
 
+    /// <summary>Multiplies every sample by a gain that depends on the time in seconds (swells, tremolo, pulses).</summary>
+    public SynthBuffer Shape(Func<double, double> gainAt)
+    {
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] *= (float)gainAt((double)i / SampleRate);
+        }
+
+        return this;
+    }
+
+    /// <summary>
+    /// A copy that loops without a seam: the last <paramref name="crossfade"/> seconds are faded into the start,
+    /// so the copy is that much shorter and its end runs straight into its beginning.
+    /// </summary>
+    public SynthBuffer ToLoop(double crossfade)
+    {
+        var fade = (int)(crossfade * SampleRate);
+        if (fade <= 0 || fade * 2 > samples.Length)
+        {
+            throw new ArgumentOutOfRangeException(nameof(crossfade), crossfade, "The crossfade must fit twice in the buffer.");
+        }
+
+        var loop = new SynthBuffer((double)(samples.Length - fade) / SampleRate, SampleRate);
+        var length = loop.samples.Length;
+        samples.AsSpan(0, length).CopyTo(loop.samples);
+        for (var i = 0; i < fade; i++)
+        {
+            // Equal-power fade: the tail fades out as the head fades in, keeping the loudness steady.
+            var t = (i + 0.5) / fade;
+            loop.samples[i] = (float)((samples[i] * Math.Sin(t * Math.PI / 2)) + (samples[length + i] * Math.Cos(t * Math.PI / 2)));
+        }
+
+        return loop;
+    }
+
     public AudioClip ToClip(string name) => AudioClip.FromFloat(name, samples, 1, SampleRate);
 }
