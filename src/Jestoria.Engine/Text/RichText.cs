@@ -44,19 +44,25 @@ public static class RichText
                 continue;
             }
 
+            Tag tag = default;
             var tagEnd = state.NoParse
                 ? MatchNoParseEnd(text, i)
-                : state.TryApplyTag(text.AsSpan(i, Math.Min(MaxTagLength, text.Length - i)));
+                : state.TryReadTag(text.AsSpan(i, Math.Min(MaxTagLength, text.Length - i)), out tag);
             if (tagEnd <= 0)
             {
                 i++;
                 continue;
             }
 
+            // The text before the tag keeps the style it was written in.
             state.Emit(text, segmentStart, i - segmentStart, runs);
-            if (state.NoParse && tagEnd == NoParseEnd.Length)
+            if (state.NoParse)
             {
                 state.NoParse = false;
+            }
+            else
+            {
+                state.Apply(tag);
             }
 
             i += tagEnd;
@@ -70,6 +76,19 @@ public static class RichText
 
     private static int MatchNoParseEnd(string text, int at) =>
         text.AsSpan(at).StartsWith(NoParseEnd, StringComparison.OrdinalIgnoreCase) ? NoParseEnd.Length : 0;
+
+    private enum TagKind : byte
+    {
+        NoParse,
+        Bold,
+        EndBold,
+        Size,
+        EndSize,
+        Colour,
+        EndColour,
+    }
+
+    private readonly record struct Tag(TagKind Kind, FontSize Size, Color Colour);
 
     private sealed class ParserState
     {
@@ -111,9 +130,10 @@ public static class RichText
             runs.Add(new TextRun(text.AsMemory(start, length), bold, size, colour));
         }
 
-        /// <summary>Applies the tag that starts <paramref name="span"/>; returns its length, or 0 when it is not one.</summary>
-        public int TryApplyTag(ReadOnlySpan<char> span)
+        /// <summary>Reads the tag that starts <paramref name="span"/>; returns its length, or 0 when it is not one we apply.</summary>
+        public int TryReadTag(ReadOnlySpan<char> span, out Tag tag)
         {
+            tag = default;
             var close = span.IndexOf('>');
             if (close < 2)
             {
@@ -121,64 +141,89 @@ public static class RichText
             }
 
             var body = span[1..close];
-            if (body.Contains('<'))
-            {
-                return 0;
-            }
-
-            return Apply(body) ? close + 1 : 0;
+            return !body.Contains('<') && TryRead(body, out tag) ? close + 1 : 0;
         }
 
-        private bool Apply(ReadOnlySpan<char> body)
+        private bool TryRead(ReadOnlySpan<char> body, out Tag tag)
         {
+            tag = default;
             if (body.Equals("noparse", StringComparison.OrdinalIgnoreCase))
             {
-                NoParse = true;
+                tag = new Tag(TagKind.NoParse, default, default);
                 return true;
             }
 
             if (body.Equals("b", StringComparison.OrdinalIgnoreCase))
             {
-                boldDepth++;
+                tag = new Tag(TagKind.Bold, default, default);
                 return true;
             }
 
+            // A closing tag with nothing open is not ours: it stays in the text.
             if (body.Equals("/b", StringComparison.OrdinalIgnoreCase))
             {
-                return boldDepth > 0 && --boldDepth >= 0;
+                tag = new Tag(TagKind.EndBold, default, default);
+                return boldDepth > 0;
             }
 
             if (body.Equals("/size", StringComparison.OrdinalIgnoreCase))
             {
-                return Pop(sizes);
+                tag = new Tag(TagKind.EndSize, default, default);
+                return sizes.Count > 0;
             }
 
             if (body.Equals("/color", StringComparison.OrdinalIgnoreCase))
             {
-                return Pop(colours);
+                tag = new Tag(TagKind.EndColour, default, default);
+                return colours.Count > 0;
             }
 
-            if (TryValue(body, "size", out var sizeValue))
+            if (TryValue(body, "size", out var sizeValue) && TextSizes.TryParse(sizeValue, out var size))
             {
-                return TryPushSize(sizeValue);
+                tag = new Tag(TagKind.Size, size, default);
+                return true;
             }
 
             if (TryValue(body, "color", out var colourValue) && TextColors.TryParse(colourValue, out var colour))
             {
-                colours.Add(colour);
+                tag = new Tag(TagKind.Colour, default, colour);
                 return true;
             }
 
             return false;
         }
 
-        private bool TryPushSize(ReadOnlySpan<char> value)
+        public void Apply(in Tag tag)
         {
-            if (!TextSizes.TryParse(value, out var size))
+            switch (tag.Kind)
             {
-                return false;
+                case TagKind.NoParse:
+                    NoParse = true;
+                    break;
+                case TagKind.Bold:
+                    boldDepth++;
+                    break;
+                case TagKind.EndBold:
+                    boldDepth--;
+                    break;
+                case TagKind.Size:
+                    PushSize(tag.Size);
+                    break;
+                case TagKind.EndSize:
+                    sizes.RemoveAt(sizes.Count - 1);
+                    break;
+                case TagKind.Colour:
+                    colours.Add(tag.Colour);
+                    break;
+                case TagKind.EndColour:
+                    colours.RemoveAt(colours.Count - 1);
+                    break;
             }
+        }
 
+        // A percentage inside another size is a percentage of that size.
+        private void PushSize(FontSize size)
+        {
             if (size.IsPercent && sizes.Count > 0)
             {
                 var outer = sizes[^1];
@@ -186,18 +231,6 @@ public static class RichText
             }
 
             sizes.Add(size);
-            return true;
-        }
-
-        private static bool Pop<T>(List<T> stack)
-        {
-            if (stack.Count == 0)
-            {
-                return false;
-            }
-
-            stack.RemoveAt(stack.Count - 1);
-            return true;
         }
 
         private static bool TryValue(ReadOnlySpan<char> body, string name, out ReadOnlySpan<char> value)

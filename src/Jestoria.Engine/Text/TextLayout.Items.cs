@@ -108,6 +108,11 @@ public sealed partial class TextLayout
             return true;
         }
 
+        if (cp != '\t' && Rune.GetUnicodeCategory(new Rune(cp)) is UnicodeCategory.Control or UnicodeCategory.Format)
+        {
+            return false;
+        }
+
         if (cp is ' ' or '\t' or 0xA0 or 0x3000 || (cp != 0x200B && Rune.IsWhiteSpace(new Rune(cp))))
         {
             var space = chain.Resolve(cp == '\t' ? ' ' : cp);
@@ -117,12 +122,6 @@ public sealed partial class TextLayout
             var advance = space.IsMissing ? 0.25f : space.Face.GetAdvance(space.Glyph, 1f);
             item.Advance = cp == '\t' ? advance * 4f : advance;
             return true;
-        }
-
-        var category = Rune.GetUnicodeCategory(new Rune(cp));
-        if (category is UnicodeCategory.Control or UnicodeCategory.Format)
-        {
-            return false;
         }
 
         var found = chain.Resolve(cp);

@@ -29,8 +29,10 @@ public sealed partial class TextLayout
                 HorizontalAlignment.Right => boxWidth - line.Width,
                 _ => 0f,
             };
-            lines[l] = line with { X = left, Baseline = line.Baseline + top };
+            // Lines are handed out by glyph index; line breaks themselves leave no glyph.
+            var first = glyphs.Count;
             PlaceLine(line.Start, line.End, left, line.Baseline + top, l, scale);
+            lines[l] = line with { Start = first, End = glyphs.Count, X = left, Baseline = line.Baseline + top };
         }
     }
 
