@@ -79,8 +79,13 @@ public sealed partial class TextLayout
             var codepoint = rune.Value;
             var item = new Item
             {
-                Codepoint = codepoint, Source = source + i, Size = size, Colour = run.Colour,
-                Ascent = line.Ascent, Descent = line.Descent, Gap = line.LineGap,
+                Codepoint = codepoint,
+                Source = source + i,
+                Size = size,
+                Colour = run.Colour,
+                Ascent = line.Ascent,
+                Descent = line.Descent,
+                Gap = line.LineGap,
             };
             i += Math.Max(1, used);
             if (!Classify(ref item, chain))

@@ -40,6 +40,17 @@ public class GlyphAtlasTests
         Assert.True(face.GetAdvance(face.GetGlyphIndex('W'), 32f) > face.GetAdvance(face.GetGlyphIndex('i'), 32f));
     }
 
+    [FontFileFact(Fonts.DejaVu)]
+    public void Kerning_pulls_a_pair_such_as_av_together()
+    {
+        var face = TrueTypeFontFace.Load(Fonts.DejaVu)!;
+        var layout = new TextLayout(FontSet.Single(face)) { Text = "AVAH", FontSize = 40f };
+        var glyphs = layout.Glyphs;
+        var a = face.GetAdvance(face.GetGlyphIndex('A'), 40f);
+        Assert.True(glyphs[1].X < a - 1f, $"V starts at {glyphs[1].X}, A is {a} wide");
+        Assert.Equal(glyphs[2].X + a, glyphs[3].X, 2);
+    }
+
     [FontFileFact(Fonts.DejaVu, Fonts.NotoCjk)]
     public void Rasterises_a_cjk_glyph_from_a_font_collection_that_dejavu_lacks()
     {

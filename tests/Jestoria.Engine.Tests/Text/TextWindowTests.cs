@@ -52,6 +52,12 @@ public class TextWindowTests(ITestOutputHelper output)
                 Raylib.EndDrawing();
             }
 
+            // Steady state: drawing text that did not change allocates nothing.
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            renderer.Draw(title, new Vector2(20, 20), Color.White);
+            renderer.Draw(body, new Vector2(20, 90), Color.White, 0.5f, new Rectangle(0, 90, WindowWidth, 150));
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
             var path = Path.Combine(Path.GetTempPath(), "jestoria-text-window.png");
             Raylib.ExportImage(shot, path);
             output.WriteLine($"screenshot: {path}");
