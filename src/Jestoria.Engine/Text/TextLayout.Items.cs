@@ -65,7 +65,8 @@ public sealed partial class TextLayout
     private void AddRun(TextRun run, int source)
     {
         var chain = fonts.For(run.Bold);
-        var size = run.Size?.Resolve(FontSize) ?? FontSize;
+        // Nested percentages can run away; keep every size drawable.
+        var size = Math.Clamp(run.Size?.Resolve(FontSize) ?? FontSize, 1f, TextSizes.MaxPixels);
         var line = chain.Primary.GetLineMetrics(1f);
         var span = run.Text.Span;
         var i = 0;

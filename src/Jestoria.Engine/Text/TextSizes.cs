@@ -28,7 +28,7 @@ public static class TextSizes
         }
 
         if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var number)
-            || number <= 0f || float.IsInfinity(number))
+            || !float.IsFinite(number) || number <= 0f)
         {
             return false;
         }

@@ -46,6 +46,8 @@ public class RichTextTests
         { "<size=-5>x", "<size=-5>x" },
         { "<size=0>x", "<size=0>x" },
         { "<size=>x", "<size=>x" },
+        { "<size=NaN>x", "<size=NaN>x" },
+        { "<size=Infinity>x", "<size=Infinity>x" },
         { "a < b > c", "a < b > c" },
         { "<<b>>", "<|{b}>" },
         { "<", "<" },

@@ -31,6 +31,11 @@ public class TextWindowTests(ITestOutputHelper output)
             VerticalAlignment = VerticalAlignment.Middle,
         };
 
+        // What a machine without any font file shows.
+        var noFonts = Directory.CreateTempSubdirectory("jestoria-no-fonts-").FullName;
+        var builtIn = new TextLayout(SystemFonts.Load([noFonts])) { Text = "Built-in font: Hello, <color=yellow>world</color>!", FontSize = 20f };
+        Directory.Delete(noFonts);
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(WindowWidth, WindowHeight, "text");
         var renderer = new TextRenderer();
@@ -43,6 +48,7 @@ public class TextWindowTests(ITestOutputHelper output)
                 Raylib.ClearBackground(Background);
                 renderer.Draw(title, new Vector2(20, 20), Color.White);
                 renderer.Draw(body, new Vector2(20, 90), new Color(230, 230, 230, 255), clip: new Rectangle(0, 90, WindowWidth, 150));
+                renderer.Draw(builtIn, new Vector2(20, 225), Color.White);
                 Rlgl.DrawRenderBatchActive();
                 if (frame == 2)
                 {
@@ -62,6 +68,8 @@ public class TextWindowTests(ITestOutputHelper output)
             Raylib.ExportImage(shot, path);
             output.WriteLine($"screenshot: {path}");
             CheckShot(shot, title, body);
+            var hello = Find(builtIn, 'H');
+            Assert.True(CountInk(shot, 20 + (int)hello.X, 225, (int)(builtIn.ContentWidth - hello.X), 20) > 100, "the built-in font drew nothing");
             Raylib.UnloadImage(shot);
         }
         finally
