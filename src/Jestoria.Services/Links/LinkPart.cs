@@ -92,7 +92,7 @@ public sealed class LinkPart : WebPart
             file.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         }
 
-        using (var writer = new StreamWriter(path, Encoding.UTF8, file))
+        using (var writer = new StreamWriter(path, new UTF8Encoding(false), file))
         {
             writer.Write(key);
         }
