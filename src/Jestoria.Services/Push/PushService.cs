@@ -46,6 +46,9 @@ public sealed class PushService : IPushSender
         return id;
     }
 
+    /// <summary>Whether a fetch for this device is waiting right now (tests wait for it before sending).</summary>
+    internal bool IsWaiting(byte[] tokenHash) => signals.ContainsKey(Convert.ToHexString(tokenHash));
+
     internal bool DeviceExists(byte[] tokenHash) => Store.DeviceExists(tokenHash);
 
     /// <summary>Messages after <paramref name="acknowledged"/>, waiting up to <paramref name="wait"/> for the first.</summary>
