@@ -27,6 +27,7 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
     private int nextSessionId = 1;
     private bool sentSinceFlush;
     private long unconnectedPackets;
+    private bool disposed;
 
     public RoomService(ServiceOptions options, ILoggerFactory loggerFactory, RoomServiceSettings? settings = null)
     {
@@ -80,6 +81,12 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
 
     public async ValueTask DisposeAsync()
     {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
         await stopping.CancelAsync().ConfigureAwait(false);
         if (logicThread is { } thread)
         {
