@@ -1,5 +1,6 @@
 using Jestoria.Services.Backend;
 using Jestoria.Services.Links;
+using Jestoria.Services.Rooms;
 
 namespace Jestoria.Services.Hosting;
 
@@ -8,7 +9,9 @@ public static class ServiceCatalog
 {
     public static void AddAll(ServiceHost host)
     {
-        // The link part comes first: the backend sends its push confirmations through the link part's mailboxes.
+        host.Add(new RoomService(host.Options, host.LoggerFactory));
+
+        // The link part comes before the backend: the backend sends its push confirmations through the link part's mailboxes.
         var links = new LinkPart(host.Options, host.LoggerFactory);
         host.Add(links);
         host.Add(new BackendPart(host.Options, host.LoggerFactory, push: links.Push));
