@@ -9,9 +9,10 @@ public sealed class NetworkedObjectTests
     {
         await using var fixture = await RoomServiceFixture.StartAsync();
         var (a, b) = await fixture.RoomWithAsync(2) is [var x, var y] ? (x, y) : default;
+        // One after the other, so that the service numbers them in this order.
         a.Send(w => RoomRequestWriter.CreateObject(w, 7, "player", ["avatar-a", 1.5f]));
-        b.Send(w => RoomRequestWriter.CreateObject(w, 8, "player", ["avatar-b"]));
         var objA = (await a.WaitAsync<ObjectCreatedEvent>(e => e.Token == 7)).Object;
+        b.Send(w => RoomRequestWriter.CreateObject(w, 8, "player", ["avatar-b"]));
         var objB = (await a.WaitAsync<ObjectCreatedEvent>(e => e.Token == 8)).Object;
         Assert.Equal((a.Actor, "player"), (objA.OwnerActor, objA.Kind));
         Assert.Equal(["avatar-a", 1.5f], objA.Data);
