@@ -16,7 +16,10 @@ public partial class QZ_MessageBoxManager : Component
     private const float BackdropAlpha = 0.8f;
 
     /// <summary>The running world's box, registered when it is created.</summary>
-    public static QZ_MessageBoxManager? Instance => World.CurrentOrNull?.Instances.Get<QZ_MessageBoxManager>();
+    public static QZ_MessageBoxManager? Instance => World.CurrentOrNull is { } world ? InstanceIn(world) : null;
+
+    /// <summary>The box registered in <paramref name="world"/>, for code outside a frame.</summary>
+    public static QZ_MessageBoxManager? InstanceIn(Jestoria.Engine.World world) => world.Instances.Get<QZ_MessageBoxManager>();
 
     /// <summary>The full-screen backdrop.</summary>
     public UiImage? image { get; set; }
