@@ -71,7 +71,8 @@ public static partial class GalleryScene
         timer.FillAmount = 0.7f;
         ring.CreateLabel("Seconds", "42", 30, QZ_Theme.Cream).Centered().Bold = true;
 
-        var solid = card.CreateRect("Pie", UiBuild.TopLeft, new Vector2(352, 184), new Vector2(72, 72)).AddImage(QZ_Theme.Curtain);
+        RenderedBadge(card, new Vector2(392, 196));
+        var solid = card.CreateRect("Pie", UiBuild.TopLeft, new Vector2(342, 196), new Vector2(40, 40)).AddImage(QZ_Theme.Curtain);
         solid.Texture = QZ_Textures.Disc;
         solid.Fill = UiFillMethod.Radial;
         solid.FillAmount = 0.35f;

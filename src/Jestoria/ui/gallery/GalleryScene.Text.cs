@@ -13,7 +13,7 @@ public static partial class GalleryScene
             "<b>Bold</b>, <size=34>big</size>, <color=green>green</color>, <color=#FF6F91>#RRGGBB</color>, "
             + "<color=#FFD77A80>#RRGGBBAA</color>, <color=orange><b><size=20>nested</size></b></color>");
         Block(card, 182, 34, 22, "<noparse><b>raw</b></noparse> is shown as typed", QZ_Theme.Haze);
-        Block(card, 216, 34, 22, "Bad <color=nope>tag</color> <odd> stays", QZ_Theme.Haze);
+        Block(card, 216, 34, 21, "<color=nope>bad</color> <odd> kept", QZ_Theme.Haze);
         Block(card, 258, 40, 28, "Crème brûlée · Größe");
         Block(card, 300, 40, 28, "日本語 · 中文笑话 · 한국어");
         Block(card, 342, 40, 28, "Русский · Ελλάδα · Ñandú");

@@ -20,7 +20,7 @@ public static partial class GalleryScene
         var canvas = UiBuild.CreateCanvas(world, "Gallery Canvas");
         var root = canvas.Root();
         Background(root);
-        Header(root);
+        var (title, subtitle) = Header(root);
 
         // Lower cards first: the open drop-down above them must paint over them.
         MessageBoxCards(root);
@@ -28,6 +28,7 @@ public static partial class GalleryScene
         TogglesCard(root);
         TextCard(root);
         ListsCard(root);
+        Entrances(root, title, subtitle);
     }
 
     private static void Background(UiRect root)
@@ -40,14 +41,19 @@ public static partial class GalleryScene
         spot.RaycastTarget = false;
     }
 
-    private static void Header(UiRect root)
+    private static (UiRect Title, UiRect Subtitle) Header(UiRect root)
     {
         var title = root.CreateRect("Title", UiBuild.TopLeft, new Vector2(48, 22), new Vector2(1100, 76)).AddLabel("Jestoria  <color=#FFD77A>UI gallery</color>", 60, QZ_Theme.Cream);
         title.Bold = true;
         title.VerticalAlignment = VerticalAlignment.Middle;
-        var sub = root.CreateRect("Subtitle", UiBuild.TopRight, new Vector2(-48, 30), new Vector2(760, 60)).AddLabel("Every control of the club, live. Hover, click, type.", 28, QZ_Theme.Haze);
+        // The strip slides as a whole (sliding sets its x to 0); the text sits inside it at the right margin.
+        var strip = root.CreateRect("Subtitle", UiBuild.Top, new Vector2(0, 30), new Vector2(1920, 60));
+        strip.SetAnchors(Vector2.Zero, new Vector2(1, 0)).SizeDelta = new Vector2(0, 60);
+        strip.Pivot = new Vector2(0.5f, 0);
+        var sub = strip.CreateRect("Text").Stretch(0, 0, 48, 0).AddLabel("Every control of the club, live. Hover, click, type.", 28, QZ_Theme.Haze);
         sub.HorizontalAlignment = HorizontalAlignment.Right;
         sub.VerticalAlignment = VerticalAlignment.Middle;
+        return (title.GetComponent<UiRect>()!, strip);
     }
 
     private static void Note(UiRect card, string text, float y)
