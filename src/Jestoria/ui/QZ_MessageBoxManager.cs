@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jestoria.Engine;
+using Jestoria.Rooms.Presentation;
 using Jestoria.Engine.Logging;
 using Jestoria.Engine.Tweens;
 using Jestoria.Engine.Ui;
@@ -11,7 +12,7 @@ namespace Jestoria.Ui;
 /// every click while the box shows. Texts may be localisation keys or literal text. Clicking either button
 /// closes the box, then runs that button's action. Build the look with <see cref="QZ_MessageBoxView"/>.
 /// </summary>
-public partial class QZ_MessageBoxManager : Component
+public partial class QZ_MessageBoxManager : Component, IMessageBox
 {
     private const float BackdropAlpha = 0.8f;
 
@@ -125,9 +126,15 @@ public partial class QZ_MessageBoxManager : Component
         }
     }
 
+    void IMessageBox.ShowMessageBox(string header, string description, string leftButtonName, Action? leftAction, Action? rightAction, string? rightButtonName) =>
+        ShowMessageBox(header, description, leftButtonName, leftAction, rightAction, rightButtonName);
+
     protected override void OnCreated()
     {
         World.Instances.Set(this);
+
+        // The room logic shows its boxes through the presentation seam; this box is the scene's.
+        RoomPresentation.For(World).MessageBox = this;
         if (image is not null)
         {
             image.Color = UiColor.Black.WithAlpha(0f);
@@ -151,5 +158,13 @@ public partial class QZ_MessageBoxManager : Component
         }
     }
 
-    protected override void OnDestroying() => World.Instances.Unregister(this);
+    protected override void OnDestroying()
+    {
+        World.Instances.Unregister(this);
+        var presentation = RoomPresentation.For(World);
+        if (ReferenceEquals(presentation.MessageBox, this))
+        {
+            presentation.MessageBox = null;
+        }
+    }
 }

@@ -7,8 +7,8 @@ public interface ILocalizedText
     string Get(string key, string sheet = "Main");
 }
 
-/// <summary>Gives each key back as its own text until the localisation table is connected.</summary>
-public sealed class LocalizedTextStandIn : ILocalizedText
+/// <summary>Reads the localisation table of whichever world is running when a text is asked for.</summary>
+public sealed class CurrentLocalisationTable : ILocalizedText
 {
-    public string Get(string key, string sheet = "Main") => key;
+    public string Get(string key, string sheet = "Main") => Ui.LocalisationTable.Current.Get(key, sheet);
 }

@@ -56,7 +56,7 @@ public sealed class RoomPresentation
     /// <summary>The message box facility; null while the scene has none (no box is shown then).</summary>
     public IMessageBox? MessageBox { get; set; }
 
-    public ILocalizedText Text { get; set; } = new LocalizedTextStandIn();
+    public ILocalizedText Text { get; set; } = new CurrentLocalisationTable();
 
     /// <summary>The presentation of <paramref name="world"/>, made with stand-ins on first use.</summary>
     public static RoomPresentation For(World world)

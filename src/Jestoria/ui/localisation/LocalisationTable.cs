@@ -1,5 +1,6 @@
 using Jestoria.Engine;
 using Jestoria.Engine.Logging;
+using Jestoria.Rooms.Presentation;
 
 namespace Jestoria.Ui;
 
@@ -8,7 +9,7 @@ namespace Jestoria.Ui;
 /// file: a header line "key" followed by language codes, then one key per line. A missing translation falls
 /// back to English; a missing key shows as "#key#" (never an empty label) and is logged once.
 /// </summary>
-public sealed partial class LocalisationTable
+public sealed partial class LocalisationTable : ILocalizedText
 {
     public const string MainSheet = "Main";
     public const string PlayerSetupSheet = "PlayerSetup";

@@ -28,7 +28,7 @@ public class KickAndStageScenarioTests
 
         var kick = Assert.Single(bo.Manager.KickedRooms);
         Assert.Equal((roomId, club.Now), (kick.Room, kick.DateTime));
-        Assert.Contains("MessageBox: KICKED | YouWereKicked | Ok", bo.Calls.Calls);
+        Assert.Contains("MessageBox: KICKED | The room admin removed you from the room. | Ok", bo.Calls.Calls);
         Assert.Contains("BoldNotice: The admin kicked Bo (1, 0, 0, 1)", cy.Calls.Calls);
         Assert.Equal("user-Bo", Assert.Single(ana.Manager.PlayersKicked).RoomUserId);
         Assert.Equal("user-Bo", Assert.Single(cy.Manager.PlayersKicked).RoomUserId);
@@ -59,7 +59,7 @@ public class KickAndStageScenarioTests
         Assert.Contains(club.Log.Lines, l => l.Contains("KICK Bo", StringComparison.Ordinal));
         Assert.InRange(kickedAt - enteredAt, 2.0 - 1e-6, 2.0 + (3 * ClubScenario.FrameSeconds));
         Assert.Single(ana.Manager.PlayersKicked);
-        Assert.Equal(2, bo.Calls.Count("MessageBox: KICKED | YouWereKicked | Ok"));
+        Assert.Equal(2, bo.Calls.Count("MessageBox: KICKED | The room admin removed you from the room. | Ok"));
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public class RoomLifecycleScenarioTests
         Assert.True(ana.Client.IsMaster);
         Assert.True(ana.Manager.isRoomAdmin());
         Assert.Equal((ana.Actor, ana.Actor), (ana.Manager.RoomAdminId, ana.Record.RoomAdminId));
-        Assert.Contains(ana.Calls.Calls, c => c.StartsWith("BoldNotice: YOUARETHEROOMADMIN", StringComparison.Ordinal));
+        Assert.Contains(ana.Calls.Calls, c => c.StartsWith("BoldNotice: YOU ARE THE ROOM ADMIN", StringComparison.Ordinal));
         Assert.NotNull(ana.Manager.LocalPlayer!.SpawnPoint);
         var properties = ana.Client.Room!.Properties;
         Assert.Equal(("Ana's room", "jokes by Ana", "Ana", (byte)0, (byte)4), (properties["RN"], properties["RD"], properties["RA"], properties["RT"], properties["L"]));
