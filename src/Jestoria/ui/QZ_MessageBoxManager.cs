@@ -1,9 +1,9 @@
 using System.Numerics;
 using Jestoria.Engine;
-using Jestoria.Rooms.Presentation;
 using Jestoria.Engine.Logging;
 using Jestoria.Engine.Tweens;
 using Jestoria.Engine.Ui;
+using Jestoria.Rooms.Presentation;
 
 namespace Jestoria.Ui;
 

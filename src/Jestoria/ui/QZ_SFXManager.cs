@@ -1,5 +1,6 @@
 using Jestoria.Engine;
 using Jestoria.Engine.Audio;
+using Jestoria.Rooms.Presentation;
 
 namespace Jestoria.Ui;
 
@@ -8,7 +9,7 @@ namespace Jestoria.Ui;
 /// one shared source routed to the "SFX" group, so sounds overlap rather than cut each other off. The sound
 /// output is the world's <see cref="AudioDevice"/> instance; without one it stays silent.
 /// </summary>
-public class QZ_SFXManager : Component
+public class QZ_SFXManager : Component, IAudioMixer
 {
     /// <summary>The running world's player; found in the scene the first time it is asked for.</summary>
     public static QZ_SFXManager? Instance
@@ -91,12 +92,17 @@ public class QZ_SFXManager : Component
     /// <summary>Sets a mixer parameter in decibels; false when there is no mixer or no such parameter.</summary>
     public bool SetMixerParameter(string parameter, float decibels) => Mixer?.SetParameterDecibels(parameter, decibels) ?? false;
 
+    void IAudioMixer.SetFloat(string parameter, float decibels) => SetMixerParameter(parameter, decibels);
+
     protected override void OnCreated()
     {
         if (!ClaimSingleInstance<QZ_SFXManager>(keepAcrossScenes: true))
         {
             return;
         }
+
+        // The room logic lowers the ambience and mutes game sounds through this mixer.
+        RoomPresentation.For(World).Mixer = this;
 
         var device = World.Instances.Get<AudioDevice>();
         buttonSFX ??= InterfaceSounds.CreateClip(InterfaceSound.Button);
