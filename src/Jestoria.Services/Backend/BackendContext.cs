@@ -1,0 +1,19 @@
+using Jestoria.Services.Backend.Identity;
+using Jestoria.Services.Backend.Storage;
+using Jestoria.Services.Push;
+using Microsoft.Extensions.Logging;
+
+namespace Jestoria.Services.Backend;
+
+/// <summary>What the endpoints share: storage, settings, the identity and location helpers and the clock.</summary>
+internal sealed record BackendContext(
+    IBackendStore Store,
+    BackendSettings Settings,
+    IIdentityVerifier Verifier,
+    IAddressLocator Locator,
+    IPushSender? Push,
+    TimeProvider Clock,
+    ILogger Logger)
+{
+    public DateTimeOffset Now => Clock.GetUtcNow();
+}

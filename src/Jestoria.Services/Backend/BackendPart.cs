@@ -1,0 +1,87 @@
+using System.Threading.RateLimiting;
+using Jestoria.Protocol.Backend;
+using Jestoria.Services.Backend.Endpoints;
+using Jestoria.Services.Backend.Identity;
+using Jestoria.Services.Backend.Storage;
+using Jestoria.Services.Hosting;
+using Jestoria.Services.Http;
+using Jestoria.Services.Push;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Jestoria.Services.Backend;
+
+/// <summary>
+/// The backend: accounts, player data, friends, news and events over HTTP, kept in "backend.db" in the data
+/// folder. Every path except the logins needs a session ticket.
+/// </summary>
+public sealed class BackendPart : WebPart
+{
+    private readonly BackendSettings settings;
+    private readonly IIdentityVerifier verifier;
+    private readonly IPushSender? push;
+    private readonly ILogger logger;
+    private SqliteBackendStore? store;
+
+    public BackendPart(
+        ServiceOptions options,
+        ILoggerFactory loggerFactory,
+        BackendSettings? settings = null,
+        IIdentityVerifier? verifier = null,
+        IPushSender? push = null)
+        : base(options, loggerFactory, options.BackendPort)
+    {
+        this.settings = settings ?? new BackendSettings();
+        this.verifier = verifier ?? new LocalIdentityVerifier();
+        this.push = push;
+        logger = loggerFactory.CreateLogger("Jestoria.Services.Backend");
+    }
+
+    public override string Name => "backend";
+
+    /// <summary>Clock for ticket expiry; tests move it forward.</summary>
+    internal TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    protected override void ConfigureServices(IServiceCollection services)
+    {
+        services.AddRateLimiter(limiter =>
+        {
+            limiter.AddPolicy(LoginEndpoints.RateLimitPolicy, http => RateLimitPartition.GetTokenBucketLimiter(
+                http.Connection.RemoteIpAddress?.ToString() ?? "unknown",
+                _ => new TokenBucketRateLimiterOptions
+                {
+                    TokenLimit = settings.LoginBurst,
+                    TokensPerPeriod = settings.LoginsPerSecond,
+                    ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+                    QueueLimit = 0,
+                    AutoReplenishment = true,
+                }));
+            limiter.OnRejected = async (rejected, cancellationToken) =>
+            {
+                rejected.HttpContext.Response.Headers.RetryAfter = "1";
+                logger.LogWarning("Login rate limit reached for {Address}", rejected.HttpContext.Connection.RemoteIpAddress);
+                await ApiResults.WriteErrorAsync(
+                    rejected.HttpContext, StatusCodes.Status429TooManyRequests, ErrorCodes.TooManyRequests, "Too many logins from this address; try again shortly")
+                    .ConfigureAwait(false);
+            };
+        });
+    }
+
+    protected override void Configure(WebApplication app)
+    {
+        store = SqliteBackendStore.Open(Options.DataDirectory);
+        var purged = store.PurgeExpiredTicketsAsync(Clock.GetUtcNow()).GetAwaiter().GetResult();
+        logger.LogInformation("Backend data in {Path}; {Purged} expired tickets removed", store.Path, purged);
+        var backend = new BackendContext(store, settings, verifier, new NetworkTableLocator(settings.AddressCountries), push, Clock, logger);
+        app.UseRateLimiter();
+        LoginEndpoints.Map(app, backend);
+        var player = app.MapGroup(string.Empty).RequireTicket(backend);
+        PlayerEndpoints.Map(player, backend);
+        DataEndpoints.Map(player, backend);
+        FriendEndpoints.Map(player, backend);
+        EventEndpoints.Map(player, backend);
+    }
+}

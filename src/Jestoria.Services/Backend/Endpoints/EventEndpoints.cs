@@ -1,0 +1,91 @@
+using System.Security.Cryptography;
+using System.Text;
+using Jestoria.Protocol.Backend;
+using Jestoria.Services.Http;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Logging;
+
+namespace Jestoria.Services.Backend.Endpoints;
+
+/// <summary>Title and player events, stored as sent, and the push registration.</summary>
+internal static class EventEndpoints
+{
+    private const string ConfirmationSender = "backend";
+
+    public static void Map(IEndpointRouteBuilder group, BackendContext backend)
+    {
+        group.MapPostResult("/events/title", http => WriteAsync(http, forPlayer: false, backend));
+        group.MapPostResult("/events/player", http => WriteAsync(http, forPlayer: true, backend));
+        group.MapPostResult("/push/register", http => RegisterPushAsync(http, backend));
+    }
+
+    private static async Task<IResult> WriteAsync(HttpContext http, bool forPlayer, BackendContext backend)
+    {
+        var (request, error) = await JsonBody.ReadAsync(http, BackendJsonContext.Default.WriteEventRequest).ConfigureAwait(false);
+        if (error is not null)
+        {
+            return error;
+        }
+
+        var invalid = InputRules.Key(request!.EventName, "EventName") ?? CheckBody(request.Body);
+        if (invalid is not null)
+        {
+            return ApiResults.BadRequest(invalid);
+        }
+
+        // A title event is about the title as a whole, so it is stored without a player.
+        var id = await backend.Store.WriteEventAsync(forPlayer ? http.PlayerId() : null, request.EventName, EventBody.Json(request.Body), backend.Now)
+            .ConfigureAwait(false);
+        return ApiResults.Ok(new WriteEventResult(id), BackendJsonContext.Default.WriteEventResult);
+    }
+
+    private static string? CheckBody(IReadOnlyDictionary<string, string>? body)
+    {
+        if (body is null)
+        {
+            return null;
+        }
+
+        if (body.Count > InputRules.MaxEntriesPerRequest)
+        {
+            return $"Body must hold at most {InputRules.MaxEntriesPerRequest} entries";
+        }
+
+        return body.Select(pair => InputRules.Key(pair.Key, "Every body key")
+                ?? (pair.Value is null || pair.Value.Length > InputRules.MaxEventValue ? $"Body values must be text of at most {InputRules.MaxEventValue} characters" : null))
+            .FirstOrDefault(message => message is not null);
+    }
+
+    private static async Task<IResult> RegisterPushAsync(HttpContext http, BackendContext backend)
+    {
+        var (request, error) = await JsonBody.ReadAsync(http, BackendJsonContext.Default.RegisterPushRequest).ConfigureAwait(false);
+        if (error is not null)
+        {
+            return error;
+        }
+
+        var invalid = InputRules.PushToken(request!.DeviceToken)
+            ?? (request.ConfirmationMessage is null ? null : InputRules.Text(request.ConfirmationMessage, "ConfirmationMessage", InputRules.MaxConfirmationMessage));
+        if (invalid is not null)
+        {
+            return ApiResults.BadRequest(invalid);
+        }
+
+        // The token is the key to the device's mailbox, so only its hash is kept.
+        var playerId = http.PlayerId();
+        await backend.Store.SetPushTokenAsync(playerId, SHA256.HashData(Encoding.UTF8.GetBytes(request.DeviceToken)), backend.Now).ConfigureAwait(false);
+        if (request.SendConfirmation && request.ConfirmationMessage is not null)
+        {
+            var sent = backend.Push is not null
+                && await backend.Push.SendAsync(request.DeviceToken, ConfirmationSender, null, request.ConfirmationMessage, new Dictionary<string, string>()).ConfigureAwait(false);
+            if (!sent)
+            {
+                backend.Logger.LogWarning("Confirmation push to player {PlayerId} was not delivered", playerId);
+            }
+        }
+
+        return ApiResults.Empty();
+    }
+}

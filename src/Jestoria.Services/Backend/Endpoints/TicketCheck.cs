@@ -1,0 +1,42 @@
+using Jestoria.Protocol.Backend;
+using Jestoria.Services.Http;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+
+namespace Jestoria.Services.Backend.Endpoints;
+
+/// <summary>
+/// Guards every call after login: the "X-Session-Ticket" header must hold a live ticket of a player who is not
+/// banned. The ticket itself is only hashed, never kept or logged.
+/// </summary>
+internal static class TicketCheck
+{
+    private const string PlayerItem = "Jestoria.PlayerId";
+
+    public static RouteGroupBuilder RequireTicket(this RouteGroupBuilder group, BackendContext backend)
+    {
+        group.AddEndpointFilter(async (invocation, next) =>
+        {
+            var http = invocation.HttpContext;
+            var hash = SessionTickets.HashOf(http.Request.Headers[LoginPaths.TicketHeader].ToString());
+            var owner = hash is null ? null : await backend.Store.FindTicketAsync(hash, backend.Now).ConfigureAwait(false);
+            if (owner is null)
+            {
+                return ApiResults.Unauthorized();
+            }
+
+            if (owner.BanReason is not null)
+            {
+                return ApiResults.Banned(owner.BanReason);
+            }
+
+            http.Items[PlayerItem] = owner.PlayerId;
+            return await next(invocation).ConfigureAwait(false);
+        });
+        return group;
+    }
+
+    /// <summary>The player whose ticket came with the request; only valid behind <see cref="RequireTicket"/>.</summary>
+    public static string PlayerId(this HttpContext http) => (string)http.Items[PlayerItem]!;
+}

@@ -1,0 +1,150 @@
+using Jestoria.Protocol.Backend;
+using Jestoria.Services.Backend.Identity;
+using Jestoria.Services.Storage;
+
+namespace Jestoria.Services.Backend.Storage;
+
+internal sealed partial class SqliteBackendStore
+{
+    public Task<LoginOutcome> LoginAsync(LoginAttempt attempt) => Run(() =>
+    {
+        using var db = Open().Begin();
+        var playerId = (string?)db.Scalar(
+            "SELECT player_id FROM identities WHERE kind = $kind AND subject = $subject",
+            ("$kind", (int)attempt.Kind), ("$subject", attempt.Subject));
+        var created = false;
+        if (playerId is null)
+        {
+            if (!attempt.CreateAccount)
+            {
+                return new LoginOutcome(LoginStatus.AccountNotFound);
+            }
+
+            playerId = NewPlayerId();
+            db.Execute("INSERT INTO players (player_id, created) VALUES ($id, $now)", ("$id", playerId), ("$now", attempt.Now.Millis()));
+            db.Execute(
+                "INSERT INTO identities (kind, subject, player_id) VALUES ($kind, $subject, $id)",
+                ("$kind", (int)attempt.Kind), ("$subject", attempt.Subject), ("$id", playerId));
+            created = true;
+        }
+
+        var banReason = (string?)db.Scalar("SELECT reason FROM bans WHERE player_id = $id", ("$id", playerId));
+        if (banReason is not null)
+        {
+            return new LoginOutcome(LoginStatus.Banned, playerId, created, banReason);
+        }
+
+        db.Execute("UPDATE players SET last_login = $now WHERE player_id = $id", ("$now", attempt.Now.Millis()), ("$id", playerId));
+        if (!string.IsNullOrEmpty(attempt.CountryCode))
+        {
+            db.Execute(
+                """
+                INSERT INTO locations (player_id, country_code, last_seen) VALUES ($id, $cc, $now)
+                ON CONFLICT (player_id, country_code) DO UPDATE SET last_seen = excluded.last_seen
+                """,
+                ("$id", playerId), ("$cc", attempt.CountryCode), ("$now", attempt.Now.Millis()));
+        }
+
+        db.Execute(
+            "INSERT INTO tickets (hash, player_id, expires) VALUES ($hash, $id, $expires)",
+            ("$hash", attempt.TicketHash), ("$id", playerId), ("$expires", attempt.TicketExpires.Millis()));
+        db.Commit();
+        return new LoginOutcome(LoginStatus.Success, playerId, created);
+    });
+
+    public Task<TicketOwner?> FindTicketAsync(byte[] ticketHash, DateTimeOffset now) => Run(() =>
+    {
+        using var db = Open();
+        using var command = db.Command(
+            """
+            SELECT t.player_id, b.reason FROM tickets t LEFT JOIN bans b ON b.player_id = t.player_id
+            WHERE t.hash = $hash AND t.expires > $now
+            """,
+            ("$hash", ticketHash), ("$now", now.Millis()));
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? new TicketOwner(reader.GetString(0), reader.NullableString(1)) : null;
+    });
+
+    public Task<int> PurgeExpiredTicketsAsync(DateTimeOffset now) => Run(() =>
+    {
+        using var db = Open();
+        return db.Execute("DELETE FROM tickets WHERE expires <= $now", ("$now", now.Millis()));
+    });
+
+    public Task<bool> PlayerExistsAsync(string playerId) => Run(() =>
+    {
+        using var db = Open();
+        return db.Scalar("SELECT 1 FROM players WHERE player_id = $id", ("$id", playerId)) is not null;
+    });
+
+    public Task<PlayerProfile?> GetProfileAsync(string playerId) => Run(() =>
+    {
+        using var db = Open();
+        var locations = ReadAll(
+            db.Command(
+                "SELECT country_code, last_seen FROM locations WHERE player_id = $id ORDER BY last_seen DESC, country_code",
+                ("$id", playerId)),
+            r => new PlayerLocation(r.GetString(0), r.Time(1)));
+        using var command = db.Command("SELECT display_name, created, last_login FROM players WHERE player_id = $id", ("$id", playerId));
+        using var reader = command.ExecuteReader();
+        if (!reader.Read())
+        {
+            return null;
+        }
+
+        DateTimeOffset? lastLogin = reader.IsDBNull(2) ? null : reader.Time(2);
+        return new PlayerProfile(playerId, reader.NullableString(0), reader.Time(1), lastLogin, locations);
+    });
+
+    public Task<bool> SetDisplayNameAsync(string playerId, string displayName) => Run(() =>
+    {
+        using var db = Open().Begin();
+        var key = UniqueKey(displayName);
+        var holder = (string?)db.Scalar("SELECT player_id FROM players WHERE display_name_key = $key", ("$key", key));
+        if (holder is not null && holder != playerId)
+        {
+            return false;
+        }
+
+        db.Execute(
+            "UPDATE players SET display_name = $name, display_name_key = $key WHERE player_id = $id",
+            ("$name", displayName), ("$key", key), ("$id", playerId));
+        db.Commit();
+        return true;
+    });
+
+    public Task<ContactOutcome> SetContactAsync(string playerId, string? username, string? email) => Run(() =>
+    {
+        using var db = Open().Begin();
+        if (username is not null && IsTaken(db, "username_key", UniqueKey(username), playerId))
+        {
+            return ContactOutcome.UsernameTaken;
+        }
+
+        if (email is not null && IsTaken(db, "email_key", UniqueKey(email), playerId))
+        {
+            return ContactOutcome.EmailTaken;
+        }
+
+        if (username is not null)
+        {
+            db.Execute(
+                "UPDATE players SET username = $v, username_key = $k WHERE player_id = $id",
+                ("$v", username), ("$k", UniqueKey(username)), ("$id", playerId));
+        }
+
+        if (email is not null)
+        {
+            db.Execute(
+                "UPDATE players SET email = $v, email_key = $k WHERE player_id = $id",
+                ("$v", email), ("$k", UniqueKey(email)), ("$id", playerId));
+        }
+
+        db.Commit();
+        return ContactOutcome.Saved;
+    });
+
+    // The column name comes from the two call sites above, never from a request.
+    private static bool IsTaken(DbSession db, string keyColumn, string key, string playerId) =>
+        db.Scalar($"SELECT 1 FROM players WHERE {keyColumn} = $key AND player_id <> $id", ("$key", key), ("$id", playerId)) is not null;
+}

@@ -1,0 +1,107 @@
+using Jestoria.Protocol.Backend;
+using Jestoria.Services.Storage;
+
+namespace Jestoria.Services.Backend.Storage;
+
+internal sealed partial class SqliteBackendStore
+{
+    public Task<IReadOnlyDictionary<string, string>> GetTitleDataAsync(IReadOnlyCollection<string>? keys) => Run(() =>
+    {
+        using var db = Open();
+        var rows = ReadAll(db.Command("SELECT key, value FROM title_data ORDER BY key"), r => (Key: r.GetString(0), Value: r.GetString(1)));
+        IReadOnlyDictionary<string, string> data = rows
+            .Where(row => keys is null || keys.Contains(row.Key))
+            .ToDictionary(row => row.Key, row => row.Value, StringComparer.Ordinal);
+        return data;
+    });
+
+    public Task SetTitleDataAsync(string key, string value) => Run(() =>
+    {
+        using var db = Open();
+        db.Execute(
+            "INSERT INTO title_data (key, value) VALUES ($k, $v) ON CONFLICT (key) DO UPDATE SET value = excluded.value",
+            ("$k", key), ("$v", value));
+    });
+
+    public Task<IReadOnlyDictionary<string, UserDataRecord>> GetUserDataAsync(string playerId, bool readOnly, IReadOnlyCollection<string>? keys) => Run(() =>
+    {
+        using var db = Open();
+        var rows = ReadAll(
+            db.Command(
+                "SELECT key, value, updated FROM user_data WHERE player_id = $id AND read_only = $ro ORDER BY key",
+                ("$id", playerId), ("$ro", readOnly ? 1 : 0)),
+            r => (Key: r.GetString(0), Record: new UserDataRecord(r.GetString(1), r.Time(2))));
+        IReadOnlyDictionary<string, UserDataRecord> data = rows
+            .Where(row => keys is null || keys.Contains(row.Key))
+            .ToDictionary(row => row.Key, row => row.Record, StringComparer.Ordinal);
+        return data;
+    });
+
+    public Task<(int Written, int Removed)> UpdateUserDataAsync(
+        string playerId, bool readOnly, IReadOnlyDictionary<string, string?> data, DateTimeOffset now) => Run(() =>
+    {
+        using var db = Open().Begin();
+        var (written, removed) = (0, 0);
+        foreach (var (key, value) in data)
+        {
+            if (value is null)
+            {
+                removed += db.Execute(
+                    "DELETE FROM user_data WHERE player_id = $id AND read_only = $ro AND key = $k",
+                    ("$id", playerId), ("$ro", readOnly ? 1 : 0), ("$k", key));
+                continue;
+            }
+
+            written += db.Execute(
+                """
+                INSERT INTO user_data (player_id, read_only, key, value, updated) VALUES ($id, $ro, $k, $v, $now)
+                ON CONFLICT (player_id, read_only, key) DO UPDATE SET value = excluded.value, updated = excluded.updated
+                """,
+                ("$id", playerId), ("$ro", readOnly ? 1 : 0), ("$k", key), ("$v", value), ("$now", now.Millis()));
+        }
+
+        db.Commit();
+        return (written, removed);
+    });
+
+    public Task<long> AddNewsAsync(string title, string body, DateTimeOffset now) => Run(() =>
+    {
+        using var db = Open();
+        return (long)db.Scalar(
+            "INSERT INTO news (created, title, body) VALUES ($now, $t, $b) RETURNING news_id",
+            ("$now", now.Millis()), ("$t", title), ("$b", body))!;
+    });
+
+    public Task<IReadOnlyList<NewsItem>> GetNewsAsync(int count) => Run(() =>
+    {
+        using var db = Open();
+        IReadOnlyList<NewsItem> news = ReadAll(
+            db.Command("SELECT news_id, created, title, body FROM news ORDER BY created DESC, news_id DESC LIMIT $n", ("$n", count)),
+            r => new NewsItem(r.GetInt64(0), r.Time(1), r.GetString(2), r.GetString(3)));
+        return news;
+    });
+
+    public Task<bool> BanAsync(string playerId, string reason, DateTimeOffset now) => Run(() =>
+    {
+        using var db = Open().Begin();
+        if (db.Scalar("SELECT 1 FROM players WHERE player_id = $id", ("$id", playerId)) is null)
+        {
+            return false;
+        }
+
+        db.Execute(
+            """
+            INSERT INTO bans (player_id, reason, created) VALUES ($id, $r, $now)
+            ON CONFLICT (player_id) DO UPDATE SET reason = excluded.reason, created = excluded.created
+            """,
+            ("$id", playerId), ("$r", reason), ("$now", now.Millis()));
+        db.Commit();
+        return true;
+    });
+
+    public Task<bool> UnbanAsync(string playerId) => Run(() =>
+    {
+        using var db = Open();
+        return db.Execute("DELETE FROM bans WHERE player_id = $id", ("$id", playerId)) > 0;
+    });
+}

@@ -1,0 +1,112 @@
+using System.Net;
+using Jestoria.Protocol.Backend;
+using Jestoria.Services.Hosting;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Jestoria.Services.Http;
+
+/// <summary>
+/// Shared start and stop of an HTTP service: Kestrel on the configured address and port, the host's log, JSON
+/// errors for everything, and a JSON 404 for unknown paths. Subclasses map their endpoints.
+/// </summary>
+public abstract class WebPart : IHostedPart
+{
+    private readonly int port;
+    private readonly ILoggerFactory loggerFactory;
+
+    protected WebPart(ServiceOptions options, ILoggerFactory loggerFactory, int port)
+    {
+        Options = options;
+        this.loggerFactory = loggerFactory;
+        this.port = port;
+    }
+
+    public abstract string Name { get; }
+
+    public int BoundPort { get; private set; }
+
+    /// <summary>Address to reach the service, for clients in this process and for the links it hands out.</summary>
+    public Uri BaseAddress => new($"http://{FormatHost(Options.BindAddress)}:{BoundPort}/");
+
+    protected ServiceOptions Options { get; }
+
+    /// <summary>The running web application; tests use it to reach an in-memory server.</summary>
+    internal WebApplication? App { get; private set; }
+
+    /// <summary>Lets tests swap the server (an in-memory one) before the application is built.</summary>
+    internal Action<IWebHostBuilder>? ConfigureWebHost { get; set; }
+
+    /// <summary>Largest request body accepted, in bytes.</summary>
+    protected virtual long MaxRequestBodyBytes => 64 * 1024;
+
+    public async Task StartAsync(CancellationToken cancellationToken)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = GetType().Assembly.GetName().Name });
+        builder.Logging.ClearProviders();
+        builder.Logging.AddProvider(new ForwardingLoggerProvider(loggerFactory));
+
+        // Request lines are noise at the rate a game calls; warnings and errors still come through.
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        builder.Logging.AddFilter("Microsoft.Hosting", LogLevel.Warning);
+        builder.WebHost.UseKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
+            kestrel.Listen(ParseAddress(Options.BindAddress), port);
+        });
+        ConfigureWebHost?.Invoke(builder.WebHost);
+        ConfigureServices(builder.Services);
+        var app = builder.Build();
+        app.UseJsonErrors(loggerFactory.CreateLogger(GetType().FullName!));
+        Configure(app);
+        app.MapFallback(() => ApiResults.NotFound(ErrorCodes.NotFound, "No such endpoint"));
+        await app.StartAsync(cancellationToken).ConfigureAwait(false);
+        App = app;
+        BoundPort = ReadBoundPort(app);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (App is not null)
+        {
+            await App.StopAsync().ConfigureAwait(false);
+            await App.DisposeAsync().ConfigureAwait(false);
+            App = null;
+        }
+
+        await DisposeCoreAsync().ConfigureAwait(false);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void ConfigureServices(IServiceCollection services)
+    {
+    }
+
+    /// <summary>Middleware and endpoints of the service.</summary>
+    protected abstract void Configure(WebApplication app);
+
+    protected virtual ValueTask DisposeCoreAsync() => ValueTask.CompletedTask;
+
+    private static IPAddress ParseAddress(string address) =>
+        address.Equals("localhost", StringComparison.OrdinalIgnoreCase) ? IPAddress.Loopback
+        : IPAddress.TryParse(address, out var parsed) ? parsed
+        : throw new ArgumentException($"Bind address '{address}' is not an IP address", nameof(address));
+
+    private static string FormatHost(string address) =>
+        IPAddress.TryParse(address, out var parsed) && parsed.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6
+            ? $"[{address}]"
+            : address;
+
+    private static int ReadBoundPort(WebApplication app)
+    {
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
+        var first = addresses?.FirstOrDefault();
+        return first is null ? 0 : new Uri(first.Replace("://+", "://localhost", StringComparison.Ordinal)).Port;
+    }
+}

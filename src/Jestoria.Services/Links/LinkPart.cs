@@ -1,0 +1,103 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Threading.RateLimiting;
+using Jestoria.Protocol.Backend;
+using Jestoria.Services.Hosting;
+using Jestoria.Services.Http;
+using Jestoria.Services.Push;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Jestoria.Services.Links;
+
+/// <summary>
+/// The link service (short invite links, "links.db") and the push service (device mailboxes, "push.db") on one
+/// HTTP port.
+/// </summary>
+public sealed class LinkPart : WebPart
+{
+    internal const string CreatePolicy = "create";
+    internal const string SenderKeyFile = "push-sender.key";
+
+    private readonly LinkSettings settings;
+    private readonly ILogger logger;
+
+    public LinkPart(ServiceOptions options, ILoggerFactory loggerFactory, LinkSettings? settings = null)
+        : base(options, loggerFactory, options.LinkPort)
+    {
+        this.settings = settings ?? new LinkSettings();
+        logger = loggerFactory.CreateLogger("Jestoria.Services.Links");
+        Push = new PushService(this.settings.MaxPendingMessages);
+    }
+
+    public override string Name => "link";
+
+    /// <summary>The push mailboxes, for services in this process that send (the backend's confirmation).</summary>
+    public PushService Push { get; }
+
+    protected override long MaxRequestBodyBytes => 16 * 1024;
+
+    protected override void ConfigureServices(IServiceCollection services)
+    {
+        services.AddRateLimiter(limiter =>
+        {
+            limiter.AddPolicy(CreatePolicy, http => RateLimitPartition.GetTokenBucketLimiter(
+                http.Connection.RemoteIpAddress?.ToString() ?? "unknown",
+                _ => new TokenBucketRateLimiterOptions
+                {
+                    TokenLimit = settings.CreateBurst,
+                    TokensPerPeriod = settings.CreatesPerSecond,
+                    ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+                    QueueLimit = 0,
+                    AutoReplenishment = true,
+                }));
+            limiter.OnRejected = (rejected, _) =>
+            {
+                rejected.HttpContext.Response.Headers.RetryAfter = "1";
+                return new ValueTask(ApiResults.WriteErrorAsync(
+                    rejected.HttpContext, StatusCodes.Status429TooManyRequests, ErrorCodes.TooManyRequests, "Too many requests from this address; try again shortly"));
+            };
+        });
+    }
+
+    protected override void Configure(WebApplication app)
+    {
+        var links = LinkStore.Open(Options.DataDirectory);
+        Push.Open(Options.DataDirectory);
+        var senderKey = Encoding.UTF8.GetBytes(settings.PushSenderKey ?? ReadOrMakeSenderKey());
+        app.UseRateLimiter();
+        LinkEndpoints.Map(app, links, settings, () => settings.PublicBaseUrl ?? BaseAddress.ToString(), logger);
+        PushEndpoints.Map(app, Push, settings, senderKey);
+    }
+
+    /// <summary>
+    /// The sender key lives beside the data so operators' tools on this machine can send, and nothing is built in.
+    /// </summary>
+    private string ReadOrMakeSenderKey()
+    {
+        var path = Path.Combine(Options.DataDirectory, SenderKeyFile);
+        if (File.Exists(path) && File.ReadAllText(path).Trim() is { Length: >= 32 } existing)
+        {
+            return existing;
+        }
+
+        var key = Convert.ToHexString(RandomNumberGenerator.GetBytes(32));
+        var file = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+        {
+            // Readable by the service's own user only, from the moment the file exists.
+            file.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+
+        using (var writer = new StreamWriter(path, new UTF8Encoding(false), file))
+        {
+            writer.Write(key);
+        }
+
+        logger.LogInformation("Made a new push sender key in {Path}", path);
+        return key;
+    }
+}

@@ -1,0 +1,57 @@
+using Jestoria.Protocol.Links;
+using Jestoria.Services.Storage;
+using Microsoft.Data.Sqlite;
+
+namespace Jestoria.Services.Links;
+
+/// <summary>Short codes and the links they stand for, kept in "links.db" so links outlive restarts.</summary>
+internal sealed class LinkStore
+{
+    private readonly SqliteDatabase database;
+
+    private LinkStore(SqliteDatabase database) => this.database = database;
+
+    public static LinkStore Open(string dataDirectory)
+    {
+        var database = new SqliteDatabase(Path.Combine(dataDirectory, LinkSchema.FileName), LinkSchema.Migrations);
+        database.Migrate();
+        return new LinkStore(database);
+    }
+
+    /// <summary>False when the code is taken already (the caller draws another).</summary>
+    public bool TryAdd(string code, string link, SocialPreview? preview, DateTimeOffset now)
+    {
+        using var db = database.Open();
+        try
+        {
+            db.Execute(
+                """
+                INSERT INTO links (code, link, preview_title, preview_description, preview_image, created)
+                VALUES ($code, $link, $title, $description, $image, $now)
+                """,
+                ("$code", code), ("$link", link), ("$title", preview?.Title), ("$description", preview?.Description),
+                ("$image", preview?.ImageUrl), ("$now", now.Millis()));
+            return true;
+        }
+        catch (SqliteException exception) when (exception.IsUniqueViolation())
+        {
+            return false;
+        }
+    }
+
+    public ResolveLinkResult? Find(string code)
+    {
+        using var db = database.Open();
+        using var command = db.Command(
+            "SELECT link, preview_title, preview_description, preview_image, created FROM links WHERE code = $code", ("$code", code));
+        using var reader = command.ExecuteReader();
+        if (!reader.Read())
+        {
+            return null;
+        }
+
+        var (title, description, image) = (reader.NullableString(1), reader.NullableString(2), reader.NullableString(3));
+        var preview = title is null && description is null && image is null ? null : new SocialPreview(title, description, image);
+        return new ResolveLinkResult(code, reader.GetString(0), preview, reader.Time(4));
+    }
+}

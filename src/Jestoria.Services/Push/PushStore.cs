@@ -1,0 +1,97 @@
+using System.Text.Json;
+using Jestoria.Protocol.Backend;
+using Jestoria.Protocol.Push;
+using Jestoria.Services.Storage;
+
+namespace Jestoria.Services.Push;
+
+/// <summary>
+/// Device mailboxes in "push.db", addressed by the SHA-256 of the device token: the token itself, which lets
+/// its holder read the mailbox, is never stored.
+/// </summary>
+internal sealed class PushStore
+{
+    private readonly SqliteDatabase database;
+
+    private PushStore(SqliteDatabase database) => this.database = database;
+
+    public static PushStore Open(string dataDirectory)
+    {
+        var database = new SqliteDatabase(Path.Combine(dataDirectory, PushSchema.FileName), PushSchema.Migrations);
+        database.Migrate();
+        return new PushStore(database);
+    }
+
+    public void AddDevice(byte[] tokenHash, DateTimeOffset now)
+    {
+        using var db = database.Open();
+        db.Execute("INSERT INTO devices (token_hash, created) VALUES ($h, $now)", ("$h", tokenHash), ("$now", now.Millis()));
+    }
+
+    /// <summary>The new message's id; null for an unknown device; -1 when its mailbox is full.</summary>
+    public long? Add(byte[] tokenHash, string sender, string? title, string? body, IReadOnlyDictionary<string, string> data, int maxPending, DateTimeOffset now)
+    {
+        using var db = database.Open().Begin();
+        if (db.Scalar("SELECT 1 FROM devices WHERE token_hash = $h", ("$h", tokenHash)) is null)
+        {
+            return null;
+        }
+
+        if ((long)db.Scalar("SELECT COUNT(*) FROM messages WHERE token_hash = $h", ("$h", tokenHash))! >= maxPending)
+        {
+            return -1;
+        }
+
+        var json = JsonSerializer.Serialize(new Dictionary<string, string>(data, StringComparer.Ordinal), BackendJsonContext.Default.DictionaryStringString);
+        var id = (long)db.Scalar(
+            """
+            INSERT INTO messages (token_hash, sender, sent_at, title, body, data) VALUES ($h, $s, $now, $t, $b, $d)
+            RETURNING message_id
+            """,
+            ("$h", tokenHash), ("$s", sender), ("$now", now.Millis()), ("$t", title), ("$b", body), ("$d", json))!;
+        db.Commit();
+        return id;
+    }
+
+    public bool DeviceExists(byte[] tokenHash)
+    {
+        using var db = database.Open();
+        return db.Scalar("SELECT 1 FROM devices WHERE token_hash = $h", ("$h", tokenHash)) is not null;
+    }
+
+    /// <summary>Drops the messages up to <paramref name="acknowledged"/> and returns the ones after it.</summary>
+    public IReadOnlyList<PushMessage> Fetch(byte[] tokenHash, long acknowledged)
+    {
+        using var db = database.Open();
+        if (acknowledged > 0)
+        {
+            db.Execute("DELETE FROM messages WHERE token_hash = $h AND message_id <= $a", ("$h", tokenHash), ("$a", acknowledged));
+        }
+
+        using var command = db.Command(
+            "SELECT message_id, sender, sent_at, title, body, data FROM messages WHERE token_hash = $h AND message_id > $a ORDER BY message_id",
+            ("$h", tokenHash), ("$a", acknowledged));
+        using var reader = command.ExecuteReader();
+        var messages = new List<PushMessage>();
+        while (reader.Read())
+        {
+            messages.Add(new PushMessage(
+                reader.GetInt64(0), reader.GetString(1), reader.Time(2), reader.NullableString(3), reader.NullableString(4), ReadData(reader.GetString(5))));
+        }
+
+        return messages;
+    }
+
+    // A damaged data column costs that message its data, not the whole fetch.
+    private static Dictionary<string, string> ReadData(string json)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize(json, BackendJsonContext.Default.DictionaryStringString) ?? [];
+        }
+        catch (JsonException)
+        {
+            return [];
+        }
+    }
+}

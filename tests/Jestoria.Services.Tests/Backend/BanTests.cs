@@ -1,0 +1,39 @@
+using System.Net;
+using System.Net.Http.Json;
+using Jestoria.Protocol.Backend;
+using Jestoria.Services.Admin;
+using Jestoria.Services.Tests.Support;
+
+namespace Jestoria.Services.Tests.Backend;
+
+public sealed class BanTests
+{
+    [Fact]
+    public async Task A_ban_refuses_login_and_live_tickets_with_the_reason_until_lifted()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var login = await backend.LoginAsync("cheater");
+        using var quiet = new StringWriter();
+
+        Assert.Equal(0, AdminCommand.Run(["ban", login.PlayerId, "Abusive chat"], backend.DataDirectory, quiet, quiet));
+
+        using (var refused = await backend.Client.PostAsJsonAsync("/login/custom-id", new LoginRequest(TestBackend.TitleId, "cheater"), BackendJson.Options))
+        {
+            Assert.Equal(HttpStatusCode.Forbidden, refused.StatusCode);
+            var error = await refused.ErrorAsync();
+            Assert.Equal(ErrorCodes.AccountBanned, error.Code);
+            Assert.Equal("Abusive chat", error.Details![^1].Messages[0]);
+        }
+
+        using (var held = await backend.SendAsync(HttpMethod.Get, "/friends", login.SessionTicket))
+        {
+            Assert.Equal(HttpStatusCode.Forbidden, held.StatusCode);
+            Assert.Equal("Abusive chat", (await held.ErrorAsync()).Details![^1].Messages[0]);
+        }
+
+        Assert.Equal(0, AdminCommand.Run(["unban", login.PlayerId], backend.DataDirectory, quiet, quiet));
+        using var restored = await backend.SendAsync(HttpMethod.Get, "/friends", login.SessionTicket);
+        Assert.Equal(HttpStatusCode.OK, restored.StatusCode);
+        await backend.LoginAsync("cheater");
+    }
+}
