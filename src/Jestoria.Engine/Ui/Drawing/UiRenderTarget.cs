@@ -1,0 +1,72 @@
+using Raylib_cs;
+
+namespace Jestoria.Engine.Ui;
+
+/// <summary>
+/// An off-screen picture drawn at run time (badge pictures, thumbnails) and shown by images through
+/// <see cref="Texture"/>. Needs a window; without one <see cref="Render"/> does nothing and says so.
+/// </summary>
+public sealed class UiRenderTarget : IDisposable
+{
+    private RenderTexture2D target;
+
+    private UiRenderTarget(RenderTexture2D target)
+    {
+        this.target = target;
+        Texture = UiTexture.FromRenderTarget(target.Texture);
+    }
+
+    public UiTexture Texture { get; }
+
+    public int Width => Texture.Width;
+
+    public int Height => Texture.Height;
+
+    /// <summary>Creates a target of the given pixel size; null (with a log line) without a window.</summary>
+    public static UiRenderTarget? TryCreate(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (!Raylib.IsWindowReady())
+        {
+            Logging.Log.Warning("UI: a render target needs a window; none was made.");
+            return null;
+        }
+
+        return new UiRenderTarget(Raylib.LoadRenderTexture(width, height));
+    }
+
+    /// <summary>Clears the target to <paramref name="clear"/> and runs <paramref name="draw"/> with the target bound.</summary>
+    public bool Render(UiColor clear, Action draw)
+    {
+        if (Texture.IsDisposed || !Raylib.IsWindowReady())
+        {
+            return false;
+        }
+
+        Raylib.BeginTextureMode(target);
+        var (r, g, b, a) = clear.ToBytes();
+        Raylib.ClearBackground(new Color(r, g, b, a));
+        try
+        {
+            draw();
+        }
+        finally
+        {
+            Raylib.EndTextureMode();
+        }
+
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (!Texture.IsDisposed && Raylib.IsWindowReady())
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+
+        Texture.Dispose();
+        target = default;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Jestoria.Engine.Ui;
+
+/// <summary>Clips everything below its object (children, not its own graphics) to its object's box.</summary>
+public sealed class UiMask : Component
+{
+}
