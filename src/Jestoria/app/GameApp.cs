@@ -22,14 +22,30 @@ public static class GameApp
         var console = new ConsoleLogSink();
         Log.AddSink(console);
         FileLogSink? file = null;
+        EmbeddedServices? services = null;
+        IDisposable? handOff = null;
         try
         {
             var paths = ProfilePaths.FromEnvironment();
             file = FileLogSink.ForProfile(paths, options.Profile);
             Log.AddSink(file);
+            if (LaunchLink.HandedToRunningGame(options, paths.ProfileFolder(options.Profile)))
+            {
+                Console.WriteLine($"Jestoria: the link was handed to the game already running on profile '{options.Profile}'.");
+                return 0;
+            }
+
+            services = EmbeddedServices.Start(options, Path.Combine(paths.Root, ".services"));
+            if (services is null)
+            {
+                return 1;
+            }
+
             var world = new World(GameScenes.Create());
             world.Instances.Set(StoredSettings.OpenProfile(paths, options.Profile));
             world.Instances.Set(options);
+            world.Instances.Set(services.Config);
+            handOff = LaunchLink.Listen(options, paths.ProfileFolder(options.Profile), Invites.LinkApp.Of(world));
             var keeper = world.CreateObject("Stored settings");
             keeper.KeepAcrossScenes();
             keeper.AddComponent<SettingsAutosave>();
@@ -51,6 +67,8 @@ public static class GameApp
         }
         finally
         {
+            handOff?.Dispose();
+            services?.DisposeAsync().AsTask().GetAwaiter().GetResult();
             Log.RemoveSink(console);
             if (file is not null)
             {

@@ -66,6 +66,15 @@ public sealed partial class QZ_LinkManager : Component
         });
     }
 
+    /// <summary>The push fetch is stopped before the services it waits on go away.</summary>
+    protected override void OnQuitting()
+    {
+        if (ReferenceEquals(World.Instances.Get<QZ_LinkManager>(), this))
+        {
+            World.Instances.Get<LinkApp>()?.Dispose();
+        }
+    }
+
     protected override void OnDestroying()
     {
         World.Instances.Unregister(this);
