@@ -30,10 +30,20 @@ internal sealed class EmbeddedServices : IAsyncDisposable
     /// <summary>The configuration with the addresses of the services in use.</summary>
     public GameConfig Config { get; }
 
+    /// <summary>Environment variables that move the backend and link ports off their defaults (tests, crowded machines).</summary>
+    public const string BackendPortVariable = "JESTORIA_BACKEND_PORT";
+
+    public const string LinkPortVariable = "JESTORIA_LINK_PORT";
+
     /// <summary>Starts or finds the services; null (after a log line) when none can be had.</summary>
     public static EmbeddedServices? Start(GameOptions options, string dataDirectory, ServiceOptions? ports = null)
     {
         ports ??= new ServiceOptions();
+        ports = ports with
+        {
+            BackendPort = PortFrom(BackendPortVariable) ?? ports.BackendPort,
+            LinkPort = PortFrom(LinkPortVariable) ?? ports.LinkPort,
+        };
         if (options.Server is { } server)
         {
             if (Uri.CheckHostName(server) == UriHostNameType.Unknown)
@@ -81,6 +91,10 @@ internal sealed class EmbeddedServices : IAsyncDisposable
 
         loggers?.Dispose();
     }
+
+    private static int? PortFrom(string variable) =>
+        int.TryParse(Environment.GetEnvironmentVariable(variable), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var port)
+            && port is > 0 and < 65536 ? port : null;
 
     private static GameConfig ConfigFor(string server, int backendPort, int linkPort)
     {

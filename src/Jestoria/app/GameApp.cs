@@ -35,17 +35,9 @@ public static class GameApp
                 return 0;
             }
 
-            services = EmbeddedServices.Start(options, Path.Combine(paths.Root, ".services"));
-            if (services is null)
-            {
-                return 1;
-            }
-
             var world = new World(GameScenes.Create());
             world.Instances.Set(StoredSettings.OpenProfile(paths, options.Profile));
             world.Instances.Set(options);
-            world.Instances.Set(services.Config);
-            handOff = LaunchLink.Listen(options, paths.ProfileFolder(options.Profile), Invites.LinkApp.Of(world));
             var keeper = world.CreateObject("Stored settings");
             keeper.KeepAcrossScenes();
             keeper.AddComponent<SettingsAutosave>();
@@ -56,6 +48,14 @@ public static class GameApp
                 return 2;
             }
 
+            services = EmbeddedServices.Start(options, Path.Combine(paths.Root, ".services"));
+            if (services is null)
+            {
+                return 1;
+            }
+
+            world.Instances.Set(services.Config);
+            handOff = LaunchLink.Listen(options, paths.ProfileFolder(options.Profile), Invites.LinkApp.Of(world));
             world.LoadSceneNow(first);
             return RunLoop(world, options);
         }
