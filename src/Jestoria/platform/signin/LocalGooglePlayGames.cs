@@ -10,6 +10,9 @@ public sealed class LocalGooglePlayGames(MainThreadQueue main, string accountId,
 
     public string DisplayName => IsAuthenticated ? displayName : string.Empty;
 
+    /// <summary>The name the account shows once signed in.</summary>
+    public string DisplayNameWhenSignedIn => displayName;
+
     public GooglePlayConfiguration? Configuration { get; private set; }
 
     /// <summary>When set, authentication fails with this text (an empty text reports no reason).</summary>
