@@ -21,18 +21,14 @@ public sealed partial class QZ_LinkManager
     public const int MaxRoomIdLength = 128;
 
     /// <summary>A short link to the room the player is in; completes on the game thread, or with the service's error.</summary>
-    public static Task<string> GetRoomInviteURL()
-    {
-        var world = World.Current;
-        return LinkApp.Of(world).Links.CreateShortLinkAsync(new CreateLinkRequest(RoomInviteLink(world), LinkPathLength.Default, Preview(world, room: true)));
-    }
+    public static Task<string> GetRoomInviteURL() => GetRoomInviteURL(World.Current);
+
+    public static Task<string> GetRoomInviteURL(World world) => LinkApp.Of(world).Links.CreateShortLinkAsync(new CreateLinkRequest(RoomInviteLink(world), LinkPathLength.Default, Preview(world, room: true)));
 
     /// <summary>A short link to the game itself, with the short path length.</summary>
-    public static Task<string> GetGameInviteURL()
-    {
-        var world = World.Current;
-        return LinkApp.Of(world).Links.CreateShortLinkAsync(new CreateLinkRequest(GameInviteLink(world), LinkPathLength.Short, Preview(world, room: false)));
-    }
+    public static Task<string> GetGameInviteURL() => GetGameInviteURL(World.Current);
+
+    public static Task<string> GetGameInviteURL(World world) => LinkApp.Of(world).Links.CreateShortLinkAsync(new CreateLinkRequest(GameInviteLink(world), LinkPathLength.Short, Preview(world, room: false)));
 
     /// <summary>The long room-invite link, without asking the service.</summary>
     public static string GetRoomInviteURLLong() => RoomInviteLink(World.Current);

@@ -85,7 +85,7 @@ public sealed class SignedInPlaceholder : Component, IMainMenuHooks
 
     private static IEnumerator ShareGameInvite(World world)
     {
-        var task = QZ_LinkManager.GetGameInviteURL();
+        var task = QZ_LinkManager.GetGameInviteURL(world);
         yield return Wait.Until(() => task.IsCompleted);
         if (task.IsCompletedSuccessfully)
         {
