@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Jestoria.Backend.Screens;
 using Jestoria.Engine;
@@ -61,6 +62,14 @@ public sealed class QZ_NameMenu : Component
         }
 
         PanelPop.PopIn(Owner);
+
+        // The field below this panel is enabled after the panel itself; it can take the focus from the next step on.
+        StartRoutine(FocusField());
+    }
+
+    private IEnumerator FocusField()
+    {
+        yield return null;
         inputField?.Focus();
     }
 
