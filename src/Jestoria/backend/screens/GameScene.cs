@@ -20,6 +20,7 @@ public static class GameScene
     public static void Build(World world)
     {
         world.CreateObject("Backdrop").AddComponent<Backdrop>();
+        SimpleMessageBox.UseIn(world);
         world.CreateObject("Link manager").AddComponent<QZ_LinkManager>();
         var canvas = PanelKit.Canvas(world, "Game canvas");
         var root = canvas.Owner;

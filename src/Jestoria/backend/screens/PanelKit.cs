@@ -93,7 +93,6 @@ public static class PanelKit
         input.Color = TextColor;
         input.Placeholder = placeholder;
         input.CharacterLimit = characterLimit;
-        input.Layout.HorizontalAlignment = HorizontalAlignment.Center;
         return input;
     }
 }

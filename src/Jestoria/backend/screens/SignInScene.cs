@@ -16,6 +16,7 @@ public static class SignInScene
     public static void Build(World world)
     {
         world.CreateObject("Backdrop").AddComponent<Backdrop>();
+        SimpleMessageBox.UseIn(world);
         var canvas = PanelKit.Canvas(world, "Sign-in canvas");
         var root = canvas.Owner;
         PanelKit.Label(root, "Title", "Jestoria", 50, 130, 100, PanelKit.AccentColor).Bold = true;
