@@ -172,11 +172,17 @@ public sealed class LinkHandOff : IDisposable
                 return;
             }
 
+            if (length == 0)
+            {
+                // A probe from another game checking that this one listens.
+                return;
+            }
+
             var text = Encoding.UTF8.GetString(buffer, 0, length);
             var line = text.Split('\n', 2)[0].TrimEnd('\r');
             if (line.Length == 0 || line.Any(char.IsControl))
             {
-                Log.Warning("Dropped a handed-over link that is empty or not one line of text");
+                Log.Warning("Dropped a handed-over link that is not one line of text");
                 return;
             }
 

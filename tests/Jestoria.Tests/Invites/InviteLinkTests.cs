@@ -37,8 +37,8 @@ public sealed class InviteLinkTests
         game.StepUntil(() => room.IsCompleted && invite.IsCompleted, "both short links");
 
         using var http = new HttpClient();
-        var roomCode = new Uri(room.Result).Segments[^1];
-        var inviteCode = new Uri(invite.Result).Segments[^1];
+        var roomCode = new Uri(await room).Segments[^1];
+        var inviteCode = new Uri(await invite).Segments[^1];
         Assert.Equal((17, 6), (roomCode.Length, inviteCode.Length));
         var resolved = await http.GetFromJsonAsync(new Uri(services.Config.LinkAddress, "links/" + roomCode), BackendJsonContext.Default.ResolveLinkResult);
         Assert.Equal(longLink, resolved!.Link);

@@ -39,8 +39,10 @@ public sealed class LinkHandOffTests
         Send(socket, "\u0000\u0001RoomId=binary");
         Send(socket, "RoomId=first-line\nRoomId=second-line");
         Send(socket, string.Empty);
-        running.StepUntil(() => log.Lines.Count(l => l.Contains("Link received", StringComparison.Ordinal)) == 2 && log.Lines.Count(l => l.Contains("Dropped a handed-over link", StringComparison.Ordinal)) == 2, "the hostile hand-overs");
+        int Count(string text) => log.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
+        running.StepUntil(() => Count("Link received") == 2 && Count("Dropped a handed-over link") == 1, "the hostile hand-overs");
         running.Step(5);
+        Assert.Equal((2, 1), (Count("Link received"), Count("Dropped a handed-over link")));
         Assert.Equal(["club-9", "first-line"], raised.Select(r => r.Room));
         Assert.Contains(log.Lines, l => l.Contains("Launched via: " + new string('A', 512) + "...", StringComparison.Ordinal));
     }
