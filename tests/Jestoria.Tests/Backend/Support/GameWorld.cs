@@ -122,7 +122,7 @@ public sealed class LogCapture : IDisposable
 
     public IReadOnlyList<string> Lines => Sink.Lines;
 
-    public bool Has(string text) => Sink.Lines.Any(l => l.Contains(text, StringComparison.Ordinal));
+    public bool Has(string text) => Sink.Entries.Any(e => e.Message.Contains(text, StringComparison.Ordinal));
 
     public void Dispose() => Sink.Dispose();
 }
