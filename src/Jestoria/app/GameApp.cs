@@ -1,4 +1,5 @@
 using Jestoria.Engine;
+using Jestoria.Engine.Audio;
 using Jestoria.Engine.Hosting;
 using Jestoria.Engine.Logging;
 using Jestoria.Engine.Storage;
@@ -41,6 +42,14 @@ public static class GameApp
             var keeper = world.CreateObject("Stored settings");
             keeper.KeepAcrossScenes();
             keeper.AddComponent<SettingsAutosave>();
+
+            // One sound output for the process; headless clients stay silent.
+            using var audio = options.Headless ? null : AudioDevice.Open();
+            if (audio is not null)
+            {
+                world.Instances.Set(audio);
+            }
+
             var first = options.Scene is { } name ? world.Scenes.Find(name) : world.Scenes.Find(GameScenes.StartupIndex);
             if (first is null)
             {

@@ -1,5 +1,6 @@
 using Jestoria.Engine;
 using Jestoria.Engine.Rendering;
+using Jestoria.Ui;
 
 namespace Jestoria.App;
 
@@ -20,7 +21,8 @@ public static class GameScenes
         .Add(new SceneDefinition(StartupIndex, Startup, Backend.Screens.StartupScene.Build))
         .Add(new SceneDefinition(SignInIndex, SignIn, Backend.Screens.SignInScene.Build))
         .Add(new SceneDefinition(GameIndex, Game, Backend.Screens.GameScene.Build))
-        .Add(new SceneDefinition(EditorIndex, Editor, w => Shell(w, "Avatar editor")));
+        .Add(new SceneDefinition(EditorIndex, Editor, w => Shell(w, "Avatar editor")))
+        .Add(new SceneDefinition(GalleryScene.BuildIndex, GalleryScene.Name, GalleryScene.Build));
 
     private static void Shell(World world, string caption)
     {

@@ -18,8 +18,9 @@ public sealed partial class RaylibUiRenderer
         var width = texture?.Width ?? 1;
         var height = texture?.Height ?? 1;
 
-        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        // Begin first: starting a batch of another mode resets the batch's texture to the default one.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var previous = EdgePoint(center, half, 0f);
         for (var i = 1; i <= segments; i++)

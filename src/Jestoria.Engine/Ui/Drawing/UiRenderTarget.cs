@@ -59,6 +59,9 @@ public sealed class UiRenderTarget : IDisposable
         return true;
     }
 
+    /// <summary>Clears the target and paints a draw list into it (units are target pixels at scale 1).</summary>
+    public bool Render(UiColor clear, UiDrawList list, float scale = 1f) => Render(clear, () => new RaylibUiRenderer().Render(list, scale));
+
     public void Dispose()
     {
         if (!Texture.IsDisposed && Raylib.IsWindowReady())

@@ -9,8 +9,9 @@ public sealed partial class UiEventSystem
         PointerTarget = hit;
         var target = interactable ? hit : null;
 
-        // A finger hovers only while it touches.
-        var hovering = !devices.IsTouch || devices.IsPointerDown || devices.PointerPressed;
+        // A finger hovers only while it touches, the frame it lifts included, so that the click and the
+        // release arrive while the element still counts as hovered.
+        var hovering = !devices.IsTouch || devices.IsPointerDown || devices.PointerPressed || devices.PointerReleased;
         var pointer = new UiPointerEvent(position, devices.IsTouch, target);
         UpdateHover(hovering ? target : null, pointer);
 

@@ -87,7 +87,8 @@ public sealed class UiRecyclingList : Component
         content.SizeDelta = content.SizeDelta with { Y = height };
         var top = view.ScrollOffset - Padding.Top;
         var first = Math.Max(0, (int)MathF.Floor(top / pitch));
-        var last = Math.Min(itemCount - 1, (int)MathF.Floor((top + view.ViewportHeight) / pitch));
+        // A row that starts exactly at the bottom edge shows nothing yet.
+        var last = Math.Min(itemCount - 1, (int)MathF.Ceiling((top + view.ViewportHeight) / pitch) - 1);
         ParkRowsOutside(first, last);
         for (var index = first; index <= last; index++)
         {
