@@ -13,7 +13,8 @@ internal sealed record BackendContext(
     IAddressLocator Locator,
     IPushSender? Push,
     TimeProvider Clock,
-    ILogger Logger)
+    ILogger Logger,
+    TicketCache Tickets)
 {
     public DateTimeOffset Now => Clock.GetUtcNow();
 }

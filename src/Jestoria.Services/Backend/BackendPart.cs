@@ -75,7 +75,7 @@ public sealed class BackendPart : WebPart
         store = SqliteBackendStore.Open(Options.DataDirectory);
         var purged = store.PurgeExpiredTicketsAsync(Clock.GetUtcNow()).GetAwaiter().GetResult();
         logger.LogInformation("Backend data in {Path}; {Purged} expired tickets removed", store.Path, purged);
-        var backend = new BackendContext(store, settings, verifier, new NetworkTableLocator(settings.AddressCountries), push, Clock, logger);
+        var backend = new BackendContext(store, settings, verifier, new NetworkTableLocator(settings.AddressCountries), push, Clock, logger, new TicketCache(settings.TicketCheckCache));
         app.UseRateLimiter();
         LoginEndpoints.Map(app, backend);
         var player = app.MapGroup(string.Empty).RequireTicket(backend);
@@ -83,5 +83,11 @@ public sealed class BackendPart : WebPart
         DataEndpoints.Map(player, backend);
         FriendEndpoints.Map(player, backend);
         EventEndpoints.Map(player, backend);
+    }
+
+    protected override ValueTask DisposeCoreAsync()
+    {
+        store?.Dispose();
+        return ValueTask.CompletedTask;
     }
 }

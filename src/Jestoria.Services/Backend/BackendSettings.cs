@@ -9,6 +9,12 @@ public sealed record BackendSettings
     /// <summary>How long a session ticket stays valid after its login.</summary>
     public TimeSpan TicketLifetime { get; init; } = TimeSpan.FromHours(24);
 
+    /// <summary>
+    /// How long a checked ticket is trusted without asking the database again; also how long an operator's ban
+    /// may take to reach a player who is already signed in. Zero checks every call.
+    /// </summary>
+    public TimeSpan TicketCheckCache { get; init; } = TimeSpan.FromSeconds(5);
+
     /// <summary>Logins one address may make at once before it has to wait for tokens to come back.</summary>
     public int LoginBurst { get; init; } = 20;
 

@@ -8,7 +8,15 @@ namespace Jestoria.Services.Storage;
 /// </summary>
 internal sealed class DbSession : IDisposable
 {
-    public DbSession(SqliteConnection connection) => Connection = connection;
+    private readonly Dictionary<string, SqliteCommand> reused = new(StringComparer.Ordinal);
+
+    private readonly Action<DbSession>? giveBack;
+
+    public DbSession(SqliteConnection connection, Action<DbSession>? giveBack = null)
+    {
+        Connection = connection;
+        this.giveBack = giveBack;
+    }
 
     public SqliteConnection Connection { get; }
 
@@ -23,6 +31,8 @@ internal sealed class DbSession : IDisposable
 
     public void Commit() => Transaction?.Commit();
 
+    public void Rollback() => Transaction?.Rollback();
+
     public SqliteCommand Command(string sql, params (string Name, object? Value)[] parameters)
     {
         var command = Connection.CreateCommand();
@@ -36,23 +46,60 @@ internal sealed class DbSession : IDisposable
         return command;
     }
 
-    public int Execute(string sql, params (string Name, object? Value)[] parameters)
-    {
-        using var command = Command(sql, parameters);
-        return command.ExecuteNonQuery();
-    }
+    public int Execute(string sql, params (string Name, object? Value)[] parameters) => Reused(sql, parameters).ExecuteNonQuery();
 
     public object? Scalar(string sql, params (string Name, object? Value)[] parameters)
     {
-        using var command = Command(sql, parameters);
-        var value = command.ExecuteScalar();
+        var value = Reused(sql, parameters).ExecuteScalar();
         return value is DBNull ? null : value;
     }
 
+    /// <summary>A reader over a statement this session keeps prepared; dispose it before the next call.</summary>
+    public SqliteDataReader ReusedReader(string sql, params (string Name, object? Value)[] parameters) => Reused(sql, parameters).ExecuteReader();
+
+    /// <summary>Ends any transaction left open and hands the session back to its database's pool.</summary>
     public void Dispose()
     {
         Transaction?.Dispose();
+        Transaction = null;
+        if (giveBack is not null)
+        {
+            giveBack(this);
+            return;
+        }
+
+        Close();
+    }
+
+    public void Close()
+    {
+        foreach (var command in reused.Values)
+        {
+            command.Dispose();
+        }
+
+        reused.Clear();
         Connection.Dispose();
+    }
+
+    // A session that runs the same statement many times (a batch of logins) prepares it once.
+    private SqliteCommand Reused(string sql, (string Name, object? Value)[] parameters)
+    {
+        if (!reused.TryGetValue(sql, out var command))
+        {
+            command = Connection.CreateCommand();
+            command.CommandText = sql;
+            reused[sql] = command;
+        }
+
+        command.Transaction = Transaction;
+        command.Parameters.Clear();
+        foreach (var (name, value) in parameters)
+        {
+            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        }
+
+        return command;
     }
 }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Microsoft.Data.Sqlite;
 
 namespace Jestoria.Services.Storage;
@@ -6,9 +7,12 @@ namespace Jestoria.Services.Storage;
 /// One SQLite file in WAL mode with a versioned schema. Migration i brings the schema from version i to i + 1;
 /// the version lives in the file's user_version so the service and the operator's commands agree on it.
 /// </summary>
-internal sealed class SqliteDatabase
+internal sealed class SqliteDatabase : IDisposable
 {
+    private const int MaxIdleSessions = 64;
+    private readonly ConcurrentBag<DbSession> idle = [];
     private readonly string connectionString;
+    private volatile bool disposed;
     private readonly IReadOnlyList<string> migrations;
 
     public SqliteDatabase(string path, IReadOnlyList<string> migrations)
@@ -20,16 +24,40 @@ internal sealed class SqliteDatabase
 
     public string Path { get; }
 
+    /// <summary>
+    /// One writer at a time inside this process. SQLite allows one anyway; queueing here lets waiting writers
+    /// yield their threads instead of sleeping in SQLite's busy handler.
+    /// </summary>
+    public SemaphoreSlim WriteLock { get; } = new(1, 1);
+
     public int LatestVersion => migrations.Count;
 
-    /// <summary>Opens a pooled connection with the per-connection settings every caller relies on.</summary>
+    /// <summary>
+    /// A session from this database's own pool: its connection stays open and keeps its prepared statements,
+    /// which on a busy server costs less than opening and preparing again for every call.
+    /// </summary>
     public DbSession Open()
     {
+        if (idle.TryTake(out var session))
+        {
+            return session;
+        }
+
         var connection = new SqliteConnection(connectionString);
         connection.Open();
-        var session = new DbSession(connection);
+        session = new DbSession(connection, GiveBack);
         session.Execute("PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=5000;");
         return session;
+    }
+
+    /// <summary>Closes the idle sessions; sessions in use close when they are handed back.</summary>
+    public void Dispose()
+    {
+        disposed = true;
+        while (idle.TryTake(out var session))
+        {
+            session.Close();
+        }
     }
 
     /// <summary>Switches the file to WAL and applies the missing migrations; returns the version found before.</summary>
@@ -64,5 +92,16 @@ internal sealed class SqliteDatabase
 
         session.Commit();
         return found;
+    }
+
+    private void GiveBack(DbSession session)
+    {
+        if (disposed || idle.Count >= MaxIdleSessions)
+        {
+            session.Close();
+            return;
+        }
+
+        idle.Add(session);
     }
 }

@@ -36,4 +36,23 @@ public sealed class BanTests
         Assert.Equal(HttpStatusCode.OK, restored.StatusCode);
         await backend.LoginAsync("cheater");
     }
+
+    [Fact]
+    public async Task A_ban_reaches_a_recently_checked_ticket_once_the_check_cache_runs_out()
+    {
+        var clock = new ManualClock();
+        var settings = new Jestoria.Services.Backend.BackendSettings { TitleId = TestBackend.TitleId, TicketCheckCache = TimeSpan.FromSeconds(5) };
+        await using var backend = await TestBackend.StartAsync(settings: settings, clock: clock);
+        var login = await backend.LoginAsync("cheater");
+        using (var first = await backend.SendAsync(HttpMethod.Get, "/friends", login.SessionTicket))
+        {
+            Assert.Equal(HttpStatusCode.OK, first.StatusCode);
+        }
+
+        using var quiet = new StringWriter();
+        Assert.Equal(0, AdminCommand.Run(["ban", login.PlayerId, "Spam"], backend.DataDirectory, quiet, quiet));
+        clock.Advance(TimeSpan.FromSeconds(5));
+        using var later = await backend.SendAsync(HttpMethod.Get, "/friends", login.SessionTicket);
+        Assert.Equal(HttpStatusCode.Forbidden, later.StatusCode);
+    }
 }

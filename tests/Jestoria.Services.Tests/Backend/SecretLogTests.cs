@@ -1,10 +1,10 @@
+using System.Net.Http.Json;
 using Jestoria.Protocol.Backend;
 using Jestoria.Protocol.Push;
 using Jestoria.Services.Backend;
 using Jestoria.Services.Hosting;
 using Jestoria.Services.Links;
 using Jestoria.Services.Tests.Support;
-using System.Net.Http.Json;
 
 namespace Jestoria.Services.Tests.Backend;
 

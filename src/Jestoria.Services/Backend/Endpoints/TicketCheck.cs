@@ -20,7 +20,18 @@ internal static class TicketCheck
         {
             var http = invocation.HttpContext;
             var hash = SessionTickets.HashOf(http.Request.Headers[LoginPaths.TicketHeader].ToString());
-            var owner = hash is null ? null : await backend.Store.FindTicketAsync(hash, backend.Now).ConfigureAwait(false);
+            var now = backend.Now;
+            var owner = hash is null ? null : backend.Tickets.Find(hash, now);
+            if (owner is null && hash is not null)
+            {
+                owner = await backend.Store.FindTicketAsync(hash, now).ConfigureAwait(false);
+                // Refusals are not remembered, so lifting a ban works at once.
+                if (owner is { BanReason: null })
+                {
+                    backend.Tickets.Remember(hash, owner, now);
+                }
+            }
+
             if (owner is null)
             {
                 return ApiResults.Unauthorized();

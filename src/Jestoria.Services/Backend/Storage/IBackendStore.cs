@@ -90,7 +90,7 @@ internal enum LoginStatus
 internal sealed record LoginOutcome(LoginStatus Status, string? PlayerId = null, bool Created = false, string? BanReason = null);
 
 /// <summary>Who holds a ticket; <see cref="BanReason"/> is set when that player has been banned since.</summary>
-internal sealed record TicketOwner(string PlayerId, string? BanReason);
+internal sealed record TicketOwner(string PlayerId, string? BanReason, DateTimeOffset Expires);
 
 internal enum ContactOutcome
 {

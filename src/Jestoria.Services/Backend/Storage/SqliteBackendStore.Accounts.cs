@@ -6,9 +6,11 @@ namespace Jestoria.Services.Backend.Storage;
 
 internal sealed partial class SqliteBackendStore
 {
-    public Task<LoginOutcome> LoginAsync(LoginAttempt attempt) => Run(() =>
+    public Task<LoginOutcome> LoginAsync(LoginAttempt attempt) => logins.SubmitAsync(attempt);
+
+    /// <summary>One login inside the batch's transaction.</summary>
+    private static LoginOutcome LoginStep(DbSession db, LoginAttempt attempt)
     {
-        using var db = Open().Begin();
         var playerId = (string?)db.Scalar(
             "SELECT player_id FROM identities WHERE kind = $kind AND subject = $subject",
             ("$kind", (int)attempt.Kind), ("$subject", attempt.Subject));
@@ -48,24 +50,22 @@ internal sealed partial class SqliteBackendStore
         db.Execute(
             "INSERT INTO tickets (hash, player_id, expires) VALUES ($hash, $id, $expires)",
             ("$hash", attempt.TicketHash), ("$id", playerId), ("$expires", attempt.TicketExpires.Millis()));
-        db.Commit();
         return new LoginOutcome(LoginStatus.Success, playerId, created);
-    });
+    }
 
     public Task<TicketOwner?> FindTicketAsync(byte[] ticketHash, DateTimeOffset now) => Run(() =>
     {
         using var db = Open();
-        using var command = db.Command(
+        using var reader = db.ReusedReader(
             """
-            SELECT t.player_id, b.reason FROM tickets t LEFT JOIN bans b ON b.player_id = t.player_id
+            SELECT t.player_id, b.reason, t.expires FROM tickets t LEFT JOIN bans b ON b.player_id = t.player_id
             WHERE t.hash = $hash AND t.expires > $now
             """,
             ("$hash", ticketHash), ("$now", now.Millis()));
-        using var reader = command.ExecuteReader();
-        return reader.Read() ? new TicketOwner(reader.GetString(0), reader.NullableString(1)) : null;
+        return reader.Read() ? new TicketOwner(reader.GetString(0), reader.NullableString(1), reader.Time(2)) : null;
     });
 
-    public Task<int> PurgeExpiredTicketsAsync(DateTimeOffset now) => Run(() =>
+    public Task<int> PurgeExpiredTicketsAsync(DateTimeOffset now) => Write(() =>
     {
         using var db = Open();
         return db.Execute("DELETE FROM tickets WHERE expires <= $now", ("$now", now.Millis()));
@@ -80,23 +80,33 @@ internal sealed partial class SqliteBackendStore
     public Task<PlayerProfile?> GetProfileAsync(string playerId) => Run(() =>
     {
         using var db = Open();
-        var locations = ReadAll(
-            db.Command(
-                "SELECT country_code, last_seen FROM locations WHERE player_id = $id ORDER BY last_seen DESC, country_code",
-                ("$id", playerId)),
-            r => new PlayerLocation(r.GetString(0), r.Time(1)));
-        using var command = db.Command("SELECT display_name, created, last_login FROM players WHERE player_id = $id", ("$id", playerId));
-        using var reader = command.ExecuteReader();
-        if (!reader.Read())
+        using var reader = db.ReusedReader(
+            """
+            SELECT p.display_name, p.created, p.last_login, l.country_code, l.last_seen
+            FROM players p LEFT JOIN locations l ON l.player_id = p.player_id
+            WHERE p.player_id = $id ORDER BY l.last_seen DESC, l.country_code
+            """,
+            ("$id", playerId));
+        PlayerProfile? profile = null;
+        var locations = new List<PlayerLocation>();
+        while (reader.Read())
         {
-            return null;
+            if (profile is null)
+            {
+                DateTimeOffset? lastLogin = reader.IsDBNull(2) ? null : reader.Time(2);
+                profile = new PlayerProfile(playerId, reader.NullableString(0), reader.Time(1), lastLogin, locations);
+            }
+
+            if (!reader.IsDBNull(3))
+            {
+                locations.Add(new PlayerLocation(reader.GetString(3), reader.Time(4)));
+            }
         }
 
-        DateTimeOffset? lastLogin = reader.IsDBNull(2) ? null : reader.Time(2);
-        return new PlayerProfile(playerId, reader.NullableString(0), reader.Time(1), lastLogin, locations);
+        return profile;
     });
 
-    public Task<bool> SetDisplayNameAsync(string playerId, string displayName) => Run(() =>
+    public Task<bool> SetDisplayNameAsync(string playerId, string displayName) => Write(() =>
     {
         using var db = Open().Begin();
         var key = UniqueKey(displayName);
@@ -113,7 +123,7 @@ internal sealed partial class SqliteBackendStore
         return true;
     });
 
-    public Task<ContactOutcome> SetContactAsync(string playerId, string? username, string? email) => Run(() =>
+    public Task<ContactOutcome> SetContactAsync(string playerId, string? username, string? email) => Write(() =>
     {
         using var db = Open().Begin();
         if (username is not null && IsTaken(db, "username_key", UniqueKey(username), playerId))

@@ -15,7 +15,7 @@ internal sealed partial class SqliteBackendStore
         return data;
     });
 
-    public Task SetTitleDataAsync(string key, string value) => Run(() =>
+    public Task SetTitleDataAsync(string key, string value) => Write(() =>
     {
         using var db = Open();
         db.Execute(
@@ -38,7 +38,7 @@ internal sealed partial class SqliteBackendStore
     });
 
     public Task<(int Written, int Removed)> UpdateUserDataAsync(
-        string playerId, bool readOnly, IReadOnlyDictionary<string, string?> data, DateTimeOffset now) => Run(() =>
+        string playerId, bool readOnly, IReadOnlyDictionary<string, string?> data, DateTimeOffset now) => Write(() =>
     {
         using var db = Open().Begin();
         var (written, removed) = (0, 0);
@@ -64,7 +64,7 @@ internal sealed partial class SqliteBackendStore
         return (written, removed);
     });
 
-    public Task<long> AddNewsAsync(string title, string body, DateTimeOffset now) => Run(() =>
+    public Task<long> AddNewsAsync(string title, string body, DateTimeOffset now) => Write(() =>
     {
         using var db = Open();
         return (long)db.Scalar(
@@ -81,7 +81,7 @@ internal sealed partial class SqliteBackendStore
         return news;
     });
 
-    public Task<bool> BanAsync(string playerId, string reason, DateTimeOffset now) => Run(() =>
+    public Task<bool> BanAsync(string playerId, string reason, DateTimeOffset now) => Write(() =>
     {
         using var db = Open().Begin();
         if (db.Scalar("SELECT 1 FROM players WHERE player_id = $id", ("$id", playerId)) is null)
@@ -99,7 +99,7 @@ internal sealed partial class SqliteBackendStore
         return true;
     });
 
-    public Task<bool> UnbanAsync(string playerId) => Run(() =>
+    public Task<bool> UnbanAsync(string playerId) => Write(() =>
     {
         using var db = Open();
         return db.Execute("DELETE FROM bans WHERE player_id = $id", ("$id", playerId)) > 0;

@@ -19,7 +19,7 @@ internal sealed partial class SqliteBackendStore
         return (string?)db.Scalar(sql, ("$v", argument));
     });
 
-    public Task<bool> AddFriendAsync(string playerId, string friendId, DateTimeOffset now) => Run(() =>
+    public Task<bool> AddFriendAsync(string playerId, string friendId, DateTimeOffset now) => Write(() =>
     {
         using var db = Open();
         return db.Execute(
@@ -27,7 +27,7 @@ internal sealed partial class SqliteBackendStore
             ("$p", playerId), ("$f", friendId), ("$now", now.Millis())) > 0;
     });
 
-    public Task<bool> RemoveFriendAsync(string playerId, string friendId) => Run(() =>
+    public Task<bool> RemoveFriendAsync(string playerId, string friendId) => Write(() =>
     {
         using var db = Open();
         return db.Execute("DELETE FROM friends WHERE player_id = $p AND friend_id = $f", ("$p", playerId), ("$f", friendId)) > 0;
@@ -47,7 +47,7 @@ internal sealed partial class SqliteBackendStore
         return friends;
     });
 
-    public Task<long> WriteEventAsync(string? playerId, string name, string bodyJson, DateTimeOffset now) => Run(() =>
+    public Task<long> WriteEventAsync(string? playerId, string name, string bodyJson, DateTimeOffset now) => Write(() =>
     {
         using var db = Open();
         return (long)db.Scalar(
@@ -55,7 +55,7 @@ internal sealed partial class SqliteBackendStore
             ("$p", playerId), ("$n", name), ("$b", bodyJson), ("$now", now.Millis()))!;
     });
 
-    public Task SetPushTokenAsync(string playerId, byte[] tokenHash, DateTimeOffset now) => Run(() =>
+    public Task SetPushTokenAsync(string playerId, byte[] tokenHash, DateTimeOffset now) => Write(() =>
     {
         using var db = Open();
         db.Execute(

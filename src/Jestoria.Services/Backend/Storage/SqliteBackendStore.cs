@@ -8,13 +8,21 @@ namespace Jestoria.Services.Backend.Storage;
 /// The backend's tables in one SQLite file. Split by concern into partial files; every method opens its own
 /// pooled connection, so the store is safe to call from any number of requests at once.
 /// </summary>
-internal sealed partial class SqliteBackendStore : IBackendStore
+internal sealed partial class SqliteBackendStore : IBackendStore, IDisposable
 {
     private readonly SqliteDatabase database;
 
-    private SqliteBackendStore(SqliteDatabase database) => this.database = database;
+    private readonly WriteBatcher<LoginAttempt, LoginOutcome> logins;
+
+    private SqliteBackendStore(SqliteDatabase database)
+    {
+        this.database = database;
+        logins = new WriteBatcher<LoginAttempt, LoginOutcome>(database, LoginStep);
+    }
 
     public string Path => database.Path;
+
+    public void Dispose() => database.Dispose();
 
     /// <summary>Opens (creating and migrating when needed) the database in <paramref name="dataDirectory"/>.</summary>
     public static SqliteBackendStore Open(string dataDirectory) => OpenFile(System.IO.Path.Combine(dataDirectory, BackendSchema.FileName));
@@ -38,6 +46,26 @@ internal sealed partial class SqliteBackendStore : IBackendStore
         work();
         return Task.CompletedTask;
     }
+
+    /// <summary>Runs a step that writes, after the writers queued before it.</summary>
+    private async Task<T> Write<T>(Func<T> work)
+    {
+        await database.WriteLock.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            return work();
+        }
+        finally
+        {
+            database.WriteLock.Release();
+        }
+    }
+
+    private Task Write(Action work) => Write(() =>
+    {
+        work();
+        return true;
+    });
 
     private DbSession Open() => database.Open();
 

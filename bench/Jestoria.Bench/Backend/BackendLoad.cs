@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net.Http.Json;
+using System.Text;
+using Jestoria.Protocol.Backend;
+
+namespace Jestoria.Bench.Backend;
+
+/// <summary>
+/// Logins and profile reads per second against the real backend held to one core, beside a bare JSON endpoint
+/// in the same server process:
+/// `dotnet run -c Release --project bench/Jestoria.Bench -- load backend [--seconds 5] [--connections 32] [--no-pin]`.
+/// The server runs as a child process under `taskset -c 0`; the load generator keeps off that core.
+/// </summary>
+public sealed class BackendLoad : ILoadBenchmark
+{
+    private const int Accounts = 1000;
+
+    public string Name => "backend";
+
+    public async Task<int> RunAsync(string[] args)
+    {
+        if (args is ["--serve", var dataDirectory])
+        {
+            return await BenchServer.RunAsync(dataDirectory).ConfigureAwait(false);
+        }
+
+        var seconds = IntOption(args, "--seconds", 5, 1, 60);
+        var connections = IntOption(args, "--connections", 32, 1, 512);
+        var pin = !args.Contains("--no-pin") && FindOnPath("taskset") is not null;
+        var folder = Path.Combine(Path.GetTempPath(), "jestoria-bench-" + Guid.NewGuid().ToString("N"));
+        using var server = ChildServer.Start(folder, pin);
+        try
+        {
+            var ready = await server.WaitReadyAsync(TimeSpan.FromSeconds(30)).ConfigureAwait(false);
+            KeepOffCoreZero(pin);
+            Console.WriteLine($"backend load: server on {(pin ? "CPU 0 (taskset -c 0)" : "all cores (not pinned)")}, sees {ready.ServerCores} core(s); " +
+                $"{connections} connections, {seconds} s per phase after a 1 s warm-up");
+            var figures = await MeasureAsync(ready, connections, TimeSpan.FromSeconds(seconds)).ConfigureAwait(false);
+            Print(figures);
+            return 0;
+        }
+        finally
+        {
+            server.Stop();
+            TryDelete(folder);
+        }
+    }
+
+    private static async Task<List<LoadRunner.Figures>> MeasureAsync(ChildServer.Ready ready, int connections, TimeSpan duration)
+    {
+        using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = connections, UseCookies = false });
+        var backend = new Uri($"http://127.0.0.1:{ready.BackendPort}");
+        var plain = new Uri($"http://127.0.0.1:{ready.PlainPort}/plain");
+        var warmUp = TimeSpan.FromSeconds(1);
+
+        // Accounts exist before the clock starts, so the login phase measures the everyday login.
+        var tickets = new string[connections];
+        for (var i = 0; i < Accounts; i++)
+        {
+            using var answer = await http.PostAsync(new Uri(backend, "/login/custom-id"), LoginBody($"bench-{i}")).ConfigureAwait(false);
+            var login = (await answer.EnsureSuccessStatusCode().Content.ReadFromJsonAsync<LoginResult>(BackendJson.Options).ConfigureAwait(false))!;
+            if (i < connections)
+            {
+                tickets[i] = login.SessionTicket;
+            }
+        }
+
+        var results = new List<LoadRunner.Figures>
+        {
+            await LoadRunner.RunAsync("plain JSON endpoint", connections, warmUp, duration, async (_, _) =>
+            {
+                using var answer = await http.GetAsync(plain).ConfigureAwait(false);
+                await answer.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+                return answer.IsSuccessStatusCode;
+            }).ConfigureAwait(false),
+            await LoadRunner.RunAsync("profile read", connections, warmUp, duration, async (worker, _) =>
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(backend, "/player/profile"));
+                request.Headers.Add(LoginPaths.TicketHeader, tickets[worker]);
+                using var answer = await http.SendAsync(request).ConfigureAwait(false);
+                await answer.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+                return answer.IsSuccessStatusCode;
+            }).ConfigureAwait(false),
+            await LoadRunner.RunAsync("login, existing account", connections, warmUp, duration, async (worker, sequence) =>
+            {
+                using var answer = await http.PostAsync(new Uri(backend, "/login/custom-id"), LoginBody($"bench-{(worker + (sequence * connections)) % Accounts}"))
+                    .ConfigureAwait(false);
+                await answer.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+                return answer.IsSuccessStatusCode;
+            }).ConfigureAwait(false),
+            await LoadRunner.RunAsync("login, new account", connections, warmUp, duration, async (worker, sequence) =>
+            {
+                using var answer = await http.PostAsync(new Uri(backend, "/login/custom-id"), LoginBody($"new-{worker}-{sequence}-{Guid.NewGuid():N}"))
+                    .ConfigureAwait(false);
+                await answer.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+                return answer.IsSuccessStatusCode;
+            }).ConfigureAwait(false),
+        };
+        return results;
+    }
+
+    private static ByteArrayContent LoginBody(string identity)
+    {
+        var content = new ByteArrayContent(Encoding.UTF8.GetBytes($$"""{"TitleId":"{{BenchServer.TitleId}}","Identity":"{{identity}}"}"""));
+        content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json");
+        return content;
+    }
+
+    private static void Print(List<LoadRunner.Figures> figures)
+    {
+        var plain = figures[0].PerSecond;
+        Console.WriteLine($"{"endpoint",-26}{"req/s",10}{"vs plain",10}{"p50 ms",9}{"p99 ms",9}{"errors",8}");
+        foreach (var f in figures)
+        {
+            Console.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"{f.Name,-26}{f.PerSecond,10:F0}{f.PerSecond / plain,10:P0}{f.P50Ms,9:F2}{f.P99Ms,9:F2}{f.Errors,8}"));
+        }
+
+        foreach (var f in figures.Skip(1).Take(2))
+        {
+            Console.WriteLine($"target {f.Name}: at least 25% of plain -> {(f.PerSecond >= plain / 4 ? "met" : "NOT met")}");
+        }
+    }
+
+    private static void KeepOffCoreZero(bool pinned)
+    {
+        var cores = Environment.ProcessorCount;
+        if (pinned && cores > 1 && (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()))
+        {
+            Process.GetCurrentProcess().ProcessorAffinity = (nint)(((1L << Math.Min(cores, 62)) - 1) & ~1L);
+        }
+    }
+
+    private static int IntOption(string[] args, string name, int fallback, int min, int max)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], CultureInfo.InvariantCulture, out var value)
+            ? Math.Clamp(value, min, max)
+            : fallback;
+    }
+
+    internal static string? FindOnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator)
+            .Select(dir => Path.Combine(dir, program)).FirstOrDefault(File.Exists);
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,97 @@
+using System.Threading.Channels;
+
+namespace Jestoria.Services.Storage;
+
+/// <summary>
+/// Runs many small writes of one kind in shared transactions: whatever queued up while the last batch was
+/// committing goes into the next one. A commit is the costly part of a small write, so a burst of logins
+/// pays for a few commits instead of one each. When a batch fails, its items are run again one by one,
+/// so one failing item fails alone.
+/// </summary>
+internal sealed class WriteBatcher<TItem, TResult>
+{
+    private const int MaxBatch = 128;
+
+    private readonly Channel<(TItem Item, TaskCompletionSource<TResult> Done)> queue =
+        Channel.CreateUnbounded<(TItem, TaskCompletionSource<TResult>)>(new UnboundedChannelOptions { SingleReader = true });
+
+    private readonly SqliteDatabase database;
+    private readonly Func<DbSession, TItem, TResult> step;
+    private int started;
+
+    public WriteBatcher(SqliteDatabase database, Func<DbSession, TItem, TResult> step)
+    {
+        this.database = database;
+        this.step = step;
+    }
+
+    public Task<TResult> SubmitAsync(TItem item)
+    {
+        if (Interlocked.Exchange(ref started, 1) == 0)
+        {
+            _ = Task.Run(DrainAsync);
+        }
+
+        var done = new TaskCompletionSource<TResult>(TaskCreationOptions.RunContinuationsAsynchronously);
+        queue.Writer.TryWrite((item, done));
+        return done.Task;
+    }
+
+    private async Task DrainAsync()
+    {
+        var batch = new List<(TItem Item, TaskCompletionSource<TResult> Done)>(MaxBatch);
+        while (await queue.Reader.WaitToReadAsync().ConfigureAwait(false))
+        {
+            while (batch.Count < MaxBatch && queue.Reader.TryRead(out var entry))
+            {
+                batch.Add(entry);
+            }
+
+            await database.WriteLock.WaitAsync().ConfigureAwait(false);
+            try
+            {
+                RunBatch(batch);
+            }
+            finally
+            {
+                database.WriteLock.Release();
+                batch.Clear();
+            }
+        }
+    }
+
+    private void RunBatch(List<(TItem Item, TaskCompletionSource<TResult> Done)> batch)
+    {
+        var results = new TResult[batch.Count];
+        try
+        {
+            using var db = database.Open().Begin();
+            for (var i = 0; i < batch.Count; i++)
+            {
+                results[i] = step(db, batch[i].Item);
+            }
+
+            db.Commit();
+        }
+        catch (Exception exception) when (batch.Count > 1 && exception is Microsoft.Data.Sqlite.SqliteException or InvalidOperationException)
+        {
+            // Nothing of the batch was kept. Run its items one by one, so only the failing one fails.
+            foreach (var entry in batch)
+            {
+                RunBatch([entry]);
+            }
+
+            return;
+        }
+        catch (Exception exception)
+        {
+            batch[0].Done.TrySetException(exception);
+            return;
+        }
+
+        for (var i = 0; i < batch.Count; i++)
+        {
+            batch[i].Done.TrySetResult(results[i]);
+        }
+    }
+}
