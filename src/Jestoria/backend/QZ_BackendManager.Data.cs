@@ -5,6 +5,7 @@ using Jestoria.Backend.Client.Calls;
 using Jestoria.Engine.Logging;
 using Jestoria.Invites;
 using Jestoria.Platform;
+using Jestoria.Ui;
 
 namespace Jestoria.Backend;
 
@@ -153,7 +154,7 @@ public sealed partial class QZ_BackendManager
             return;
         }
 
-        var texts = EnglishTexts.Of(World);
+        var texts = LocalisationTable.Current;
         var message = string.Format(CultureInfo.InvariantCulture, texts.Get("UpdateMessage"), Config.ApplicationVersion);
         MessageBoxes.Of(World).ShowMessageBox(
             texts.Get("UpdateRequired"), message, texts.Get("Ok"), () => Platforms.Browser.Open(Config.StorePageUrl), null, null);

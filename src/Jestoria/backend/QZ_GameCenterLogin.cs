@@ -2,6 +2,7 @@ using Jestoria.Backend.Client.Calls;
 using Jestoria.Platform;
 using Jestoria.Platform.SignIn;
 using Jestoria.Protocol.Backend;
+using Jestoria.Ui;
 
 namespace Jestoria.Backend;
 
@@ -34,7 +35,7 @@ public sealed class QZ_GameCenterLogin : SignInComponent
                     return;
                 }
 
-                var texts = EnglishTexts.Of(World);
+                var texts = LocalisationTable.Current;
                 var signingIn = string.Format(System.Globalization.CultureInfo.InvariantCulture, texts.Get("SigningIn"), "\n");
                 SetText(connecting, texts.Get("Welcome") + " " + GameCenter.LocalUserName + "\n" + signingIn);
             });

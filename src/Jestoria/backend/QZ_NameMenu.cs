@@ -5,6 +5,7 @@ using Jestoria.Engine;
 using Jestoria.Engine.Tweens;
 using Jestoria.Engine.Ui;
 using Jestoria.Platform;
+using Jestoria.Ui;
 
 namespace Jestoria.Backend;
 
@@ -34,7 +35,7 @@ public sealed class QZ_NameMenu : Component
             return;
         }
 
-        var texts = EnglishTexts.Of(World);
+        var texts = LocalisationTable.Current;
         MessageBoxes.Of(World).ShowMessageBox(texts.Get("Error"), TooShort, texts.Get("Ok"), () => inputField?.Focus(), null, null);
     }
 

@@ -2,6 +2,7 @@ using Jestoria.Backend.Screens;
 using Jestoria.Engine;
 using Jestoria.Engine.Ui;
 using Jestoria.Platform;
+using Jestoria.Ui;
 
 namespace Jestoria.Backend;
 
@@ -29,7 +30,7 @@ public sealed class QZ_PrivacyPolicy : Component
 
     public void ExitGame()
     {
-        World.Instances.Get<IMenuSounds>()?.PlayMenuButton();
+        QZ_SFXManager.Instance?.PlayMenuButton();
         PanelPop.PopOut(Owner, World.RequestQuit);
     }
 

@@ -4,6 +4,7 @@ using Jestoria.Engine;
 using Jestoria.Engine.Tweens;
 using Jestoria.Engine.Ui;
 using Jestoria.Platform;
+using Jestoria.Ui;
 
 namespace Jestoria.Backend;
 
@@ -21,7 +22,7 @@ public sealed class QZ_ReviewTheGame : Component
 
     public void YesButton()
     {
-        var texts = EnglishTexts.Of(World);
+        var texts = LocalisationTable.Current;
         MessageBoxes.Of(World).ShowMessageBox(texts.Get("Review"), texts.Get("ReviewDesc"), "Continue", () =>
         {
             isReviewing = true;
@@ -31,7 +32,7 @@ public sealed class QZ_ReviewTheGame : Component
 
     public void NoButton()
     {
-        var texts = EnglishTexts.Of(World);
+        var texts = LocalisationTable.Current;
         MessageBoxes.Of(World).ShowMessageBox(texts.Get("Feedback"), texts.Get("FeedbackDesc"), "Continue", () =>
         {
             PlatformServices.Of(World).Browser.Open(GameConfig.Of(World).FeedbackPageUrl);

@@ -2,6 +2,7 @@ using Jestoria.Backend.Screens;
 using Jestoria.Engine;
 using Jestoria.Engine.Ui;
 using Jestoria.Platform;
+using Jestoria.Ui;
 
 namespace Jestoria.Backend;
 
@@ -12,7 +13,7 @@ public sealed class QZ_WhatsNew : Component
 
     public void OnBackButtonPressed()
     {
-        World.Instances.Get<IMenuSounds>()?.PlayBackButton();
+        QZ_SFXManager.Instance?.PlayBackButton();
         PanelPop.PopOut(Owner, () => World.FindComponent<IPanelController>()?.ChangeMenu(0));
     }
 

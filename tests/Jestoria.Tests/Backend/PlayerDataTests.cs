@@ -37,7 +37,7 @@ public sealed class PlayerDataTests
         {
             var box = game.Boxes.Shown[0];
             Assert.Equal(("Update required", "Ok", null), (box.Header, box.LeftButton, box.RightButton));
-            Assert.Contains("Version 1 ", box.Description, StringComparison.Ordinal);
+            Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Jestoria.Ui.LocalisationTable.Current.Get("UpdateMessage"), "1"), box.Description);
             box.PressLeft();
             Assert.Equal([services.Config.StorePageUrl], game.Browser.Opened);
 

@@ -70,7 +70,7 @@ public sealed class ScreensTests
         var review = game.Find<QZ_ReviewTheGame>();
         game.World.FindObject(rates ? "Yes" : "No")!.GetComponent<UiClick>()!.Click();
         var box = Assert.Single(game.Boxes.Shown);
-        Assert.Equal((rates ? "Review" : "Feedback", "Continue"), (box.Header, box.LeftButton));
+        Assert.Equal((Jestoria.Ui.LocalisationTable.Current.Get(rates ? "Review" : "Feedback"), "Continue"), (box.Header, box.LeftButton));
         Assert.False(review.isReviewing);
         box.PressLeft();
         Assert.True(review.isReviewing);

@@ -3,6 +3,7 @@ using Jestoria.Engine;
 using Jestoria.Engine.Rendering;
 using Jestoria.Engine.Ui;
 using Jestoria.Invites;
+using Jestoria.Ui;
 
 namespace Jestoria.Backend.Screens;
 
@@ -20,7 +21,7 @@ public static class GameScene
     public static void Build(World world)
     {
         world.CreateObject("Backdrop").AddComponent<Backdrop>();
-        SimpleMessageBox.UseIn(world);
+        world.CreateObject("Sounds").AddComponent<QZ_SFXManager>();
         world.CreateObject("Link manager").AddComponent<QZ_LinkManager>();
         var canvas = PanelKit.Canvas(world, "Game canvas");
         var root = canvas.Owner;
@@ -51,6 +52,7 @@ public static class GameScene
         switcher.Panels.Add(ReviewThanks(root, switcher));
         switcher.Panels.AddRange([nameMenu, loading]);
         switcher.OpenFirst();
+        SceneMessageBox.UseIn(world, root.GetComponent<UiRect>()!);
 
         // Last, so that the menu is there when a sign-in found at once asks it to take invites.
         world.CreateObject("Backend manager").AddComponent<QZ_BackendManager>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jestoria.Engine;
 using Jestoria.Engine.Rendering;
 using Jestoria.Engine.Ui;
+using Jestoria.Ui;
 
 namespace Jestoria.Backend.Screens;
 
@@ -16,7 +17,7 @@ public static class SignInScene
     public static void Build(World world)
     {
         world.CreateObject("Backdrop").AddComponent<Backdrop>();
-        SimpleMessageBox.UseIn(world);
+        world.CreateObject("Sounds").AddComponent<QZ_SFXManager>();
         var canvas = PanelKit.Canvas(world, "Sign-in canvas");
         var root = canvas.Owner;
         PanelKit.Label(root, "Title", "Jestoria", 50, 130, 100, PanelKit.AccentColor).Bold = true;
@@ -38,6 +39,7 @@ public static class SignInScene
         switcher.Panels.AddRange([first, privacy]);
         switcher.Panels.AddRange(new[] { windows, google, gameCenter, apple, steam }.Where(p => p != first));
         switcher.OpenFirst();
+        SceneMessageBox.UseIn(world, root.GetComponent<UiRect>()!);
         root.AddComponent(new QZ_LoginScene { mainMenuController = switcher, privacyMenu = privacy });
     }
 
