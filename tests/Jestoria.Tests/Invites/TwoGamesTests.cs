@@ -73,6 +73,20 @@ public sealed class TwoGamesTests
         Assert.Null(refused);
     }
 
+    [Theory]
+    [InlineData("club.example", "http://club.example:5080/", "http://club.example:5082/")]
+    [InlineData("10.0.0.7", "http://10.0.0.7:5080/", "http://10.0.0.7:5082/")]
+    [InlineData("::1", "http://[::1]:5080/", "http://[::1]:5082/")]
+    [InlineData("bad host/../x", null, null)]
+    public async Task A_named_server_is_used_as_it_is_without_starting_services(string server, string? backend, string? link)
+    {
+        using var folder = new TestFolder();
+        await using var services = EmbeddedServices.Start(new GameOptions { Server = server }, folder.File("data"));
+        Assert.Equal(backend, services?.Config.BackendAddress.ToString());
+        Assert.Equal(link, services?.Config.LinkAddress.ToString());
+        Assert.False(Directory.Exists(folder.File("data")));
+    }
+
     private static Process Start(Dictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
