@@ -23,11 +23,19 @@ public static class GameApp
         var console = new ConsoleLogSink();
         Log.AddSink(console);
         FileLogSink? file = null;
+        EmbeddedServices? services = null;
+        IDisposable? handOff = null;
         try
         {
             var paths = ProfilePaths.FromEnvironment();
             file = FileLogSink.ForProfile(paths, options.Profile);
             Log.AddSink(file);
+            if (LaunchLink.HandedToRunningGame(options, paths.ProfileFolder(options.Profile)))
+            {
+                Console.WriteLine($"Jestoria: the link was handed to the game already running on profile '{options.Profile}'.");
+                return 0;
+            }
+
             var world = new World(GameScenes.Create());
             world.Instances.Set(StoredSettings.OpenProfile(paths, options.Profile));
             world.Instances.Set(options);
@@ -49,6 +57,14 @@ public static class GameApp
                 return 2;
             }
 
+            services = EmbeddedServices.Start(options, Path.Combine(paths.Root, ".services"));
+            if (services is null)
+            {
+                return 1;
+            }
+
+            world.Instances.Set(services.Config);
+            handOff = LaunchLink.Listen(options, paths.ProfileFolder(options.Profile), Invites.LinkApp.Of(world));
             world.LoadSceneNow(first);
             return RunLoop(world, options);
         }
@@ -60,6 +76,8 @@ public static class GameApp
         }
         finally
         {
+            handOff?.Dispose();
+            services?.DisposeAsync().AsTask().GetAwaiter().GetResult();
             Log.RemoveSink(console);
             if (file is not null)
             {

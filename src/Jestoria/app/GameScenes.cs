@@ -18,9 +18,9 @@ public static class GameScenes
     public const string Editor = "3. Editor";
 
     public static SceneCatalog Create() => new SceneCatalog()
-        .Add(new SceneDefinition(StartupIndex, Startup, w => Shell(w, "Jestoria")))
-        .Add(new SceneDefinition(SignInIndex, SignIn, w => Shell(w, "Sign in")))
-        .Add(new SceneDefinition(GameIndex, Game, w => Shell(w, "Jestoria")))
+        .Add(new SceneDefinition(StartupIndex, Startup, Backend.Screens.StartupScene.Build))
+        .Add(new SceneDefinition(SignInIndex, SignIn, Backend.Screens.SignInScene.Build))
+        .Add(new SceneDefinition(GameIndex, Game, Backend.Screens.GameScene.Build))
         .Add(new SceneDefinition(EditorIndex, Editor, w => Shell(w, "Avatar editor")))
         .Add(new SceneDefinition(GalleryScene.BuildIndex, GalleryScene.Name, GalleryScene.Build));
 

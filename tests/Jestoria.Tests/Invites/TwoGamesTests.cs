@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Jestoria.App;
+using Jestoria.Engine.Storage;
+using Jestoria.Services.Hosting;
+using Jestoria.Tests.Backend.Support;
+
+namespace Jestoria.Tests.Invites;
+
+/// <summary>Two games on one machine, as two processes: they share the services and hand links over.</summary>
+[Collection(AccountsCollection.Name)]
+public sealed class TwoGamesTests
+{
+    [Fact]
+    public void A_second_launch_with_a_link_hands_it_to_the_running_game_and_exits()
+    {
+        using var root = new TestFolder();
+        var paths = new ProfilePaths(root.Path);
+        var settings = StoredSettings.OpenProfile(paths, "player1");
+        settings.SetInt("PrivacyAgreed", 1);
+        settings.Save();
+        var environment = new Dictionary<string, string>
+        {
+            [ProfilePaths.RootOverrideVariable] = root.Path,
+            [EmbeddedServices.BackendPortVariable] = FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture),
+            [EmbeddedServices.LinkPortVariable] = FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture),
+        };
+        var log = paths.LogFile("player1");
+
+        using var first = Start(environment, "--headless", "--profile", "player1");
+        try
+        {
+            WaitForLog(log, "Received a push registration token", first);
+            WaitForLog(log, "Scene loaded: 2 '2. Game'", first);
+            WaitForLog(log, "SUCCESS", first, optional: true);
+
+            using var second = Start(environment, "https://jestoria.example/play?ReferralUserId=&RoomId=club-77", "--headless", "--profile", "player1");
+            Assert.True(second.WaitForExit(TimeSpan.FromSeconds(60)), "the second launch did not exit");
+            Assert.Equal(0, second.ExitCode);
+            Assert.Contains("handed to the game already running", second.StandardOutput.ReadToEnd(), StringComparison.Ordinal);
+
+            WaitForLog(log, "Start pressed; the lobby joins room club-77", first);
+            Assert.False(first.HasExited);
+        }
+        finally
+        {
+            if (!first.HasExited)
+            {
+                first.Kill(entireProcessTree: true);
+                first.WaitForExit(TimeSpan.FromSeconds(10));
+            }
+        }
+    }
+
+    [Fact]
+    public async Task A_second_game_on_the_machine_uses_the_services_of_the_first()
+    {
+        using var folder = new TestFolder();
+        var ports = new ServiceOptions { BackendPort = FreePort(), LinkPort = FreePort() };
+        await using var first = EmbeddedServices.Start(new GameOptions(), folder.File("data"), ports);
+        Assert.NotNull(first);
+        await using var second = EmbeddedServices.Start(new GameOptions(), folder.File("data2"), ports);
+        Assert.NotNull(second);
+        Assert.Equal(first.Config.BackendAddress, second.Config.BackendAddress);
+        Assert.Equal(first.Config.LinkAddress, second.Config.LinkAddress);
+
+        // A port held by something that is not our backend is an error, not a silent hand-over.
+        using var stranger = new TcpListener(IPAddress.Loopback, 0);
+        stranger.Start();
+        var taken = ((IPEndPoint)stranger.LocalEndpoint).Port;
+        await using var refused = EmbeddedServices.Start(new GameOptions(), folder.File("data3"), new ServiceOptions { BackendPort = taken, LinkPort = FreePort() });
+        Assert.Null(refused);
+    }
+
+    [Theory]
+    [InlineData("club.example", "http://club.example:5080/", "http://club.example:5082/")]
+    [InlineData("10.0.0.7", "http://10.0.0.7:5080/", "http://10.0.0.7:5082/")]
+    [InlineData("::1", "http://[::1]:5080/", "http://[::1]:5082/")]
+    [InlineData("bad host/../x", null, null)]
+    public async Task A_named_server_is_used_as_it_is_without_starting_services(string server, string? backend, string? link)
+    {
+        using var folder = new TestFolder();
+        await using var services = EmbeddedServices.Start(new GameOptions { Server = server }, folder.File("data"));
+        Assert.Equal(backend, services?.Config.BackendAddress.ToString());
+        Assert.Equal(link, services?.Config.LinkAddress.ToString());
+        Assert.False(Directory.Exists(folder.File("data")));
+    }
+
+    private static Process Start(Dictionary<string, string> environment, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(typeof(GameApp).Assembly.Location);
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        foreach (var (key, value) in environment)
+        {
+            start.Environment[key] = value;
+        }
+
+        var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start");
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    private static void WaitForLog(string logFile, string text, Process game, bool optional = false)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(optional ? 5 : 60))
+        {
+            Assert.False(game.HasExited, $"the game exited with {(game.HasExited ? game.ExitCode : 0)} before logging '{text}'");
+            if (File.Exists(logFile) && ReadShared(logFile).Contains(text, StringComparison.Ordinal))
+            {
+                return;
+            }
+
+            Thread.Sleep(100);
+        }
+
+        Assert.True(optional, $"'{text}' never appeared in the log:\n{(File.Exists(logFile) ? ReadShared(logFile) : "(no log)")}");
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    private static int FreePort()
+    {
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        return ((IPEndPoint)probe.LocalEndpoint).Port;
+    }
+}
