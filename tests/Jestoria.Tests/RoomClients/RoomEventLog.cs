@@ -1,6 +1,6 @@
 using Jestoria.Platform.Rooms;
 
-namespace Jestoria.Tests.Platform;
+namespace Jestoria.Tests.RoomClients;
 
 /// <summary>Every event of one client as a short line, in the order raised, to check order and content.</summary>
 internal sealed class RoomEventLog

@@ -1,7 +1,7 @@
 using Jestoria.Platform.Rooms;
 using Jestoria.Protocol.Rooms;
 
-namespace Jestoria.Tests.Platform;
+namespace Jestoria.Tests.RoomClients;
 
 public sealed class RoomClientStreamTests
 {

@@ -3,7 +3,7 @@ using Jestoria.Services.Hosting;
 using Jestoria.Services.Rooms;
 using Microsoft.Extensions.Logging.Abstractions;
 
-namespace Jestoria.Tests.Platform;
+namespace Jestoria.Tests.RoomClients;
 
 /// <summary>
 /// Runs the same client tests against the in-process double ("memory") and the real service over loopback

@@ -2,7 +2,7 @@ using Jestoria.Platform.Rooms;
 using Jestoria.Protocol.Rooms;
 using Jestoria.Services.Rooms;
 
-namespace Jestoria.Tests.Platform;
+namespace Jestoria.Tests.RoomClients;
 
 public sealed class RoomClientFailureTests
 {

@@ -1,6 +1,6 @@
 using Jestoria.Engine.Logging;
 
-namespace Jestoria.Tests.Platform;
+namespace Jestoria.Tests.RoomClients;
 
 /// <summary>Collects the warnings and errors logged while it is alive.</summary>
 internal sealed class LogCapture : ILogSink, IDisposable
