@@ -1,6 +1,82 @@
+using System.Runtime.InteropServices;
+using Jestoria.Services.Admin;
+using Jestoria.Services.Hosting;
+using Microsoft.Extensions.Logging;
+
 namespace Jestoria.Server;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    private static async Task<int> Main(string[] args)
+    {
+        // "--data DIR" may come before an admin command, so the command sees the same folder as the services.
+        var dataDir = new ServiceOptions().DataDirectory;
+        if (args.Length >= 2 && args[0] == "--data")
+        {
+            dataDir = args[1];
+        }
+
+        var adminAt = Array.IndexOf(args, "admin");
+        if (adminAt == 0 || (adminAt == 2 && args[0] == "--data"))
+        {
+            return AdminCommand.Run(args[(adminAt + 1)..], dataDir);
+        }
+
+        if (args is ["--help"] or ["-h"])
+        {
+            Console.WriteLine(ServerArguments.Usage);
+            return 0;
+        }
+
+        var options = ServerArguments.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Jestoria.Server: {error}");
+            Console.Error.WriteLine(ServerArguments.Usage);
+            return 2;
+        }
+
+        return await RunAsync(options).ConfigureAwait(false);
+    }
+
+    private static async Task<int> RunAsync(ServiceOptions options)
+    {
+        using var loggerFactory = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.TimestampFormat = "HH:mm:ss ").SetMinimumLevel(LogLevel.Information));
+        var logger = loggerFactory.CreateLogger("Jestoria.Server");
+        using var stop = new CancellationTokenSource();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
+        {
+            c.Cancel = true;
+            stop.Cancel();
+        });
+
+        await using var host = new ServiceHost(options, loggerFactory);
+        ServiceCatalog.AddAll(host);
+        try
+        {
+            await host.StartAsync(stop.Token).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            logger.LogError("could not start: {Message}", e.Message);
+            return 1;
+        }
+
+        logger.LogInformation("running; Ctrl+C or SIGTERM stops");
+        try
+        {
+            await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            logger.LogInformation("stopping");
+        }
+
+        return 0;
+    }
 }

@@ -1,0 +1,180 @@
+using LiteNetLib.Utils;
+
+namespace Jestoria.Protocol.Rooms;
+
+/// <summary>Encodes the room service's packets; each method resets the writer and leaves one whole packet in it.</summary>
+public static class RoomEventWriter
+{
+    public static NetDataWriter Welcome(NetDataWriter w, int serverTime)
+    {
+        Begin(w, RoomEventKind.Welcome).Put(serverTime);
+        return w;
+    }
+
+    public static NetDataWriter TimeReply(NetDataWriter w, int clientTime, int serverTime)
+    {
+        Begin(w, RoomEventKind.TimeReply).Put(clientTime);
+        w.Put(serverTime);
+        return w;
+    }
+
+    public static NetDataWriter LobbyJoined(NetDataWriter w, string lobby)
+    {
+        Begin(w, RoomEventKind.LobbyJoined).PutString(lobby, RoomLimits.MaxNameBytes);
+        return w;
+    }
+
+    public static NetDataWriter LobbyLeft(NetDataWriter w) => Begin(w, RoomEventKind.LobbyLeft);
+
+    public static NetDataWriter RoomList(NetDataWriter w, IReadOnlyList<RoomListEntry> rooms)
+    {
+        Begin(w, RoomEventKind.RoomList).PutCount(rooms.Count, RoomLimits.MaxRoomsPerListPacket);
+        foreach (var room in rooms)
+        {
+            w.PutString(room.RoomId, RoomLimits.MaxNameBytes);
+            PropertyCodec.Write(w, room.Properties);
+            w.Put((byte)room.PlayerCount);
+            w.Put((byte)room.MaxPlayers);
+            w.Put((byte)((room.IsOpen ? 1 : 0) | (room.IsVisible ? 2 : 0) | (room.IsRemoved ? 4 : 0)));
+        }
+
+        return w;
+    }
+
+    public static NetDataWriter RoomJoined(NetDataWriter w, bool created, RoomSnapshot room)
+    {
+        Begin(w, RoomEventKind.RoomJoined).Put(created);
+        w.PutString(room.RoomId, RoomLimits.MaxNameBytes);
+        w.PutString(room.Lobby, RoomLimits.MaxNameBytes);
+        w.Put(room.LocalActor);
+        w.Put(room.MasterActor);
+        w.Put((byte)room.MaxPlayers);
+        w.Put(room.IsOpen);
+        w.Put(room.IsVisible);
+        w.Put(room.PublishUserIds);
+        PropertyCodec.WriteNames(w, room.LobbyKeys, RoomLimits.MaxLobbyKeys);
+        PropertyCodec.Write(w, room.Properties);
+        w.PutCount(room.Players.Length, RoomLimits.MaxPlayersPerRoom);
+        foreach (var player in room.Players)
+        {
+            PutPlayer(w, player);
+        }
+
+        w.PutCount(room.Objects.Length, ushort.MaxValue);
+        foreach (var obj in room.Objects)
+        {
+            PutObject(w, obj);
+        }
+
+        return w;
+    }
+
+    public static NetDataWriter CreateFailed(NetDataWriter w, RoomErrorCode code, string text) => Failure(w, RoomEventKind.CreateFailed, code, text);
+
+    public static NetDataWriter JoinFailed(NetDataWriter w, RoomErrorCode code, string text) => Failure(w, RoomEventKind.JoinFailed, code, text);
+
+    public static NetDataWriter RoomLeft(NetDataWriter w) => Begin(w, RoomEventKind.RoomLeft);
+
+    public static NetDataWriter PlayerEntered(NetDataWriter w, RoomPlayerInfo player)
+    {
+        PutPlayer(Begin(w, RoomEventKind.PlayerEntered), player);
+        return w;
+    }
+
+    public static NetDataWriter PlayerLeft(NetDataWriter w, int actor)
+    {
+        Begin(w, RoomEventKind.PlayerLeft).Put(actor);
+        return w;
+    }
+
+    public static NetDataWriter MasterChanged(NetDataWriter w, int actor)
+    {
+        Begin(w, RoomEventKind.MasterChanged).Put(actor);
+        return w;
+    }
+
+    public static NetDataWriter PropertiesChanged(NetDataWriter w, int senderActor, IReadOnlyDictionary<string, object?> changes)
+    {
+        Begin(w, RoomEventKind.PropertiesChanged).Put(senderActor);
+        PropertyCodec.Write(w, changes);
+        return w;
+    }
+
+    public static NetDataWriter RoomStateChanged(NetDataWriter w, bool isOpen, bool isVisible)
+    {
+        Begin(w, RoomEventKind.RoomStateChanged).Put(isOpen);
+        w.Put(isVisible);
+        return w;
+    }
+
+    public static NetDataWriter ObjectCreated(NetDataWriter w, RoomObjectInfo obj, int token)
+    {
+        PutObject(Begin(w, RoomEventKind.ObjectCreated), obj);
+        w.Put(token);
+        return w;
+    }
+
+    public static NetDataWriter ObjectDestroyed(NetDataWriter w, int objectId)
+    {
+        Begin(w, RoomEventKind.ObjectDestroyed).Put(objectId);
+        return w;
+    }
+
+    /// <summary>A relayed message; <paramref name="rawArgs"/> is the checked value list exactly as the sender encoded it.</summary>
+    public static NetDataWriter Message(NetDataWriter w, int objectId, int senderActor, int sentTime, string name, ReadOnlySpan<byte> rawArgs)
+    {
+        Begin(w, RoomEventKind.Message).Put(objectId);
+        w.Put(senderActor);
+        w.Put(sentTime);
+        w.PutString(name, RoomLimits.MaxNameBytes);
+        w.Put(rawArgs);
+        return w;
+    }
+
+    public static NetDataWriter State(NetDataWriter w, int objectId, int senderActor, int sentTime, int sequence, ReadOnlySpan<byte> rawValues)
+    {
+        Begin(w, RoomEventKind.State).Put(objectId);
+        w.Put(senderActor);
+        w.Put(sentTime);
+        w.Put(sequence);
+        w.Put(rawValues);
+        return w;
+    }
+
+    public static NetDataWriter Refused(NetDataWriter w, RoomRequestKind request, RoomErrorCode code, string text)
+    {
+        Begin(w, RoomEventKind.Refused).Put((byte)request);
+        w.Put((int)code);
+        w.PutString(text, RoomLimits.MaxStringBytes);
+        return w;
+    }
+
+    private static NetDataWriter Failure(NetDataWriter w, RoomEventKind kind, RoomErrorCode code, string text)
+    {
+        Begin(w, kind).Put((int)code);
+        w.PutString(text, RoomLimits.MaxStringBytes);
+        return w;
+    }
+
+    private static void PutPlayer(NetDataWriter w, RoomPlayerInfo player)
+    {
+        w.Put(player.Actor);
+        w.PutString(player.Nickname, RoomLimits.MaxNameBytes);
+        w.PutString(player.UserId, RoomLimits.MaxIdBytes);
+    }
+
+    private static void PutObject(NetDataWriter w, RoomObjectInfo obj)
+    {
+        w.Put(obj.Id);
+        w.Put(obj.OwnerActor);
+        w.PutString(obj.Kind, RoomLimits.MaxNameBytes);
+        ValueCodec.WriteList(w, obj.Data);
+    }
+
+    private static NetDataWriter Begin(NetDataWriter w, RoomEventKind kind)
+    {
+        w.Reset();
+        w.Put((byte)kind);
+        return w;
+    }
+}

@@ -1,0 +1,80 @@
+namespace Jestoria.Protocol.Rooms;
+
+/// <summary>Decodes client packets. Never throws: a malformed packet yields null and the reader's error.</summary>
+public static class RoomRequestDecoder
+{
+    public static RoomRequest? Decode(PacketReader r)
+    {
+        var kind = (RoomRequestKind)r.ReadByte();
+        RoomRequest? request = kind switch
+        {
+            RoomRequestKind.TimeRequest => new TimeRequest(r.ReadInt()),
+            RoomRequestKind.JoinLobby => new JoinLobbyRequest(r.ReadString(RoomLimits.MaxNameBytes)),
+            RoomRequestKind.LeaveLobby => new LeaveLobbyRequest(),
+            RoomRequestKind.CreateRoom => new CreateRoomRequest(ReadOptions(r)),
+            RoomRequestKind.JoinRoom => new JoinRoomRequest(r.ReadString(RoomLimits.MaxNameBytes)),
+            RoomRequestKind.LeaveRoom => new LeaveRoomRequest(),
+            RoomRequestKind.SetProperties => new SetPropertiesRequest(PropertyCodec.Read(r)),
+            RoomRequestKind.SetRoomState => ReadRoomState(r),
+            RoomRequestKind.SetMaster => new SetMasterRequest(r.ReadInt()),
+            RoomRequestKind.CreateObject => new CreateObjectRequest(r.ReadInt(), r.ReadString(RoomLimits.MaxNameBytes), ValueCodec.ReadList(r)),
+            RoomRequestKind.DestroyObject => new DestroyObjectRequest(r.ReadInt()),
+            RoomRequestKind.Message => ReadMessage(r),
+            RoomRequestKind.State => new StateRequest(r.ReadInt(), r.ReadInt(), RawList(r)),
+            _ => null,
+        };
+        if (request is null)
+        {
+            r.Fail($"unknown request kind {(byte)kind}");
+        }
+
+        r.ExpectEnd();
+        return r.Ok ? request : null;
+    }
+
+    private static RoomCreateOptions ReadOptions(PacketReader r) => new()
+    {
+        RoomId = r.ReadString(RoomLimits.MaxNameBytes),
+        Lobby = r.ReadString(RoomLimits.MaxNameBytes),
+        MaxPlayers = r.ReadByte(),
+        IsOpen = r.ReadBool(),
+        IsVisible = r.ReadBool(),
+        PublishUserIds = r.ReadBool(),
+        LobbyKeys = PropertyCodec.ReadNames(r, RoomLimits.MaxLobbyKeys),
+        Properties = PropertyCodec.Read(r),
+    };
+
+    private static SetRoomStateRequest ReadRoomState(PacketReader r)
+    {
+        var mask = r.ReadByte();
+        var isOpen = r.ReadBool();
+        var isVisible = r.ReadBool();
+        if (mask > 3)
+        {
+            r.Fail("room state mask out of range");
+        }
+
+        return new SetRoomStateRequest((mask & 1) != 0 ? isOpen : null, (mask & 2) != 0 ? isVisible : null);
+    }
+
+    private static MessageRequest ReadMessage(PacketReader r)
+    {
+        var objectId = r.ReadInt();
+        var targetKind = r.ReadByte();
+        var actor = r.ReadInt();
+        if (targetKind > (byte)MessageTargetKind.Player)
+        {
+            r.Fail("unknown message target");
+        }
+
+        return new MessageRequest(objectId, new MessageTarget((MessageTargetKind)targetKind, actor), r.ReadString(RoomLimits.MaxNameBytes), RawList(r));
+    }
+
+    /// <summary>Checks a value list and returns its encoded bytes, to be relayed as they are.</summary>
+    private static ArraySegment<byte> RawList(PacketReader r)
+    {
+        var start = r.Position;
+        ValueCodec.SkipList(r);
+        return r.Ok ? new ArraySegment<byte>(r.RawData, start, r.Position - start) : default;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Globalization;
+using System.Net;
+using Jestoria.Services.Hosting;
+
+namespace Jestoria.Server;
+
+/// <summary>The standalone server's command line: a data folder, a bind address and one port per service.</summary>
+internal static class ServerArguments
+{
+    public const string Usage =
+        "usage: Jestoria.Server [--data DIR] [--room-port N] [--voice-port N] [--backend-port N] [--content-port N] [--link-port N] [--bind ADDR]\n" +
+        "       Jestoria.Server [--data DIR] admin COMMAND ...";
+
+    /// <summary>Parses the options; on a bad one returns null and the message to show.</summary>
+    public static ServiceOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        ServiceOptions? options = new ServiceOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var flag = args[i];
+            if (!IsKnown(flag))
+            {
+                error = $"unknown option \"{flag}\"";
+                return null;
+            }
+
+            if (i + 1 >= args.Count)
+            {
+                error = $"{flag} needs a value";
+                return null;
+            }
+
+            var value = args[++i];
+            options = flag switch
+            {
+                "--data" => options with { DataDirectory = value },
+                "--bind" when IPAddress.TryParse(value, out _) => options with { BindAddress = value },
+                "--room-port" when Port(value) is { } p => options with { RoomPort = p },
+                "--voice-port" when Port(value) is { } p => options with { VoicePort = p },
+                "--backend-port" when Port(value) is { } p => options with { BackendPort = p },
+                "--content-port" when Port(value) is { } p => options with { ContentPort = p },
+                "--link-port" when Port(value) is { } p => options with { LinkPort = p },
+                _ => null,
+            };
+            if (options is null)
+            {
+                error = $"bad value \"{value}\" for {flag}";
+                return null;
+            }
+        }
+
+        return options;
+    }
+
+    private static bool IsKnown(string flag) =>
+        flag is "--data" or "--bind" or "--room-port" or "--voice-port" or "--backend-port" or "--content-port" or "--link-port";
+
+    private static int? Port(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port is >= 0 and <= 65535 ? port : null;
+}

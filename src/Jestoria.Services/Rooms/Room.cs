@@ -1,0 +1,76 @@
+using Jestoria.Protocol.Rooms;
+
+namespace Jestoria.Services.Rooms;
+
+/// <summary>A room's state. Only the service's one logic thread touches it.</summary>
+internal sealed class Room(string id, Lobby lobby, RoomCreateOptions options)
+{
+    public string Id { get; } = id;
+
+    public Lobby Lobby { get; } = lobby;
+
+    public int MaxPlayers { get; } = options.MaxPlayers is <= 0 or > RoomLimits.MaxPlayersPerRoom ? RoomLimits.MaxPlayersPerRoom : options.MaxPlayers;
+
+    public bool PublishUserIds { get; } = options.PublishUserIds;
+
+    public string[] LobbyKeys { get; } = [.. options.LobbyKeys];
+
+    public Dictionary<string, object?> Properties { get; } = new(options.Properties.Where(p => p.Value is not null), StringComparer.Ordinal);
+
+    public bool IsOpen { get; set; } = options.IsOpen;
+
+    public bool IsVisible { get; set; } = options.IsVisible;
+
+    /// <summary>Players by actor number, in the order they entered (actor numbers only grow).</summary>
+    public SortedDictionary<int, RoomSession> Players { get; } = [];
+
+    public Dictionary<int, RoomObjectInfo> Objects { get; } = [];
+
+    public int MasterActor { get; set; }
+
+    /// <summary>Whether the lobby was last told that this room is visible; a room that turns private is announced once more.</summary>
+    public bool ListedVisible { get; set; }
+
+    public bool Removed { get; set; }
+
+    private int nextActor = 1;
+    private int nextObjectId = RoomLimits.FirstCreatedObjectId;
+
+    /// <summary>Actor numbers are never reused within a room, so a late message cannot reach a newcomer by mistake.</summary>
+    public int TakeActorNumber() => nextActor++;
+
+    public int TakeObjectId() => nextObjectId++;
+
+    public bool IsFull => Players.Count >= MaxPlayers;
+
+    public RoomListEntry ToListEntry()
+    {
+        var visible = new Dictionary<string, object?>(StringComparer.Ordinal);
+        foreach (var key in LobbyKeys)
+        {
+            if (Properties.TryGetValue(key, out var value))
+            {
+                visible[key] = value;
+            }
+        }
+
+        return new RoomListEntry(Id, visible, Players.Count, MaxPlayers, IsOpen, IsVisible, Removed);
+    }
+
+    public RoomPlayerInfo PlayerInfo(RoomSession player, RoomSession viewer) =>
+        new(player.Actor, player.Hello.Nickname, PublishUserIds || ReferenceEquals(player, viewer) ? player.Hello.UserId : string.Empty);
+
+    public RoomSnapshot SnapshotFor(RoomSession viewer) => new(
+        Id,
+        Lobby.Name,
+        viewer.Actor,
+        MasterActor,
+        MaxPlayers,
+        IsOpen,
+        IsVisible,
+        PublishUserIds,
+        LobbyKeys,
+        new Dictionary<string, object?>(Properties, StringComparer.Ordinal),
+        [.. Players.Values.Select(p => PlayerInfo(p, viewer))],
+        [.. Objects.Values.OrderBy(o => o.Id)]);
+}

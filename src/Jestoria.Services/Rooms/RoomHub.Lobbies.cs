@@ -1,0 +1,152 @@
+using Jestoria.Protocol.Rooms;
+using Microsoft.Extensions.Logging;
+
+namespace Jestoria.Services.Rooms;
+
+public sealed partial class RoomHub
+{
+    /// <summary>The lobby every client gets when it names none.</summary>
+    public const string DefaultLobby = "";
+
+    private void JoinLobby(RoomSession session, string name)
+    {
+        if (session.Room is not null)
+        {
+            Refuse(session, RoomRequestKind.JoinLobby, RoomErrorCode.NotAllowed);
+            return;
+        }
+
+        var lobby = FindOrMakeLobby(name);
+        if (lobby is null)
+        {
+            Refuse(session, RoomRequestKind.JoinLobby, RoomErrorCode.NotAllowed);
+            return;
+        }
+
+        EnterLobby(session, lobby);
+    }
+
+    private void EnterLobby(RoomSession session, Lobby lobby)
+    {
+        LeaveLobbyQuietly(session);
+        session.Lobby = lobby;
+        session.ReturnLobby = lobby.Name;
+        lobby.Members.Add(session);
+        Send(session.Id, RoomEventWriter.LobbyJoined(writer, lobby.Name));
+
+        // The first list holds every visible room, so a new member starts from the whole picture; it is sent
+        // even when empty, because clients build their list on list packets.
+        var visible = new List<RoomListEntry>();
+        foreach (var room in lobby.Rooms.Values.Where(r => r.IsVisible))
+        {
+            room.ListedVisible = true;
+            visible.Add(room.ToListEntry());
+        }
+
+        SendRoomList(session, visible);
+    }
+
+    private void LeaveLobby(RoomSession session)
+    {
+        if (session.Lobby is null)
+        {
+            Refuse(session, RoomRequestKind.LeaveLobby, RoomErrorCode.NotAllowed);
+            return;
+        }
+
+        LeaveLobbyQuietly(session);
+        session.ReturnLobby = null;
+        Send(session.Id, RoomEventWriter.LobbyLeft(writer));
+    }
+
+    private void LeaveLobbyQuietly(RoomSession session)
+    {
+        if (session.Lobby is { } lobby)
+        {
+            lobby.Members.Remove(session);
+            session.Lobby = null;
+            DropIfUnused(lobby);
+        }
+    }
+
+    private Lobby? FindOrMakeLobby(string name)
+    {
+        if (lobbies.TryGetValue(name, out var lobby))
+        {
+            return lobby;
+        }
+
+        if (lobbies.Count >= settings.MaxLobbies)
+        {
+            return null;
+        }
+
+        lobby = new Lobby(name);
+        lobbies[name] = lobby;
+        return lobby;
+    }
+
+    private void DropIfUnused(Lobby lobby)
+    {
+        if (lobby.IsUnused && lobby.Name != DefaultLobby)
+        {
+            lobbies.Remove(lobby.Name);
+        }
+    }
+
+    /// <summary>Notes that a room's listing changed (players, flags, lobby-visible properties, removal).</summary>
+    private static void MarkListChanged(Room room) => room.Lobby.Changed[room.Id] = room;
+
+    private void FlushRoomLists()
+    {
+        foreach (var lobby in lobbies.Values.ToList())
+        {
+            if (lobby.Changed.Count == 0)
+            {
+                continue;
+            }
+
+            var entries = new List<RoomListEntry>();
+            foreach (var room in lobby.Changed.Values)
+            {
+                // Rooms that lobby members never saw stay unannounced; a room that was listed and now is
+                // private, closed or gone is announced once more with its flags, so lists drop it.
+                if (room.IsVisible || room.ListedVisible)
+                {
+                    entries.Add(room.ToListEntry());
+                }
+
+                room.ListedVisible = room.IsVisible && !room.Removed;
+            }
+
+            lobby.Changed.Clear();
+            if (entries.Count > 0)
+            {
+                foreach (var member in lobby.Members)
+                {
+                    SendRoomList(member, entries);
+                }
+            }
+
+            DropIfUnused(lobby);
+        }
+    }
+
+    private void SendRoomList(RoomSession session, List<RoomListEntry> entries)
+    {
+        var offset = 0;
+        do
+        {
+            var count = Math.Min(RoomLimits.MaxRoomsPerListPacket, entries.Count - offset);
+            Send(session.Id, RoomEventWriter.RoomList(writer, entries.GetRange(offset, count)));
+            offset += count;
+        }
+        while (offset < entries.Count);
+    }
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "room {Room} created in lobby \"{Lobby}\" by {Nickname}")]
+    private static partial void LogRoomCreated(ILogger logger, string room, string lobby, string nickname);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "room {Room} closed: its last player left")]
+    private static partial void LogRoomRemoved(ILogger logger, string room);
+}

@@ -1,0 +1,29 @@
+namespace Jestoria.Services.Rooms;
+
+/// <summary>Counters of the room logic, read by tests, benchmarks and the server's status line.</summary>
+public sealed class RoomHubStats
+{
+    /// <summary>Packets that failed to decode or broke a bound; they were dropped.</summary>
+    public long MalformedPackets { get; internal set; }
+
+    /// <summary>Well-formed requests that made no sense in the sender's state (not in a room, not the owner …); dropped.</summary>
+    public long RejectedRequests { get; internal set; }
+
+    /// <summary>Packets dropped because their sender went over its rate.</summary>
+    public long ThrottledPackets { get; internal set; }
+
+    /// <summary>Clients disconnected for flooding.</summary>
+    public long FloodDisconnects { get; internal set; }
+
+    /// <summary>Room messages received and relayed.</summary>
+    public long MessagesIn { get; internal set; }
+
+    /// <summary>Room message copies handed to receivers (one message to eleven players counts eleven).</summary>
+    public long MessagesRelayed { get; internal set; }
+
+    /// <summary>State updates received.</summary>
+    public long StatesIn { get; internal set; }
+
+    /// <summary>State update copies handed to receivers.</summary>
+    public long StatesRelayed { get; internal set; }
+}

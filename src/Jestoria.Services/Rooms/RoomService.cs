@@ -1,0 +1,246 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Jestoria.Protocol.Rooms;
+using Jestoria.Services.Hosting;
+using LiteNetLib;
+using LiteNetLib.Utils;
+using Microsoft.Extensions.Logging;
+
+namespace Jestoria.Services.Rooms;
+
+/// <summary>
+/// The room service over UDP. The transport's threads only hand events over; one logic thread owns the
+/// <see cref="RoomHub"/> and every room, so the room logic needs no locks.
+/// </summary>
+public sealed partial class RoomService : IHostedPart, INetEventListener, ISessionTransport
+{
+    private readonly ServiceOptions options;
+    private readonly ILogger logger;
+    private readonly UdpInbox inbox = new();
+    private readonly Dictionary<NetPeer, int> sessionOfPeer = [];
+    private readonly Dictionary<int, NetPeer> peerOfSession = [];
+    private readonly PacketReader reader = new();
+    private readonly CancellationTokenSource stopping = new();
+    private NetManager? net;
+    private Thread? logicThread;
+    private int nextSessionId = 1;
+    private bool sentSinceFlush;
+    private long unconnectedPackets;
+    private bool disposed;
+
+    public RoomService(ServiceOptions options, ILoggerFactory loggerFactory, RoomServiceSettings? settings = null)
+    {
+        this.options = options;
+        Settings = settings ?? new RoomServiceSettings();
+        logger = loggerFactory.CreateLogger("Jestoria.Services.Rooms");
+        var clock = Stopwatch.StartNew();
+        Hub = new RoomHub(Settings, this, logger, () => clock.ElapsedMilliseconds);
+    }
+
+    public string Name => "room";
+
+    public int BoundPort { get; private set; }
+
+    public RoomServiceSettings Settings { get; }
+
+    /// <summary>Counters of the room logic; read them from other threads only as rough figures.</summary>
+    public RoomHubStats Stats => Hub.Stats;
+
+    /// <summary>Packets that arrived without a connection (stray or hostile datagrams); the transport drops them.</summary>
+    public long UnconnectedPackets => Interlocked.Read(ref unconnectedPackets);
+
+    internal RoomHub Hub { get; }
+
+    public Task StartAsync(CancellationToken cancellationToken)
+    {
+        var address = IPAddress.Parse(options.BindAddress);
+        net = new NetManager(this)
+        {
+            UnsyncedEvents = true,
+            UpdateTime = Settings.UpdateTimeMs,
+            DisconnectTimeout = Settings.DisconnectTimeoutMs,
+            ChannelsCount = RoomChannels.Count,
+            IPv6Enabled = address.AddressFamily == AddressFamily.InterNetworkV6,
+            MaxFragmentsCount = (ushort)((RoomLimits.MaxPacketBytes / 500) + 1),
+            AutoRecycle = true,
+        };
+        var started = address.AddressFamily == AddressFamily.InterNetworkV6
+            ? net.Start(IPAddress.Any, address, options.RoomPort)
+            : net.Start(address, IPAddress.IPv6Any, options.RoomPort);
+        if (!started)
+        {
+            throw new InvalidOperationException($"room service could not bind UDP {options.BindAddress}:{options.RoomPort}");
+        }
+
+        BoundPort = net.LocalPort;
+        logicThread = new Thread(RunLogic) { Name = "RoomServiceLogic", IsBackground = true };
+        logicThread.Start();
+        return Task.CompletedTask;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        await stopping.CancelAsync().ConfigureAwait(false);
+        if (logicThread is { } thread)
+        {
+            await Task.Run(() => thread.Join(TimeSpan.FromSeconds(5))).ConfigureAwait(false);
+        }
+
+        net?.Stop(true);
+        inbox.Dispose();
+        stopping.Dispose();
+    }
+
+    private void RunLogic()
+    {
+        var manager = net!;
+        while (!stopping.IsCancellationRequested)
+        {
+            // Arrivals wake the thread at once; the timeout only paces the room-list announcements.
+            inbox.Wait(10);
+            while (inbox.TryTake(out var item))
+            {
+                Handle(item);
+            }
+
+            Hub.Tick();
+            if (sentSinceFlush)
+            {
+                // Hand queued packets to the socket now rather than at the next update period.
+                sentSinceFlush = false;
+                manager.TriggerUpdate();
+            }
+        }
+
+        Hub.CloseAll(DisconnectCause.DisconnectedByServer);
+        manager.TriggerUpdate();
+    }
+
+    private void Handle(Inbound item)
+    {
+        try
+        {
+            switch (item.Kind)
+            {
+                case InboundKind.ConnectRequest: Admit(item.Request!, item.Hello); break;
+                case InboundKind.Packet: Deliver(item); break;
+                case InboundKind.Disconnected: Forget(item.Peer!); break;
+            }
+        }
+        catch (Exception e)
+        {
+            // One bad event must not stop the service for everybody else.
+            LogHandlerFailed(logger, e);
+        }
+        finally
+        {
+            item.Release();
+        }
+    }
+
+    private void Admit(ConnectionRequest request, ConnectHello? hello)
+    {
+        if (Hub.Admit(hello) is { } cause)
+        {
+            request.Reject([(byte)cause]);
+            LogRefused(logger, request.RemoteEndPoint, cause);
+            return;
+        }
+
+        var peer = request.Accept();
+        var id = nextSessionId++;
+        sessionOfPeer[peer] = id;
+        peerOfSession[id] = peer;
+        Hub.Connected(id, hello!);
+    }
+
+    private void Deliver(Inbound item)
+    {
+        if (sessionOfPeer.TryGetValue(item.Peer!, out var id))
+        {
+            Hub.Received(id, reader.Attach(item.Buffer!, 0, item.Length), item.Channel);
+        }
+    }
+
+    private void Forget(NetPeer peer)
+    {
+        if (sessionOfPeer.Remove(peer, out var id))
+        {
+            peerOfSession.Remove(id);
+            Hub.Disconnected(id);
+        }
+    }
+
+    void ISessionTransport.Send(int sessionId, NetDataWriter packet, byte channel)
+    {
+        if (peerOfSession.TryGetValue(sessionId, out var peer))
+        {
+            peer.Send(packet, channel, channel == RoomChannels.State ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered);
+            sentSinceFlush = true;
+        }
+    }
+
+    void ISessionTransport.Disconnect(int sessionId, DisconnectCause cause)
+    {
+        if (peerOfSession.Remove(sessionId, out var peer))
+        {
+            sessionOfPeer.Remove(peer);
+            peer.Disconnect([(byte)cause]);
+        }
+    }
+
+    // Transport callbacks: they run on the transport's threads and only hand over.
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request)
+    {
+        var hello = ConnectHello.Read(new PacketReader().Attach(request.Data));
+        inbox.Post(new Inbound(InboundKind.ConnectRequest, null, request, hello, null, 0, 0));
+    }
+
+    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader packet, byte channelNumber, DeliveryMethod deliveryMethod) =>
+        inbox.PostPacket(peer, packet, channelNumber);
+
+    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo) =>
+        inbox.Post(new Inbound(InboundKind.Disconnected, peer, null, null, null, 0, 0));
+
+    void INetEventListener.OnPeerConnected(NetPeer peer)
+    {
+        // Sessions start when the logic thread accepts the request.
+    }
+
+    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) =>
+        Interlocked.Increment(ref unconnectedPackets);
+
+    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) => LogSocketError(logger, endPoint, socketError);
+
+    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency)
+    {
+    }
+
+    void INetEventListener.OnMessageDelivered(NetPeer peer, object userData)
+    {
+    }
+
+    void INetEventListener.OnNtpResponse(NtpPacket packet)
+    {
+    }
+
+    void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
+    {
+    }
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "room service failed to handle an event")]
+    private static partial void LogHandlerFailed(ILogger logger, Exception exception);
+
+    [LoggerMessage(Level = LogLevel.Debug, Message = "room connection from {EndPoint} refused: {Cause}")]
+    private static partial void LogRefused(ILogger logger, IPEndPoint endPoint, DisconnectCause cause);
+
+    [LoggerMessage(Level = LogLevel.Debug, Message = "room socket error from {EndPoint}: {Error}")]
+    private static partial void LogSocketError(ILogger logger, IPEndPoint endPoint, SocketError error);
+}

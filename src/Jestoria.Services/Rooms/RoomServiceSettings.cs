@@ -1,0 +1,57 @@
+using Jestoria.Protocol.Rooms;
+
+namespace Jestoria.Services.Rooms;
+
+/// <summary>Deployment settings of the room service and the limits it enforces on each client.</summary>
+public sealed record RoomServiceSettings
+{
+    /// <summary>Application id a client must present; others are refused as invalid authentication.</summary>
+    public string AppId { get; init; } = "jestoria";
+
+    /// <summary>Application version a client must present.</summary>
+    public string AppVersion { get; init; } = "1";
+
+    /// <summary>Region this service serves; a client asking for another one is refused. Empty accepts any.</summary>
+    public string Region { get; init; } = "local";
+
+    /// <summary>Connections accepted at once; more are refused as "server full".</summary>
+    public int MaxConnections { get; init; } = 5000;
+
+    /// <summary>Optional sign-in check of the user; returning false refuses the connection.</summary>
+    public Func<ConnectHello, bool>? Authenticate { get; init; }
+
+    /// <summary>How often room-list changes are announced to lobby members, in milliseconds.</summary>
+    public int RoomListIntervalMs { get; init; } = 100;
+
+    /// <summary>Transport update period in milliseconds; the transport's usual 15 ms adds too much latency.</summary>
+    public int UpdateTimeMs { get; init; } = 1;
+
+    /// <summary>Silence after which a client counts as gone, in milliseconds.</summary>
+    public int DisconnectTimeoutMs { get; init; } = 10_000;
+
+    /// <summary>Packets a client may send per second on average.</summary>
+    public int MaxPacketsPerSecond { get; init; } = 120;
+
+    /// <summary>Packets a client may send in one burst above the average.</summary>
+    public int PacketBurst { get; init; } = 240;
+
+    /// <summary>Bytes a client may send per second on average.</summary>
+    public int MaxBytesPerSecond { get; init; } = 256 * 1024;
+
+    /// <summary>Bytes a client may send in one burst above the average.</summary>
+    public int ByteBurst { get; init; } = 512 * 1024;
+
+    /// <summary>Packets dropped for going over the rate, within <see cref="FloodWindowMs"/>, before the client is disconnected.</summary>
+    public int ThrottledPacketsBeforeDisconnect { get; init; } = 200;
+
+    /// <summary>Window, in milliseconds, over which throttled packets are counted.</summary>
+    public int FloodWindowMs { get; init; } = 10_000;
+
+    /// <summary>Lobbies that may exist at once (named lobbies are made on first use).</summary>
+    public int MaxLobbies { get; init; } = 1000;
+
+    /// <summary>Rooms that may exist at once.</summary>
+    public int MaxRooms { get; init; } = 10_000;
+
+    internal static readonly int MaxPacketBytes = RoomLimits.MaxPacketBytes;
+}

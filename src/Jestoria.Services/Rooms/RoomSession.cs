@@ -1,0 +1,27 @@
+using Jestoria.Protocol.Rooms;
+
+namespace Jestoria.Services.Rooms;
+
+/// <summary>One connected client: who it is and where it is (a lobby, a room, or neither).</summary>
+internal sealed class RoomSession(int id, ConnectHello hello, FloodGuard guard)
+{
+    public int Id { get; } = id;
+
+    public ConnectHello Hello { get; } = hello;
+
+    public FloodGuard Guard { get; } = guard;
+
+    /// <summary>The lobby whose room list this client receives, if any.</summary>
+    public Lobby? Lobby { get; set; }
+
+    /// <summary>The lobby to return to after leaving a room (the one the client was in when it entered).</summary>
+    public string? ReturnLobby { get; set; }
+
+    public Room? Room { get; set; }
+
+    /// <summary>Actor number in <see cref="Room"/>; 0 outside a room.</summary>
+    public int Actor { get; set; }
+
+    /// <summary>Set once the session is being closed; later packets are ignored.</summary>
+    public bool Closed { get; set; }
+}

@@ -1,0 +1,73 @@
+using System.Buffers;
+using System.Collections.Concurrent;
+using Jestoria.Protocol.Rooms;
+using LiteNetLib;
+
+namespace Jestoria.Services.Rooms;
+
+/// <summary>
+/// Carries transport events from the transport's own threads to the service's logic thread, and wakes that
+/// thread at once, so a packet waits for no polling period. Packet bytes are copied into pooled buffers.
+/// </summary>
+internal sealed class UdpInbox : IDisposable
+{
+    private readonly ConcurrentQueue<Inbound> queue = new();
+    private readonly SemaphoreSlim signal = new(0);
+
+    public void Post(Inbound item)
+    {
+        queue.Enqueue(item);
+        if (signal.CurrentCount == 0)
+        {
+            signal.Release();
+        }
+    }
+
+    public void PostPacket(NetPeer peer, NetPacketReader reader, byte channel)
+    {
+        var length = reader.AvailableBytes;
+        var buffer = ArrayPool<byte>.Shared.Rent(Math.Max(length, 1));
+        Buffer.BlockCopy(reader.RawData, reader.Position, buffer, 0, length);
+        Post(new Inbound(InboundKind.Packet, peer, null, null, buffer, length, channel));
+    }
+
+    public bool TryTake(out Inbound item) => queue.TryDequeue(out item);
+
+    /// <summary>Waits until something is posted or the timeout passes.</summary>
+    public void Wait(int timeoutMs) => signal.Wait(timeoutMs);
+
+    public void Dispose()
+    {
+        while (queue.TryDequeue(out var item))
+        {
+            item.Release();
+        }
+
+        signal.Dispose();
+    }
+}
+
+internal enum InboundKind
+{
+    ConnectRequest,
+    Packet,
+    Disconnected,
+}
+
+internal readonly record struct Inbound(
+    InboundKind Kind,
+    NetPeer? Peer,
+    ConnectionRequest? Request,
+    ConnectHello? Hello,
+    byte[]? Buffer,
+    int Length,
+    byte Channel)
+{
+    public void Release()
+    {
+        if (Buffer is not null)
+        {
+            ArrayPool<byte>.Shared.Return(Buffer);
+        }
+    }
+}

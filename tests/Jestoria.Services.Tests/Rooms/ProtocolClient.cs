@@ -1,0 +1,169 @@
+using System.Net;
+using System.Net.Sockets;
+using Jestoria.Protocol.Rooms;
+using LiteNetLib;
+using LiteNetLib.Utils;
+
+namespace Jestoria.Services.Tests.Rooms;
+
+/// <summary>
+/// A bare client of the room protocol for service tests: it sends encoded (or deliberately broken) packets and
+/// records every event the service sends back, so tests can wait for them.
+/// </summary>
+internal sealed class ProtocolClient : INetEventListener, IDisposable
+{
+    private readonly NetManager net;
+    private readonly object gate = new();
+    private readonly List<RoomEvent> events = [];
+    private readonly NetDataWriter writer = new();
+    private NetPeer? peer;
+
+    public ProtocolClient(string name)
+    {
+        Name = name;
+        net = new NetManager(this) { UnsyncedEvents = true, ChannelsCount = RoomChannels.Count, UpdateTime = 1, IPv6Enabled = false };
+        net.Start();
+    }
+
+    public string Name { get; }
+
+    public int Actor { get; private set; }
+
+    public string? RoomId { get; private set; }
+
+    public DisconnectCause? ClosedWith { get; private set; }
+
+    public bool IsConnected => peer?.ConnectionState == ConnectionState.Connected && ClosedWith is null;
+
+    public static async Task<ProtocolClient> ConnectAsync(int port, string name, Func<ConnectHello, ConnectHello>? change = null)
+    {
+        var client = new ProtocolClient(name);
+        client.Start(port, change);
+        await client.WaitAsync<WelcomeEvent>();
+        return client;
+    }
+
+    public void Start(int port, Func<ConnectHello, ConnectHello>? change = null)
+    {
+        var hello = new ConnectHello("jestoria", "1", Name, "user-" + Name, string.Empty);
+        var data = new NetDataWriter();
+        (change?.Invoke(hello) ?? hello).Write(data);
+        peer = net.Connect("127.0.0.1", port, data);
+    }
+
+    public void Send(Func<NetDataWriter, NetDataWriter> encode, byte channel = RoomChannels.Reliable)
+    {
+        lock (writer)
+        {
+            SendRaw(encode(writer).CopyData(), channel);
+        }
+    }
+
+    public void SendRaw(byte[] packet, byte channel = RoomChannels.Reliable) =>
+        peer?.Send(packet, channel, channel == RoomChannels.State ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered);
+
+    public List<RoomEvent> Events
+    {
+        get
+        {
+            lock (gate)
+            {
+                return [.. events];
+            }
+        }
+    }
+
+    public List<T> All<T>()
+        where T : RoomEvent => [.. Events.OfType<T>()];
+
+    public void Clear()
+    {
+        lock (gate)
+        {
+            events.Clear();
+        }
+    }
+
+    /// <summary>Waits (bounded) until an event of the type matching the condition has arrived, and returns it.</summary>
+    public async Task<T> WaitAsync<T>(Func<T, bool>? match = null, int timeoutMs = 5000)
+        where T : RoomEvent
+    {
+        T? found = null;
+        await Wait.UntilAsync(() => (found = Events.OfType<T>().FirstOrDefault(e => match?.Invoke(e) ?? true)) is not null, timeoutMs, $"{Name} waiting for {typeof(T).Name}");
+        return found!;
+    }
+
+    public async Task<RoomJoinedEvent> CreateRoomAsync(RoomCreateOptions options)
+    {
+        Send(w => RoomRequestWriter.CreateRoom(w, options));
+        return await JoinedAsync();
+    }
+
+    public async Task<RoomJoinedEvent> JoinRoomAsync(string roomId)
+    {
+        Send(w => RoomRequestWriter.JoinRoom(w, roomId));
+        return await JoinedAsync();
+    }
+
+    public async Task JoinLobbyAsync(string lobby = "")
+    {
+        Send(w => RoomRequestWriter.JoinLobby(w, lobby));
+        await WaitAsync<RoomListEvent>();
+    }
+
+    public void Message(int objectId, MessageTarget target, string name, params object?[] args) =>
+        Send(w => RoomRequestWriter.Message(w, objectId, target, name, args));
+
+    public void Dispose() => net.Stop();
+
+    private async Task<RoomJoinedEvent> JoinedAsync()
+    {
+        var joined = await WaitAsync<RoomJoinedEvent>();
+        Actor = joined.Room.LocalActor;
+        RoomId = joined.Room.RoomId;
+        return joined;
+    }
+
+    void INetEventListener.OnNetworkReceive(NetPeer from, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
+    {
+        var decoded = RoomEventDecoder.Decode(new PacketReader().Attach(reader.RawData, reader.Position, reader.AvailableBytes))
+            ?? throw new InvalidOperationException($"{Name} got a packet it cannot decode");
+        lock (gate)
+        {
+            events.Add(decoded);
+        }
+    }
+
+    void INetEventListener.OnPeerDisconnected(NetPeer gone, DisconnectInfo info) =>
+        ClosedWith = info.AdditionalData is { AvailableBytes: 1 } data ? (DisconnectCause)data.PeekByte() : DisconnectCause.None;
+
+    void INetEventListener.OnPeerConnected(NetPeer connected)
+    {
+    }
+
+    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
+    {
+    }
+
+    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+    {
+    }
+
+    void INetEventListener.OnNetworkLatencyUpdate(NetPeer from, int latency)
+    {
+    }
+
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.Reject();
+
+    void INetEventListener.OnMessageDelivered(NetPeer from, object userData)
+    {
+    }
+
+    void INetEventListener.OnNtpResponse(NtpPacket packet)
+    {
+    }
+
+    void INetEventListener.OnPeerAddressChanged(NetPeer from, IPEndPoint previousAddress)
+    {
+    }
+}
