@@ -1,0 +1,112 @@
+using Jestoria.Engine;
+using Jestoria.Engine.Storage;
+using Jestoria.Rooms.Lobby;
+using Jestoria.Rooms.Presentation;
+
+namespace Jestoria.Rooms;
+
+/// <summary>
+/// The room scene's connection manager: the connection to the room service, the lobby and its room list,
+/// the rooms themselves with the host's and the room admin's duties, and the messages of the room manager's
+/// own networked object.
+/// </summary>
+public sealed partial class QZ_NetworkManager : Component
+{
+    /// <summary>Lobby language id used until the player picks one.</summary>
+    public const int DefaultLanguageId = 4;
+
+    public QZ_GameState GameState = QZ_GameState.Disconnected;
+
+    /// <summary>A connection was started by <see cref="Connect"/>.</summary>
+    public bool isConnecting;
+
+    /// <summary>The next loss of connection was asked for by the local player: no message for it.</summary>
+    public bool isDisconnecting;
+
+    /// <summary>Rooms the lobby announced, by room id.</summary>
+    public readonly Dictionary<string, LobbyRoomInfo> cachedRoomList = new(StringComparer.Ordinal);
+
+    /// <summary>The list built last.</summary>
+    public QZ_LobbyListItemModel[] LobbyList = [];
+
+    /// <summary>A built list held back until the player asks for it.</summary>
+    public QZ_LobbyListItemModel[]? lobbyList;
+
+    /// <summary>The next list goes to the lobby screen at once.</summary>
+    public bool isGettingInitialLobbyList = true;
+
+    public QZ_RoomType SelectedLobbyRoomType = QZ_RoomType.Comedy;
+
+    /// <summary>Decimal text of the lobby's language filter id.</summary>
+    public string selectedLanguageDropDown = "4";
+
+    /// <summary>Rooms the local player was kicked from, for the whole run of the program.</summary>
+    public readonly List<QZ_KickedRoom> KickedRooms = [];
+
+    /// <summary>Players this client saw kicked from its current room; emptied on every room join.</summary>
+    public List<QZ_AdminKickedList> PlayersKicked = [];
+
+    /// <summary>The room properties last built for a new room or a change.</summary>
+    public OrderedDictionary<string, object?> HashTable = [];
+
+    public string CurrentRoomName = string.Empty;
+
+    public string CurrentRoomDesc = string.Empty;
+
+    /// <summary>"L" of the current room, as text.</summary>
+    public string CurrentRoomLanguageCode = string.Empty;
+
+    /// <summary>Id of a room to join from an invite link; consumed by the lobby screen.</summary>
+    public string? RoomInviteCode;
+
+    /// <summary>The local host hid its room because its app was paused while it was alone.</summary>
+    public bool hideRoomWhilstInvitingPlayers;
+
+    /// <summary>The room's visibility before it was hidden for the pause.</summary>
+    public bool roomHiddenStatus;
+
+    /// <summary>Actor number of the room admin: 0 until the first room, -1 after a room is left.</summary>
+    public int RoomAdminId;
+
+    /// <summary>The local player's object; null outside a room.</summary>
+    public QZ_Player? LocalPlayer;
+
+    /// <summary>Every player object of the room, the local one included, in order of arrival.</summary>
+    public readonly List<QZ_Player> Players = [];
+
+    /// <summary>The stored settings; the world's registered store when not set. Without one, defaults apply.</summary>
+    public StoredSettings? Settings;
+
+    /// <summary>Raised with each lobby list to show.</summary>
+    public event Action<QZ_LobbyListItemModel[]>? OnPlayersInRoomListUpdated;
+
+    public static QZ_NetworkManager? Instance => World.CurrentOrNull?.Instances.Get<QZ_NetworkManager>();
+
+    /// <summary>The screens, stage pieces and sound this manager drives.</summary>
+    public RoomPresentation Presentation => presentation ??= RoomPresentation.For(World);
+
+    /// <summary>The room scene controller, which holds the current settings record.</summary>
+    public IRoomSceneController GameManager => Presentation.SceneController;
+
+    private RoomPresentation? presentation;
+
+    private DateTime UtcNow => Clock.UtcNow;
+
+    protected override void OnCreated()
+    {
+        if (!ClaimSingleInstance<QZ_NetworkManager>())
+        {
+            return;
+        }
+
+        Settings ??= World.Instances.Get<StoredSettings>();
+    }
+
+    protected override void OnDestroying() => World.Instances.Unregister(this);
+
+    private int StoredInt(string key, int defaultValue) => Settings?.GetInt(key, defaultValue) ?? defaultValue;
+
+    private string StoredString(string key) => Settings?.GetString(key, string.Empty) ?? string.Empty;
+
+    private static string Text(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,18 @@
+namespace Jestoria.Rooms.Presentation;
+
+/// <summary>The room's notifications panel: coloured lines about events that concern everybody.</summary>
+public interface INotificationsPanel
+{
+    /// <summary>A line made of a bold name and a message.</summary>
+    void AddMessage(string alias, string message, NoticeColor color);
+
+    /// <summary>A line of bold text.</summary>
+    void AddBoldMessage(string message, NoticeColor color);
+}
+
+public sealed class NotificationsPanelStandIn(StandInCalls calls) : INotificationsPanel
+{
+    public void AddMessage(string alias, string message, NoticeColor color) => calls.Add($"Notice: {alias} {message} {color}");
+
+    public void AddBoldMessage(string message, NoticeColor color) => calls.Add($"BoldNotice: {message} {color}");
+}

@@ -1,0 +1,24 @@
+namespace Jestoria.Rooms.Presentation;
+
+/// <summary>The queue display of a player's seat badge.</summary>
+public interface IPlayerBadge
+{
+    /// <summary>Shows the player's 1-based place in the performer queue.</summary>
+    void AddToQueue(int place);
+
+    /// <summary>Shows a new place of a player already shown as queued.</summary>
+    void UpdateQueuePosition(int place);
+
+    /// <summary>The player is no longer queued.</summary>
+    void LeaveQueue();
+}
+
+/// <summary>Logs the badge calls of one player until the seat badges are connected.</summary>
+public sealed class PlayerBadgeStandIn(StandInCalls calls, Func<string> playerName) : IPlayerBadge
+{
+    public void AddToQueue(int place) => calls.Add($"Badge[{playerName()}].AddToQueue({place})");
+
+    public void UpdateQueuePosition(int place) => calls.Add($"Badge[{playerName()}].UpdateQueuePosition({place})");
+
+    public void LeaveQueue() => calls.Add($"Badge[{playerName()}].LeaveQueue");
+}

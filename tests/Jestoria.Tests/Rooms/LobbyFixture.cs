@@ -1,0 +1,52 @@
+using Jestoria.Engine;
+using Jestoria.Engine.Storage;
+using Jestoria.Rooms;
+using Jestoria.Rooms.Lobby;
+
+namespace Jestoria.Tests.Rooms;
+
+/// <summary>A world with a room manager, a settable UTC clock and stored settings kept in memory.</summary>
+internal sealed class LobbyFixture
+{
+    public LobbyFixture(int languageId = 4)
+    {
+        World = new World(clock: new FrameClock(() => Now));
+        Settings = new StoredSettings(Path.Combine(Path.GetTempPath(), "jestoria-tests", Guid.NewGuid().ToString("N"), "settings.txt"));
+        Settings.SetInt("ddLanguageId", languageId);
+        using var scope = World.MakeCurrent();
+        Manager = World.CreateObject("Network").AddComponent(new QZ_NetworkManager { Settings = Settings });
+        Manager.selectedLanguageDropDown = languageId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Manager.OnPlayersInRoomListUpdated += rows => Published.Add(rows);
+    }
+
+    public DateTime Now { get; set; } = new(2024, 5, 1, 20, 0, 0, DateTimeKind.Utc);
+
+    public World World { get; }
+
+    public StoredSettings Settings { get; }
+
+    public QZ_NetworkManager Manager { get; }
+
+    public List<QZ_LobbyListItemModel[]> Published { get; } = [];
+
+    public int RefreshPanelShown => Manager.Presentation.Calls.Count("ShowRefreshList");
+
+    public static LobbyRoomInfo Room(string id, string name, int players = 1, QZ_RoomType type = QZ_RoomType.Comedy, byte language = 4, int max = 12, string admin = "admin") =>
+        new(id, new Dictionary<string, object?>
+        {
+            ["RN"] = name,
+            ["RT"] = (byte)type,
+            ["RA"] = admin,
+            ["L"] = language,
+        }, players, max);
+
+    public void Announce(params LobbyRoomInfo[] rooms)
+    {
+        using var scope = World.MakeCurrent();
+        Manager.UpdateCachedRoomList(rooms);
+    }
+
+    /// <summary>Row labels: a room row's id, "default" for the default room.</summary>
+    public static string[] Labels(QZ_LobbyListItemModel[] rows) =>
+        rows.Select(r => r.isFakeRoom ? "default" : r.NetworkRoomName).ToArray();
+}
