@@ -50,6 +50,9 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
     /// <summary>Packets that arrived without a connection (stray or hostile datagrams); the transport drops them.</summary>
     public long UnconnectedPackets => Interlocked.Read(ref unconnectedPackets);
 
+    /// <summary>The service clock in milliseconds (safe to read from any thread).</summary>
+    public int ServerTime => Hub.ServerTime;
+
     internal RoomHub Hub { get; }
 
     public Task StartAsync(CancellationToken cancellationToken)

@@ -33,6 +33,9 @@ internal sealed class ProtocolClient : INetEventListener, IDisposable
 
     public DisconnectCause? ClosedWith { get; private set; }
 
+    /// <summary>Packets from the service that did not decode; the service must never send one.</summary>
+    public int UndecodablePackets { get; private set; }
+
     public bool IsConnected => peer?.ConnectionState == ConnectionState.Connected && ClosedWith is null;
 
     public static async Task<ProtocolClient> ConnectAsync(int port, string name, Func<ConnectHello, ConnectHello>? change = null)
@@ -126,10 +129,15 @@ internal sealed class ProtocolClient : INetEventListener, IDisposable
 
     void INetEventListener.OnNetworkReceive(NetPeer from, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
-        var decoded = RoomEventDecoder.Decode(new PacketReader().Attach(reader.RawData, reader.Position, reader.AvailableBytes))
-            ?? throw new InvalidOperationException($"{Name} got a packet it cannot decode");
+        var decoded = RoomEventDecoder.Decode(new PacketReader().Attach(reader.RawData, reader.Position, reader.AvailableBytes));
         lock (gate)
         {
+            if (decoded is null)
+            {
+                UndecodablePackets++;
+                return;
+            }
+
             events.Add(decoded);
         }
     }

@@ -1,7 +1,6 @@
 using Jestoria.Protocol.Rooms;
 using Jestoria.Services.Hosting;
 using Jestoria.Services.Rooms;
-using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Jestoria.Services.Tests.Rooms;
 
@@ -10,18 +9,26 @@ internal sealed class RoomServiceFixture : IAsyncDisposable
 {
     private readonly List<ProtocolClient> clients = [];
 
-    private RoomServiceFixture(RoomService service) => Service = service;
+    private RoomServiceFixture(RoomService service, CapturingLoggerFactory logs)
+    {
+        Service = service;
+        Logs = logs;
+    }
 
     public RoomService Service { get; }
+
+    /// <summary>Warnings and errors the service logged.</summary>
+    public CapturingLoggerFactory Logs { get; }
 
     public int Port => Service.BoundPort;
 
     public static async Task<RoomServiceFixture> StartAsync(RoomServiceSettings? settings = null)
     {
         var options = new ServiceOptions { RoomPort = 0, DataDirectory = Path.GetTempPath() };
-        var service = new RoomService(options, NullLoggerFactory.Instance, settings);
+        var logs = new CapturingLoggerFactory();
+        var service = new RoomService(options, logs, settings);
         await service.StartAsync(CancellationToken.None);
-        return new RoomServiceFixture(service);
+        return new RoomServiceFixture(service, logs);
     }
 
     public async Task<ProtocolClient> ConnectAsync(string name)

@@ -13,6 +13,7 @@ public sealed class RoomClient : RoomClientBase, INetEventListener
     private readonly NetManager net;
     private readonly bool manualMode;
     private NetPeer? peer;
+    private LossyUdpRelay? relay;
     private bool everConnected;
     private long lastManualUpdate;
 
@@ -36,33 +37,43 @@ public sealed class RoomClient : RoomClientBase, INetEventListener
         }
     }
 
-    /// <summary>Debug switches: simulated loss and latency on this client's datagrams, changeable at any time.</summary>
+    /// <summary>
+    /// Debug switches: simulated loss and latency on this client's datagrams. When set at connection time the
+    /// connection runs through a lossy relay, whose figures can then be changed at any time; set later, it
+    /// applies from the next connection.
+    /// </summary>
     public NetworkSimulation? Simulation
     {
         get;
         set
         {
             field = value;
-            net.SimulatePacketLoss = value is { PacketLossPercent: > 0 };
-            net.SimulationPacketLossChance = value?.PacketLossPercent ?? 0;
-            net.SimulateLatency = value is { MaxLatencyMs: > 0 };
-            net.SimulationMinLatency = value?.MinLatencyMs ?? 0;
-            net.SimulationMaxLatency = value?.MaxLatencyMs ?? 0;
+            relay?.Simulation = value ?? new NetworkSimulation();
         }
     }
-
-    /// <summary>Datagrams and bytes through this client's socket.</summary>
-    public NetStatistics Statistics => net.Statistics;
 
     protected override bool OpenTransport(RoomConnectSettings settings, NetDataWriter hello)
     {
         everConnected = false;
         try
         {
-            peer = net.Connect(settings.Host, settings.Port, hello);
+            relay?.Dispose();
+            relay = null;
+            if (Simulation is { } simulation)
+            {
+                var address = Dns.GetHostAddresses(settings.Host).First(a => a.AddressFamily == AddressFamily.InterNetwork);
+                relay = new LossyUdpRelay(new IPEndPoint(address, settings.Port), simulation);
+                Log.Info($"room: simulating {simulation.PacketLossPercent}% loss and {simulation.MinLatencyMs}-{simulation.MaxLatencyMs} ms latency");
+                peer = net.Connect(relay.LocalEndPoint, hello);
+            }
+            else
+            {
+                peer = net.Connect(settings.Host, settings.Port, hello);
+            }
+
             return peer is not null;
         }
-        catch (Exception e) when (e is SocketException or ArgumentException or FormatException)
+        catch (Exception e) when (e is SocketException or ArgumentException or FormatException or InvalidOperationException)
         {
             Log.Warning($"room: cannot reach {settings.Host}:{settings.Port}: {e.Message}");
             return false;
@@ -107,6 +118,7 @@ public sealed class RoomClient : RoomClientBase, INetEventListener
         if (disposing)
         {
             net.Stop(true);
+            relay?.Dispose();
         }
     }
 

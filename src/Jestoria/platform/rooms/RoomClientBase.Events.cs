@@ -75,7 +75,10 @@ public abstract partial class RoomClientBase
 
         switch (e)
         {
-            case PlayerEnteredEvent p: PlayerEntered?.Invoke(room.Add(p.Player)); break;
+            case PlayerEnteredEvent p:
+                var entered = room.Add(p.Player); // added even when nobody listens
+                PlayerEntered?.Invoke(entered);
+                break;
             case PlayerLeftEvent p when room.Remove(p.Actor) is { } left: PlayerLeft?.Invoke(left); break;
             case MasterChangedEvent m when room.GetPlayer(m.Actor) is { } master:
                 room.MasterActor = m.Actor;

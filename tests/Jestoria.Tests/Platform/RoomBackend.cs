@@ -1,0 +1,122 @@
+using Jestoria.Platform.Rooms;
+using Jestoria.Services.Hosting;
+using Jestoria.Services.Rooms;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Jestoria.Tests.Platform;
+
+/// <summary>
+/// Runs the same client tests against the in-process double ("memory") and the real service over loopback
+/// ("udp"); owns every client it makes. Waits pump all clients, as the game's frame loop would.
+/// </summary>
+internal sealed class RoomBackend : IDisposable
+{
+    private readonly List<RoomClientBase> clients = [];
+    private readonly InMemoryRoomService? memory;
+    private readonly RoomService? udp;
+
+    private RoomBackend(InMemoryRoomService? memory, RoomService? udp)
+    {
+        this.memory = memory;
+        this.udp = udp;
+    }
+
+    public static TheoryData<string> Kinds => ["memory", "udp"];
+
+    public int ServerTime => memory?.ServerTime ?? udp!.ServerTime;
+
+    public static RoomBackend Start(string kind, RoomServiceSettings? settings = null)
+    {
+        if (kind == "memory")
+        {
+            return new RoomBackend(new InMemoryRoomService(settings is null ? null : settings with { RoomListIntervalMs = 0 }), null);
+        }
+
+        var service = new RoomService(new ServiceOptions { RoomPort = 0 }, NullLoggerFactory.Instance, settings);
+        service.StartAsync(CancellationToken.None).GetAwaiter().GetResult();
+        return new RoomBackend(null, service);
+    }
+
+    public RoomConnectSettings Settings(string nickname) =>
+        new() { Port = udp?.BoundPort ?? 0, Nickname = nickname, UserId = "user-" + nickname };
+
+    public RoomClientBase NewClient(RoomClientOptions? options = null)
+    {
+        RoomClientBase client = memory is not null ? memory.CreateClient() : new RoomClient(options);
+        clients.Add(client);
+        return client;
+    }
+
+    /// <summary>A client connected under the nickname (and in the default lobby when asked).</summary>
+    public RoomClientBase Connected(string nickname, bool inLobby = false)
+    {
+        var client = NewClient();
+        client.Connect(Settings(nickname));
+        PumpUntil(() => client.State == RoomClientState.Connected, $"{nickname} connected");
+        if (inLobby)
+        {
+            client.JoinLobby();
+            PumpUntil(() => client.State == RoomClientState.InLobby, $"{nickname} in lobby");
+        }
+
+        return client;
+    }
+
+    public RoomClientBase InNewRoom(string nickname, int maxPlayers = 12)
+    {
+        var client = Connected(nickname);
+        client.CreateRoom(new() { MaxPlayers = maxPlayers });
+        PumpUntil(() => client.State == RoomClientState.InRoom, $"{nickname} in its room");
+        return client;
+    }
+
+    public RoomClientBase Joined(string nickname, RoomClientBase host)
+    {
+        var client = Connected(nickname);
+        client.JoinRoom(host.Room!.Id);
+        PumpUntil(() => client.State == RoomClientState.InRoom && host.Room!.GetPlayer(client.LocalActor) is not null, $"{nickname} in {host.Nickname}'s room");
+        return client;
+    }
+
+    /// <summary>Polls every client, frame after frame, until the condition holds (bounded).</summary>
+    public void PumpUntil(Func<bool> condition, string what, int timeoutMs = 5000)
+    {
+        var deadline = Environment.TickCount64 + timeoutMs;
+        while (true)
+        {
+            foreach (var client in clients.ToList())
+            {
+                client.Poll();
+            }
+
+            if (condition())
+            {
+                return;
+            }
+
+            if (Environment.TickCount64 > deadline)
+            {
+                throw new TimeoutException($"timed out after {timeoutMs} ms: {what}");
+            }
+
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Polls every client for a while, for checks that something does not happen.</summary>
+    public void PumpFor(int milliseconds)
+    {
+        var end = Environment.TickCount64 + milliseconds;
+        PumpUntil(() => Environment.TickCount64 >= end, "pumping", milliseconds + 5000);
+    }
+
+    public void Dispose()
+    {
+        foreach (var client in clients)
+        {
+            client.Dispose();
+        }
+
+        udp?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+}

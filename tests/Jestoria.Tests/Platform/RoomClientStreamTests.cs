@@ -1,0 +1,60 @@
+using Jestoria.Platform.Rooms;
+using Jestoria.Protocol.Rooms;
+
+namespace Jestoria.Tests.Platform;
+
+public sealed class RoomClientStreamTests
+{
+    [Theory]
+    [MemberData(nameof(RoomBackend.Kinds), MemberType = typeof(RoomBackend))]
+    public void The_owner_streams_at_the_rate_only_while_it_writes_and_receivers_get_updates_in_order(string kind)
+    {
+        using var backend = RoomBackend.Start(kind);
+        var performer = backend.InNewRoom("performer");
+        var audience = backend.Joined("audience", performer);
+        var isPerforming = false;
+        var asked = 0;
+        performer.StateWriting += request =>
+        {
+            asked++;
+            if (isPerforming)
+            {
+                request.Values.AddRange([true, false, 0.25f, 1.5f, -3f]);
+            }
+        };
+        var received = new List<ObjectState>();
+        audience.StateReceived += received.Add;
+        performer.CreateObject("player");
+        backend.PumpUntil(() => audience.Objects.Count == 1, "object");
+
+        backend.PumpFor(400);
+        Assert.Empty(received);
+        Assert.InRange(asked, 2, 6);
+
+        isPerforming = true;
+        backend.PumpUntil(() => received.Count >= 5, "five updates");
+        Assert.All(received, s => Assert.Equal(performer.LocalActor, s.SenderActor));
+        Assert.Equal([true, false, 0.25f, 1.5f, -3f], received[0].Values);
+        Assert.Equal(received.Select(s => s.Sequence).Order(), received.Select(s => s.Sequence));
+    }
+
+    [Theory]
+    [MemberData(nameof(RoomBackend.Kinds), MemberType = typeof(RoomBackend))]
+    public void Service_time_follows_the_service_clock_and_stamps_messages(string kind)
+    {
+        using var backend = RoomBackend.Start(kind);
+        var host = backend.InNewRoom("host");
+        var guest = backend.Joined("guest", host);
+        backend.PumpFor(300);
+        Assert.InRange(guest.ServerTime - backend.ServerTime, -50, 50);
+
+        RoomMessage? got = null;
+        guest.MessageReceived += m => got = m;
+        var before = backend.ServerTime;
+        host.SendMessage(1, "requestToPerform", MessageTarget.Master);
+        host.SendMessage(1, "ping", MessageTarget.Others);
+        backend.PumpUntil(() => got is not null, "ping");
+        Assert.InRange(got!.SentTime - before, 0, 1000);
+        Assert.Same(guest.Room!.GetPlayer(host.LocalActor), got.Sender);
+    }
+}
