@@ -1,5 +1,6 @@
 using Jestoria.Engine;
 using Jestoria.Engine.Storage;
+using Jestoria.Platform.Rooms;
 using Jestoria.Rooms.Lobby;
 using Jestoria.Rooms.Presentation;
 
@@ -77,8 +78,35 @@ public sealed partial class QZ_NetworkManager : Component
     /// <summary>The stored settings; the world's registered store when not set. Without one, defaults apply.</summary>
     public StoredSettings? Settings;
 
+    /// <summary>The room service client; a UDP client is made on the first <see cref="Connect"/> when none is given.</summary>
+    public IRoomClient? Client;
+
+    /// <summary>Where the room service is (deployment configuration); the transport fixes the port unless <see cref="DeploymentPort"/> is set.</summary>
+    public RoomConnectSettings ConnectSettings = new();
+
+    /// <summary>A port given by the deployment (a standalone server, a test's free port) that wins over the transport's.</summary>
+    public int? DeploymentPort;
+
+    /// <summary>The transport fixed when the room scene starts.</summary>
+    public RoomTransport Transport = RoomTransport.ForPlatform(isIPhone: false);
+
+    /// <summary>
+    /// The user id this client presents to the room service, which kicked players are recognised by. The
+    /// backend id once signed in; until then an id made for this run.
+    /// </summary>
+    public string UserId = Guid.NewGuid().ToString("N");
+
+    /// <summary>The backend's player id, given to the other players.</summary>
+    public string BackendId = string.Empty;
+
+    /// <summary>The seat allocator; the world's single instance when not set.</summary>
+    public QZ_SpawnManager? SpawnManager;
+
     /// <summary>Raised with each lobby list to show.</summary>
     public event Action<QZ_LobbyListItemModel[]>? OnPlayersInRoomListUpdated;
+
+    /// <summary>Raised with the room's player record of the new room admin.</summary>
+    public event Action<RoomPlayer>? OnRoomAdminChanged;
 
     public static QZ_NetworkManager? Instance => World.CurrentOrNull?.Instances.Get<QZ_NetworkManager>();
 
@@ -100,9 +128,38 @@ public sealed partial class QZ_NetworkManager : Component
         }
 
         Settings ??= World.Instances.Get<StoredSettings>();
+        Client ??= World.Instances.Get<IRoomClient>();
+        if (Client is not null)
+        {
+            Subscribe(Client);
+        }
     }
 
-    protected override void OnDestroying() => World.Instances.Unregister(this);
+    protected override void OnFrame()
+    {
+        SpawnManager ??= World.Instances.Get<QZ_SpawnManager>();
+        Client?.Poll();
+    }
+
+    protected override void OnDestroying()
+    {
+        if (Client is not null)
+        {
+            Unsubscribe(Client);
+        }
+
+        World.Instances.Unregister(this);
+    }
+
+    /// <summary>Players in the current room; 0 outside a room.</summary>
+    public int GetNumPlayersInRoom() => Client?.Room?.PlayerCount ?? 0;
+
+    /// <summary>True when any player of the room is on stage.</summary>
+    public bool isAnyonePerforming() => Players.Exists(p => p.isPerforming);
+
+    private bool IsMasterClient => Client is { IsMaster: true };
+
+    private int LocalActor => Client?.LocalActor ?? 0;
 
     private int StoredInt(string key, int defaultValue) => Settings?.GetInt(key, defaultValue) ?? defaultValue;
 

@@ -1,3 +1,5 @@
+using Jestoria.Platform.Rooms;
+
 namespace Jestoria.Rooms;
 
 public sealed partial class QZ_SpawnManager
@@ -40,4 +42,10 @@ public sealed partial class QZ_SpawnManager
         var queue = Queue;
         return queue.Count == 0 ? -1 : queue[0];
     }
+
+    /// <summary>The room's player whose player object has that actor number; null when there is none.</summary>
+    public RoomPlayer? NextPerformer(int actorNum) =>
+        World.Instances.Get<QZ_NetworkManager>() is { } manager && manager.Players.Find(p => p.ActorNum == actorNum) is { } player
+            ? manager.Client?.Room?.GetPlayer(player.ActorNum)
+            : null;
 }

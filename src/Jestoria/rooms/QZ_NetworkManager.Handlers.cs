@@ -1,0 +1,164 @@
+using Jestoria.Engine.Logging;
+using Jestoria.Rooms.Presentation;
+
+namespace Jestoria.Rooms;
+
+public sealed partial class QZ_NetworkManager
+{
+    /// <summary>A newcomer takes the host's record and learns who is on stage.</summary>
+    private void ReceiveJoinedPlayerSettings(string json)
+    {
+        Log.Info("RECEIVED NETWORK ROOM SETTINGS FROM HOST");
+        if (!TryReplaceRecord(json, out var record))
+        {
+            return;
+        }
+
+        ShowVotingLights(record);
+        if (record.IsStageFree())
+        {
+            Presentation.Stage.OpenCurtain();
+            return;
+        }
+
+        foreach (var roomPlayer in Client!.Room!.Players)
+        {
+            var position = HeldMicrophone(roomPlayer.Actor, record);
+            if (position == QZ_StageSpawnPosition.NotPerforming)
+            {
+                continue;
+            }
+
+            if (roomPlayer.Tag is QZ_Player player)
+            {
+                player.isPerforming = true;
+                player.StagePosition = position;
+            }
+
+            Presentation.Stage.CloseCurtain();
+            ShowHolderVotes(position, record);
+        }
+    }
+
+    private void ShowHolderVotes(QZ_StageSpawnPosition position, QZ_NetworkRoomSettings record)
+    {
+        switch (position)
+        {
+            case QZ_StageSpawnPosition.SingleMic:
+                Presentation.Stage.EnableNetworkLights(VoteBank.Left, record.CenterPlayerNumVotes);
+                Presentation.Stage.EnableNetworkLights(VoteBank.Right, record.CenterPlayerNumVotes);
+                break;
+            case QZ_StageSpawnPosition.LeftMic:
+                Presentation.Stage.EnableNetworkLights(VoteBank.Left, record.LeftPlayerNumVotes);
+                break;
+            case QZ_StageSpawnPosition.RightMic:
+                Presentation.Stage.EnableNetworkLights(VoteBank.Right, record.RightPlayerNumVotes);
+                break;
+        }
+    }
+
+    private static QZ_StageSpawnPosition HeldMicrophone(int actor, QZ_NetworkRoomSettings record)
+    {
+        if (actor <= 0)
+        {
+            return QZ_StageSpawnPosition.NotPerforming;
+        }
+
+        return actor == record.CenterMicActorNum ? QZ_StageSpawnPosition.SingleMic
+            : actor == record.LeftMicActorNum ? QZ_StageSpawnPosition.LeftMic
+            : actor == record.RightMicActorNum ? QZ_StageSpawnPosition.RightMic
+            : QZ_StageSpawnPosition.NotPerforming;
+    }
+
+    // A player object that arrives after the record still learns that its owner is on stage.
+    private static void MarkHeldMicrophone(QZ_Player player, QZ_NetworkRoomSettings record)
+    {
+        var position = HeldMicrophone(player.ActorNum, record);
+        if (position != QZ_StageSpawnPosition.NotPerforming)
+        {
+            player.isPerforming = true;
+            player.StagePosition = position;
+        }
+    }
+
+    /// <summary>Everybody adopts the record of a new host or of the admin's edit.</summary>
+    private void NetworkRoomSettingsSync(string json)
+    {
+        if (!TryReplaceRecord(json, out var record))
+        {
+            return;
+        }
+
+        SetupMicrophones(record);
+        Presentation.RoomDetails.RoomStageTimeSetup();
+        ShowVotingLights(record);
+        foreach (var player in Players)
+        {
+            var place = QueuePlace(player.ActorNum);
+            if (place > 0)
+            {
+                player.PlayerBadge?.AddToQueue(place);
+            }
+            else
+            {
+                player.PlayerBadge?.LeaveQueue();
+            }
+        }
+    }
+
+    private void makeRoomAdmin(int actorNum)
+    {
+        SetRoomAdminId(actorNum);
+        if (actorNum == LocalActor)
+        {
+            if (Client?.LocalPlayer is { } local)
+            {
+                RaiseRoomAdminChanged(local);
+            }
+
+            Presentation.Notices.AddBoldMessage("YOU ARE THE NEW ROOM ADMIN", NoticeColor.Yellow);
+            return;
+        }
+
+        if (Client?.Room?.GetPlayer(actorNum) is { } admin)
+        {
+            RaiseRoomAdminChanged(admin);
+            Presentation.Notices.AddBoldMessage(admin.Nickname + " IS THE NEW ROOM ADMIN", NoticeColor.Yellow);
+        }
+    }
+
+    private void kickPlayerFromRoom(int actorNum)
+    {
+        var kicked = Client?.Room?.GetPlayer(actorNum);
+        var nickname = kicked?.Nickname ?? string.Empty;
+        var userId = kicked?.UserId ?? string.Empty;
+        if (actorNum == LocalActor)
+        {
+            KickedRooms.Add(new QZ_KickedRoom { Room = Client!.Room!.Id, DateTime = UtcNow });
+            LeaveRoom();
+            Presentation.MessageBox?.ShowMessageBox("KICKED", Presentation.Text.Get("YouWereKicked"), Presentation.Text.Get("Ok"), null, null, null);
+            return;
+        }
+
+        Presentation.Notices.AddBoldMessage(FormatWithName(Presentation.Text.Get("RoomAdminKicked"), nickname), NoticeColor.Red);
+
+        // Without a user id (a room that does not publish them) a record would match every such newcomer.
+        if (userId.Length > 0 && !PlayersKicked.Exists(k => k.RoomUserId == userId))
+        {
+            PlayersKicked.Add(new QZ_AdminKickedList { RoomUserId = userId, DateTime = UtcNow });
+        }
+    }
+
+    // Localised texts are data; one with a broken placeholder must not take the handler down.
+    private static string FormatWithName(string format, string name)
+    {
+        try
+        {
+            return string.Format(System.Globalization.CultureInfo.CurrentCulture, format, name);
+        }
+        catch (FormatException)
+        {
+            return format + " " + name;
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using Jestoria.Platform.Rooms;
+using Jestoria.Rooms;
+using Jestoria.Rooms.Presentation;
+
+namespace Jestoria.Tests.Rooms.Scenario;
+
+[Collection(nameof(ClubScenarioCollection))]
+public class KickAndStageScenarioTests
+{
+    private sealed class Texts : ILocalizedText
+    {
+        public string Get(string key, string sheet = "Main") => key == "RoomAdminKicked" ? "The admin kicked {0}" : key;
+    }
+
+    [Fact]
+    public async Task A_kicked_player_is_removed_its_lobby_hides_the_room_for_600_seconds_and_it_is_kicked_again_on_return()
+    {
+        await using var club = await ClubScenario.StartAsync();
+        var ana = club.CreateRoom("Ana");
+        var bo = club.Join("Bo", ana);
+        var cy = club.Join("Cy", ana);
+        cy.Presentation.Text = new Texts();
+        var roomId = ana.RoomId!;
+        club.StepUntil(() => cy.Record.RoomAdminId == ana.Actor, "Cy knows the admin");
+
+        ana.Do(m => m.KickPlayerFromRoom(ana.PlayerOf(bo)!));
+        club.StepUntil(() => bo.Manager.GameState == QZ_GameState.InLobby && ana.PlayerOf(bo) is null && cy.Client.Room!.PlayerCount == 2, "Bo is out");
+
+        var kick = Assert.Single(bo.Manager.KickedRooms);
+        Assert.Equal((roomId, club.Now), (kick.Room, kick.DateTime));
+        Assert.Contains("MessageBox: KICKED | YouWereKicked | Ok", bo.Calls.Calls);
+        Assert.Contains("BoldNotice: The admin kicked Bo (1, 0, 0, 1)", cy.Calls.Calls);
+        Assert.Equal("user-Bo", Assert.Single(ana.Manager.PlayersKicked).RoomUserId);
+        Assert.Equal("user-Bo", Assert.Single(cy.Manager.PlayersKicked).RoomUserId);
+
+        // Back in the lobby the room is announced, but stays off Bo's list until 600 seconds have passed.
+        club.StepUntil(() => bo.Manager.cachedRoomList.ContainsKey(roomId), "Bo's lobby knows the room");
+        Assert.DoesNotContain(bo.Manager.LobbyList, r => r.NetworkRoomName == roomId);
+        club.Now = kick.DateTime.AddSeconds(599);
+        bo.Do(m => m.refreshLobbyList(QZ_RoomType.Comedy, autoRefresh: true));
+        Assert.DoesNotContain(bo.Manager.LobbyList, r => r.NetworkRoomName == roomId);
+        club.Now = kick.DateTime.AddSeconds(600);
+        bo.Do(m => m.refreshLobbyList(QZ_RoomType.Comedy, autoRefresh: true));
+        Assert.Contains(bo.Manager.LobbyList, r => r.NetworkRoomName == roomId && r.RoomName == "Ana's room");
+
+        // Returning while the host is admin: kicked again 2 seconds (of game time) after entering.
+        double enteredAt = -1, kickedAt = -1;
+        ana.Client.PlayerEntered += p => enteredAt = ana.World.Clock.Time;
+        ana.Client.MessageReceived += m =>
+        {
+            if (m.Name == "kickPlayerFromRoom" && m.SenderActor == ana.Actor)
+            {
+                kickedAt = ana.World.Clock.Time;
+            }
+        };
+        bo.Do(m => m.JoinListedRoom(roomId));
+        club.StepUntil(() => bo.Manager.KickedRooms.Count == 2 && bo.Manager.GameState == QZ_GameState.InLobby, "Bo is kicked again");
+
+        Assert.Contains(club.Log.Lines, l => l.Contains("KICK Bo", StringComparison.Ordinal));
+        Assert.InRange(kickedAt - enteredAt, 2.0 - 1e-6, 2.0 + (3 * ClubScenario.FrameSeconds));
+        Assert.Single(ana.Manager.PlayersKicked);
+        Assert.Equal(2, bo.Calls.Count("MessageBox: KICKED | YouWereKicked | Ok"));
+    }
+
+    [Fact]
+    public async Task A_returning_kicked_player_stays_when_the_host_is_no_longer_the_admin()
+    {
+        await using var club = await ClubScenario.StartAsync();
+        var ana = club.CreateRoom("Ana");
+        var bo = club.Join("Bo", ana);
+        var cy = club.Join("Cy", ana);
+        club.StepUntil(() => cy.Record.RoomAdminId == ana.Actor && bo.Record.RoomAdminId == ana.Actor, "all know the admin");
+        ana.Do(m => m.KickPlayerFromRoom(ana.PlayerOf(bo)!));
+        club.StepUntil(() => bo.Manager.GameState == QZ_GameState.InLobby && ana.PlayerOf(bo) is null, "Bo is out");
+        ana.Do(m => m.AssignRoomAdmin(cy.Actor));
+        club.StepUntil(() => cy.Manager.isRoomAdmin(), "Cy is admin");
+
+        bo.Do(m => m.JoinListedRoom(ana.RoomId!));
+        club.StepUntil(() => bo.Manager.GameState == QZ_GameState.InGameRoom && ana.PlayerOf(bo) is not null, "Bo is back");
+        club.StepFrames(90);
+
+        Assert.Contains(club.Log.Lines, l => l.Contains("KICK Bo", StringComparison.Ordinal));
+        Assert.Equal(QZ_GameState.InGameRoom, bo.Manager.GameState);
+        Assert.Single(bo.Manager.KickedRooms);
+    }
+
+    [Fact]
+    public async Task A_newcomer_of_a_dual_mic_room_sees_the_right_performer_votes_and_closed_curtains()
+    {
+        await using var club = await ClubScenario.StartAsync();
+        var ana = club.CreateRoom("Ana", new QZ_NetworkRoomSettings { isDualMicEnabled = true, isVotingEnabled = true });
+        Assert.Contains("SetupDualMicRoom", ana.Calls.Calls);
+        var bo = club.Join("Bo", ana);
+
+        // Bo stands at the right microphone with two votes against him, as the stage turn left the host's record.
+        ana.Record.RightMicActorNum = bo.Actor;
+        ana.Record.RightPlayerNumVotes = 2;
+        ana.Record.LeftPlayerNumVotes = 1;
+        var cy = club.Join("Cy", ana);
+        club.StepUntil(() => cy.Record.RightMicActorNum == bo.Actor, "Cy has the record");
+
+        Assert.Contains("CloseCurtain", cy.Calls.Calls);
+        Assert.DoesNotContain("OpenCurtain", cy.Calls.Calls);
+        Assert.Contains("RightVoteLights.EnableNetworkLights(2)", cy.Calls.Calls);
+        Assert.DoesNotContain(cy.Calls.Calls, c => c.StartsWith("LeftVoteLights", StringComparison.Ordinal));
+        var performer = cy.PlayerOf(bo)!;
+        Assert.True(performer.isPerforming);
+        Assert.Equal(QZ_StageSpawnPosition.RightMic, performer.StagePosition);
+        Assert.False(cy.PlayerOf(ana)!.isPerforming);
+    }
+}
