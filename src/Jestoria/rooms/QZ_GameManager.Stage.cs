@@ -142,7 +142,7 @@ public sealed partial class QZ_GameManager
         Stage.Sounds.Play(RoomSound.Buzzer, player.isPerforming ? 0.5f : 1f, pan);
         if (votes == VotesToKick && Client is { IsMaster: true })
         {
-            QZ_DelayEvent.CallWithDelay(this, () => NetworkManager?.KickPlayerOffStage(player, KickType.VotedOff), VoteKickDelaySeconds);
+            QZ_DelayEvent.CallWithDelay(this, () => NetworkManager?.KickPlayerOffStage(player, (byte)KickType.VotedOff), VoteKickDelaySeconds);
         }
     }
 

@@ -67,7 +67,7 @@ public sealed partial class QZ_GameManager : Component, IRoomSceneController
 
     private StoredSettings? Settings => World.Instances.Get<StoredSettings>();
 
-    private IRoomClient? Client => RoomLink.Client(World);
+    private IRoomClient? Client => (NetworkManager ?? QZ_NetworkManager.Instance)?.Client;
 
     private bool IsInRoom => Client is { State: RoomClientState.InRoom };
 
@@ -79,6 +79,7 @@ public sealed partial class QZ_GameManager : Component, IRoomSceneController
         }
 
         Room.SceneController = this;
+        Owner.AddComponent<QZ_PlayerEvents>();
         isMobileVersion = true;
         Clock.TargetFrameRate = 60;
         Stage.Scene.KeepScreenOn();
@@ -91,6 +92,7 @@ public sealed partial class QZ_GameManager : Component, IRoomSceneController
     protected override void OnFirstFrame()
     {
         NetworkManager = QZ_NetworkManager.Instance;
+        NetworkManager?.FixTransportSettings(isIPhone: false);
         Stage.Controls.ShowMicDropdown(false);
         SetupSingleMicRoom();
         EnableLights();

@@ -7,29 +7,12 @@ namespace Jestoria.Rooms;
 
 public sealed partial class QZ_NetworkManager
 {
-    private IRoomClient? RoomClient => RoomLink.Client(World);
+    private IRoomClient? RoomClient => Client;
 
     private QZ_SpawnManager? Seats => QZ_SpawnManager.Instance;
 
     /// <summary>The queued local player asks the host to leave the queue.</summary>
     public void LeaveQueue() => SendOnManager("requestToLeaveQueue", MessageTarget.Master);
-
-    /// <summary>Every queued player's badge shows its current place.</summary>
-    public void UpdateQueue()
-    {
-        if (Seats is not { } seats)
-        {
-            return;
-        }
-
-        foreach (var player in Players)
-        {
-            if (seats.GetPerformerPosition(player.ActorNum) is > 0 and var place)
-            {
-                player.SeatBadge?.UpdateQueuePosition(place);
-            }
-        }
-    }
 
     /// <summary>
     /// The host fills free microphones from the queue: the centre one in a single-mic room; the left and
@@ -79,24 +62,12 @@ public sealed partial class QZ_NetworkManager
         }
     }
 
-    /// <summary>The room admin sends a performer off the stage; only the admin may.</summary>
-    public void KickPlayerOffStage(QZ_Player other, KickType kickType)
-    {
-        ArgumentNullException.ThrowIfNull(other);
-        if (IsLocalRoomAdmin)
-        {
-            SendOnManager("KickedOffStage", MessageTarget.All, other.ActorNum, (byte)kickType);
-        }
-    }
-
     /// <summary>The local player votes a performer off; the host relays the vote to everybody.</summary>
     public void VotingVotePlayerOff(int actorNo) =>
         SendOnManager("votePlayerOff", MessageTarget.Master, RoomClient?.LocalActor ?? 0, actorNo);
 
-    private bool IsLocalRoomAdmin => RoomClient is { LocalActor: > 0 } client && client.LocalActor == RoomAdminId;
-
     private bool SendOnManager(string name, MessageTarget target, params object?[] args) =>
-        RoomClient is { } client && client.SendMessage(RoomLink.ManagerObjectId, name, target, args);
+        RoomClient is { } client && client.SendMessage(RoomManagerObjectId, name, target, args);
 
     private static string Nickname(IRoomClient client, int actor) => client.Room?.GetPlayer(actor)?.Nickname ?? string.Empty;
 

@@ -58,7 +58,7 @@ public partial class QZ_Player
 
     private StagePresentation Stage => StagePresentation.For(World);
 
-    private IRoomClient? Client => RoomLink.Client(World);
+    private IRoomClient? Client => QZ_NetworkManager.Instance?.Client;
 
     private QZ_NetworkManager? NetworkManager => QZ_NetworkManager.Instance;
 
@@ -79,10 +79,13 @@ public partial class QZ_Player
         networkObject.Tag = this;
         OwnerPlayer = owner;
         owner.Tag = this;
-        Name = owner.Nickname;
         ActorNum = owner.Actor;
         UserId = owner.UserId;
         IsLocal = networkObject.IsMine;
+        if (Name.Length == 0)
+        {
+            Name = owner.Nickname;
+        }
         Rig = Stage.CreateAvatar(this);
         Rig.MouseLookOffset = 1.5f;
         Rig.AvatarLoaded += OnAvatarLoaded;

@@ -56,9 +56,9 @@ public partial class QZ_Player
 
         var now = Clock.UtcNow;
         var kicked = manager.PlayersKicked.Find(k => k.IsRecentAt(now) && k.RoomUserId == accountId);
-        if (kicked is not null && OwnerPlayer is { } owner)
+        if (kicked is not null)
         {
-            manager.KickPlayerFromRoom(owner);
+            manager.KickPlayerFromRoom(this);
         }
     }
 }
