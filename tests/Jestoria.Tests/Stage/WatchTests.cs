@@ -64,7 +64,7 @@ public class WatchTests
         Assert.True(cy.Controls!.IsCancelShown);
 
         club.Frozen.Clear();
-        club.StepUntil(() => host.Record.PerformerQueue.Count == 0 && cy.Record.PerformerQueue.Count == 0, "Cy out of the queue");
+        club.StepUntil(() => new[] { host, bo, cy }.All(c => c.Record.PerformerQueue.Count == 0), "Cy out of the queue everywhere");
         Assert.Contains("BoldNotice: You were removed from the queue. (1, 0, 0, 1)", cy.Presentation.Calls.Calls);
         Assert.Contains("BoldNotice: Cy left the queue. (1, 0, 0, 1)", bo.Presentation.Calls.Calls);
         Assert.True(cy.Controls.IsPerformIconShown);
