@@ -15,6 +15,11 @@ public sealed partial class QZ_GameManager
             RunWatches();
         }
 
+        if (IsInRoom)
+        {
+            OnMouseOverAvatar();
+        }
+
         CheckPlayTime(DeltaTime);
         glassFadeTimer.UpdateTransition(DeltaTime, TimeSpan.FromSeconds(GlassFadeSeconds), !IsInRoom);
         Stage.Scene.SetGlassAlpha(glassFadeTimer.TransitionPosition);

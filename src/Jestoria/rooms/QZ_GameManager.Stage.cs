@@ -12,6 +12,9 @@ public sealed partial class QZ_GameManager
     /// <summary>Seconds between the deciding vote and the kick.</summary>
     public const float VoteKickDelaySeconds = 2f;
 
+    /// <summary>The game scene's lobby panel.</summary>
+    public const int LobbyPanel = 2;
+
     public void JoinedRoom()
     {
         Stage.Scene.SetCameraPriorities(1, 2);
@@ -31,6 +34,15 @@ public sealed partial class QZ_GameManager
 
         Stage.Scene.ShowRoom(false);
     }
+
+    public void ShowLobbyMenu()
+    {
+        LeftRoom();
+        Room.Panels.ChangeMenu(LobbyPanel);
+    }
+
+    /// <summary>Opens the room set-up form over the menus.</summary>
+    public void ShowRoomSetupMenu() => Stage.Scene.ShowRoomSetup();
 
     public void SetupSingleMicRoom() => Stage.Lights.ShowMicStands(false);
 

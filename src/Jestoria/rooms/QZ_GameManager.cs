@@ -51,6 +51,10 @@ public sealed partial class QZ_GameManager : Component, IRoomSceneController
 
     public QZ_NetworkManager? NetworkManager;
 
+    /// <summary>The scene's default badge pictures, which each player's badge pictures start as copies of.</summary>
+    public object? DefaultBodyRenderTexture;
+    public object? DefaultHeadRenderTexture;
+
     public static QZ_GameManager? Instance => World.CurrentOrNull?.Instances.Get<QZ_GameManager>();
 
     public StagePresentation Stage => stage ??= StagePresentation.For(World);

@@ -92,6 +92,9 @@ public partial class QZ_Player
         Avatar = Rig;
         if (Client is { IsConnected: true })
         {
+            PlayerBadgeBody = GameManager?.DefaultBodyRenderTexture;
+            PlayerBadgeHead = GameManager?.DefaultHeadRenderTexture;
+            PlayerBadgeHeadOpenMouth = GameManager?.DefaultHeadRenderTexture;
             Owner.KeepAcrossScenes();
         }
 

@@ -18,6 +18,9 @@ public interface IRoomScene
 
     /// <summary>Keeps the screen from dimming while the scene runs.</summary>
     void KeepScreenOn();
+
+    /// <summary>Shows the room set-up form's panel.</summary>
+    void ShowRoomSetup();
 }
 
 /// <summary>Logs the scene changes (not the glass alpha, which changes every frame) and keeps them.</summary>
@@ -46,4 +49,6 @@ public sealed class RoomSceneStandIn(StandInCalls calls) : IRoomScene
     public void SetGlassAlpha(float alpha) => GlassAlpha = alpha;
 
     public void KeepScreenOn() => calls.Add("Screen.NeverSleep");
+
+    public void ShowRoomSetup() => calls.Add("RoomSetup.Shown");
 }

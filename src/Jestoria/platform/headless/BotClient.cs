@@ -22,6 +22,9 @@ public sealed class BotClient(HeadlessGameClient game, BotRoom room, int indexIn
     /// <summary>Room messages this client received from others.</summary>
     public long MessagesReceived { get; set; }
 
+    /// <summary>The last stage-turn messages this client handled, for finding out why a room disagrees.</summary>
+    public Queue<string> Trace { get; } = new();
+
     /// <summary>The client's last view, taken on its own thread while the run settles.</summary>
     public volatile RoomView? LastView;
 

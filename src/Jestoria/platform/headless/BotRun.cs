@@ -58,6 +58,7 @@ public static class BotRun
             return new BotRunResult(
                 reports,
                 acting,
+                wall.Elapsed,
                 fleet.CpuTime,
                 [.. bots.SelectMany(b => b.PerformLatenciesMs)],
                 bots.Sum(b => b.MessagesReceived),
@@ -91,6 +92,15 @@ public static class BotRun
                 {
                     bot.MessagesReceived++;
                 }
+
+                if (m.Name is not ("ping" or "SendNetworkChatMessage"))
+                {
+                    bot.Trace.Enqueue($"{m.Name}({string.Join(",", m.Args)}) obj {m.ObjectId} from {m.SenderActor}");
+                    if (bot.Trace.Count > 60)
+                    {
+                        bot.Trace.Dequeue();
+                    }
+                }
             };
             room.Clients.Add(bot);
         }
@@ -118,7 +128,9 @@ public static class BotRun
             failures.Add("not every client sees every player seated");
         }
 
-        return new RoomReport(room.Index, room.RoomId, views, RoomView.Agree(views) && complete, failures);
+        var agree = RoomView.Agree(views) && complete;
+        IReadOnlyList<IReadOnlyList<string>> traces = agree ? [] : [.. room.Clients.Select(c => (IReadOnlyList<string>)[.. c.Trace])];
+        return new RoomReport(room.Index, room.RoomId, views, agree, failures, traces);
     }
 
     private static RoomView EmptyView(BotClient client) => new(client.Game.Name, null, new Dictionary<int, int>(), [], 0, 0, 0, 0, 0, 0, []);
@@ -136,7 +148,8 @@ public static class BotRun
 }
 
 /// <summary>The room's index and id, what each client ended seeing, whether they agree, and what went wrong.</summary>
-public sealed record RoomReport(int Index, string? RoomId, IReadOnlyList<RoomView> Views, bool Agree, IReadOnlyList<string> Failures)
+/// <param name="Traces">For a room whose clients disagree: each client's last stage-turn messages.</param>
+public sealed record RoomReport(int Index, string? RoomId, IReadOnlyList<RoomView> Views, bool Agree, IReadOnlyList<string> Failures, IReadOnlyList<IReadOnlyList<string>> Traces)
 {
     public bool Passed => Agree && Failures.Count == 0;
 }
@@ -145,6 +158,7 @@ public sealed record RoomReport(int Index, string? RoomId, IReadOnlyList<RoomVie
 public sealed record BotRunResult(
     IReadOnlyList<RoomReport> Rooms,
     TimeSpan ActingTime,
+    TimeSpan RunTime,
     TimeSpan? ClientCpuTime,
     IReadOnlyList<double> PerformLatenciesMs,
     long MessagesReceived,

@@ -10,10 +10,12 @@ namespace Jestoria.Platform.Headless;
 public abstract class JoinBehaviour : IBotBehaviour
 {
     private const float RetrySeconds = 2f;
+    private const float WarmUpSeconds = 10f;
 
     private bool connecting;
     private bool entering;
     private float wait;
+    private float seatedFor;
 
     public void Tick(BotClient bot, float seconds, bool acting)
     {
@@ -32,7 +34,10 @@ public abstract class JoinBehaviour : IBotBehaviour
                 bot.Room.RoomId = game.RoomId;
             }
 
-            if (acting)
+            // Acting starts once the whole room is in (or after a while without it), so the figures are
+            // those of a running room rather than of everybody arriving at once.
+            seatedFor += seconds;
+            if (acting && (seatedFor > WarmUpSeconds || game.Manager.Players.Count >= bot.Room.Clients.Count))
             {
                 Act(bot, seconds);
             }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Jestoria.Rooms;
 
 namespace Jestoria.Platform.Headless;
 
@@ -17,6 +18,12 @@ public sealed class PerformBehaviour : JoinBehaviour
 
     /// <summary>Leaves the queue now and then instead of waiting its turn.</summary>
     public bool CancelsQueue { get; init; }
+
+    /// <summary>Asks only while no microphone is held and nobody is queued, so the turn is granted at once.</summary>
+    public bool WaitsForFreeStage { get; init; }
+
+    /// <summary>Shortest pause, in seconds, between a turn (or a request) and the next request.</summary>
+    public float PauseSeconds { get; init; } = 0.5f;
 
     protected override void Act(BotClient bot, float seconds)
     {
@@ -43,7 +50,7 @@ public sealed class PerformBehaviour : JoinBehaviour
         if (wasPerforming)
         {
             wasPerforming = false;
-            pause = 0.5f + (float)bot.Random.NextDouble() * 1.5f;
+            pause = PauseSeconds + ((float)bot.Random.NextDouble() * (PauseSeconds + 1.5f));
         }
 
         if (queued)
@@ -58,6 +65,11 @@ public sealed class PerformBehaviour : JoinBehaviour
         }
 
         pause -= seconds;
+        if (WaitsForFreeStage && !(game.Record.IsStageFree() && game.Record.PerformerQueue.Count == 0))
+        {
+            return;
+        }
+
         if (pause <= 0f)
         {
             pause = 1f;

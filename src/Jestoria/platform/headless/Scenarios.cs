@@ -14,8 +14,8 @@ public static class Scenarios
         "perform" => new PerformBehaviour(),
         "mixed" => (indexInRoom % 4) switch
         {
-            0 => new PerformBehaviour(),
-            1 => new PerformBehaviour { CancelsQueue = true },
+            0 => new PerformBehaviour { WaitsForFreeStage = true },
+            1 => new PerformBehaviour { CancelsQueue = true, PauseSeconds = 20f },
             2 => new VoteBehaviour(),
             _ => new ChatBehaviour(),
         },
