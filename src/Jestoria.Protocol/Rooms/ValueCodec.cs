@@ -9,6 +9,11 @@ namespace Jestoria.Protocol.Rooms;
 /// </summary>
 public static class ValueCodec
 {
+    // Decoded flags and bytes share boxes: a state stream of bools would otherwise allocate one per value.
+    private static readonly object True = true;
+    private static readonly object False = false;
+    private static readonly object[] Bytes = [.. Enumerable.Range(0, 256).Select(b => (object)(byte)b)];
+
     public static bool IsSupported(object? value) => value is null or bool or byte or short or int or long
         or float or double or string or byte[] or int[] or float[] or string[];
 
@@ -83,9 +88,9 @@ public static class ValueCodec
         switch (kind)
         {
             case ValueKind.Null: return null;
-            case ValueKind.False: return false;
-            case ValueKind.True: return true;
-            case ValueKind.Byte: return reader.ReadByte();
+            case ValueKind.False: return False;
+            case ValueKind.True: return True;
+            case ValueKind.Byte: return Bytes[reader.ReadByte()];
             case ValueKind.Short: return reader.ReadShort();
             case ValueKind.Int: return reader.ReadInt();
             case ValueKind.Long: return reader.ReadLong();

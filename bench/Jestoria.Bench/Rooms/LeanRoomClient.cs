@@ -1,0 +1,189 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Jestoria.Protocol.Rooms;
+using LiteNetLib;
+using LiteNetLib.Utils;
+
+namespace Jestoria.Bench.Rooms;
+
+/// <summary>
+/// A room player that speaks the protocol directly and allocates nothing per packet once in its room, so the
+/// benchmark times the service and the transport rather than the load clients' garbage collector. It does
+/// what <see cref="RoomLoadClient"/> does: 2 messages a second (one to all, one to the master, answered) and
+/// a state update 10 times a second.
+/// </summary>
+internal sealed class LeanRoomClient : ILoadClient, INetEventListener
+{
+    private const int SceneObject = 1;
+    private static readonly byte[] ProbeName = Encoding.UTF8.GetBytes("probe");
+    private static readonly byte[] ReplyName = Encoding.UTF8.GetBytes("probeReply");
+    private static readonly object?[] StateValues = [false, true, false, false, true, false, false, true, 1.5f, 0.25f, -3f];
+    private static readonly object?[] ChatArgs = ["a line of chat"];
+    private readonly NetManager net;
+    private readonly NetPeer peer;
+    private readonly NetDataWriter writer = new(true, 128);
+    private readonly object?[] oneArg = new object?[1];
+    private readonly string roomId;
+    private readonly bool creates;
+    private readonly LoadSchedule probes;
+    private readonly LoadSchedule chats;
+    private readonly LoadSchedule states;
+    private long lastUpdate = Stopwatch.GetTimestamp();
+    private int actor;
+    private int master;
+    private int objectId;
+    private int sequence;
+    private long retryAt;
+    private LatencyStats? sink;
+
+    public LeanRoomClient(int port, int index, int playersPerRoom, Random random)
+    {
+        roomId = $"bench{index / playersPerRoom:000}";
+        creates = index % playersPerRoom == 0;
+        probes = new LoadSchedule(1, random);
+        chats = new LoadSchedule(1, random);
+        states = new LoadSchedule(10, random);
+        net = new NetManager(this) { ChannelsCount = RoomChannels.Count, IPv6Enabled = false, AutoRecycle = true };
+        net.StartInManualMode(0);
+        var hello = new NetDataWriter();
+        new ConnectHello("jestoria", "1", $"bot{index}", $"bot{index}", string.Empty).Write(hello);
+        peer = net.Connect("127.0.0.1", port, hello);
+    }
+
+    public bool IsReady => objectId != 0;
+
+    public void Step(long nowTicks, bool sending, bool measuring, LatencyStats latency)
+    {
+        sink = measuring ? latency : null;
+        net.PollEvents();
+        if (retryAt != 0 && nowTicks >= retryAt)
+        {
+            retryAt = 0;
+            Enter();
+        }
+
+        if (sending && IsReady)
+        {
+            if (probes.Due(nowTicks))
+            {
+                oneArg[0] = nowTicks;
+                Send(RoomRequestWriter.Message(writer, SceneObject, MessageTarget.Master, "probe", oneArg));
+            }
+
+            if (chats.Due(nowTicks))
+            {
+                Send(RoomRequestWriter.Message(writer, SceneObject, MessageTarget.All, "chat", ChatArgs));
+            }
+
+            if (states.Due(nowTicks))
+            {
+                peer.Send(RoomRequestWriter.State(writer, objectId, ++sequence, StateValues), RoomChannels.State, DeliveryMethod.Sequenced);
+            }
+        }
+
+        var elapsed = (nowTicks - lastUpdate) * 1000.0 / Stopwatch.Frequency;
+        lastUpdate = nowTicks;
+        net.ManualUpdate((float)elapsed);
+    }
+
+    public void Dispose() => net.Stop();
+
+    private void Send(NetDataWriter packet) => peer.Send(packet, RoomChannels.Reliable, DeliveryMethod.ReliableOrdered);
+
+    private void Enter() => Send(creates
+        ? RoomRequestWriter.CreateRoom(writer, new RoomCreateOptions { RoomId = roomId, MaxPlayers = 12 })
+        : RoomRequestWriter.JoinRoom(writer, roomId));
+
+    void INetEventListener.OnNetworkReceive(NetPeer from, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
+    {
+        var data = reader.PeekRemainingBytesSpan();
+        switch ((RoomEventKind)data[0])
+        {
+            case RoomEventKind.Message: OnMessage(data); break;
+            case RoomEventKind.State or RoomEventKind.TimeReply: break;
+            case RoomEventKind.Welcome: Enter(); break;
+            case RoomEventKind.JoinFailed: retryAt = Stopwatch.GetTimestamp() + (Stopwatch.Frequency / 50); break;
+            default: OnSetupEvent(reader); break;
+        }
+    }
+
+    /// <summary>Room setup events are decoded in full; they come only while entering.</summary>
+    private void OnSetupEvent(NetPacketReader reader)
+    {
+        switch (RoomEventDecoder.Decode(new PacketReader().Attach(reader.RawData, reader.Position, reader.AvailableBytes)))
+        {
+            case RoomJoinedEvent joined:
+                actor = joined.Room.LocalActor;
+                master = joined.Room.MasterActor;
+                Send(RoomRequestWriter.CreateObject(writer, 1, "player", []));
+                break;
+            case MasterChangedEvent changed:
+                master = changed.Actor;
+                break;
+            case ObjectCreatedEvent created when created.Object.OwnerActor == actor:
+                objectId = created.Object.Id;
+                break;
+        }
+    }
+
+    /// <summary>Reads a relayed message in place: object, sender, time, name, then one long argument for probes.</summary>
+    private void OnMessage(ReadOnlySpan<byte> data)
+    {
+        var sender = BitConverter.ToInt32(data[5..]);
+        var nameLength = BitConverter.ToUInt16(data[13..]);
+        var name = data.Slice(15, nameLength);
+        var args = data[(15 + nameLength)..];
+        var isProbe = name.SequenceEqual(ProbeName);
+        if (!isProbe && !name.SequenceEqual(ReplyName))
+        {
+            return;
+        }
+
+        var sentAt = BitConverter.ToInt64(args[3..]); // count (2 bytes), tag (1 byte), value
+        if (isProbe && master == actor)
+        {
+            oneArg[0] = sentAt;
+            Send(RoomRequestWriter.Message(writer, SceneObject, MessageTarget.Player(sender), "probeReply", oneArg));
+        }
+        else if (!isProbe)
+        {
+            sink?.Add((Stopwatch.GetTimestamp() - sentAt) * 1000.0 / Stopwatch.Frequency);
+        }
+    }
+
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.Reject();
+
+    void INetEventListener.OnPeerConnected(NetPeer connected)
+    {
+    }
+
+    void INetEventListener.OnPeerDisconnected(NetPeer gone, DisconnectInfo disconnectInfo)
+    {
+    }
+
+    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
+    {
+    }
+
+    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+    {
+    }
+
+    void INetEventListener.OnNetworkLatencyUpdate(NetPeer from, int latency)
+    {
+    }
+
+    void INetEventListener.OnMessageDelivered(NetPeer from, object userData)
+    {
+    }
+
+    void INetEventListener.OnNtpResponse(NtpPacket packet)
+    {
+    }
+
+    void INetEventListener.OnPeerAddressChanged(NetPeer from, IPEndPoint previousAddress)
+    {
+    }
+}
