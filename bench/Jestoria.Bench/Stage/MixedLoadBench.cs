@@ -32,10 +32,17 @@ public sealed class MixedLoadBench : ILoadBenchmark
         Console.WriteLine($"mixed: {rooms} rooms x {bots} bots = {options.Clients} clients, {seconds} s, {threads} bot threads, {Environment.ProcessorCount} cores");
         var process = Process.GetCurrentProcess();
         var cpuBefore = process.TotalProcessorTime;
+        using var problems = new ProblemLog();
         var result = await BotRun.RunAsync(options).ConfigureAwait(false);
         process.Refresh();
         var processCpu = process.TotalProcessorTime - cpuBefore;
         Print(result, options, processCpu);
+        Console.WriteLine($"warnings and errors logged by the clients: {problems.Count}");
+        foreach (var line in problems.First)
+        {
+            Console.WriteLine("  " + line);
+        }
+
         return result.Passed ? 0 : 1;
     }
 
@@ -62,6 +69,12 @@ public sealed class MixedLoadBench : ILoadBenchmark
 
         Console.WriteLine(string.Format(ci, "requestToPerform -> performingOnStage (turns granted at once): {0} turns, p50 {1:0.0} ms, p99 {2:0.0} ms, max {3:0.0} ms",
             latencies.Count, Percentile(latencies, 0.50), Percentile(latencies, 0.99), latencies.Count == 0 ? double.NaN : latencies[^1]));
+        if (result.ServiceStats is { } stats)
+        {
+            Console.WriteLine(string.Format(ci, "service: {0} malformed, {1} rejected, {2} throttled packets, {3} flood disconnects; {4} state updates in",
+                stats.MalformedPackets, stats.RejectedRequests, stats.ThrottledPackets, stats.FloodDisconnects, stats.StatesIn));
+        }
+
         Console.WriteLine(string.Format(ci, "acting {0:0.0} s; worst lag of the fixed 30 Hz clock: {1:0.000} s", acting, result.WorstLagSeconds));
         foreach (var room in result.Rooms.Where(r => !r.Passed).Take(3))
         {

@@ -56,6 +56,9 @@ public partial class QZ_Player
 
     private bool subscribedToVoice;
 
+    /// <summary>On the host: the seat drawn for this joiner, until the joiner has taken it.</summary>
+    private QZ_SpawnPoint? hostDrawnSeat;
+
     private StagePresentation Stage => StagePresentation.For(World);
 
     private IRoomClient? Client => QZ_NetworkManager.Instance?.Client;

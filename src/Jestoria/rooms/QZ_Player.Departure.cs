@@ -32,6 +32,7 @@ public partial class QZ_Player
 
         UIOverlay?.Destroy();
         UIOverlay = null;
+        ReleaseDrawnSeat();
         QZ_SpawnManager.FreeSeat(this);
         if (GameManager is { } game)
         {

@@ -36,8 +36,30 @@ public partial class QZ_Player
         }
 
         Log.Info("NEW PLAYER IS REQUESTING SPAWN STARTING POINT");
-        var spawnId = seats.HostFindAvailableSpawnPointForNetworkPlayer();
+
+        // A repeated request gets the seat drawn before instead of taking a second one.
+        var spawnId = hostDrawnSeat is { } drawn ? drawn.SpawnId : seats.HostFindAvailableSpawnPointForNetworkPlayer();
+        hostDrawnSeat ??= seats.spawnPoints.Find(s => s.SpawnId == spawnId);
         Send("HostAssignedSpawnId", MessageTarget.Player(ActorNum), spawnId, ActorNum, game.NetworkRoomSettings.ToJson());
+    }
+
+    /// <summary>
+    /// A seat the host drew for this joiner is marked taken before the joiner sits in it. When the joiner
+    /// goes without ever sitting there (it gave up waiting, or left at once), the seat is freed again, or
+    /// the room would lose a seat for good and turn away a later twelfth player.
+    /// </summary>
+    private void ReleaseDrawnSeat()
+    {
+        if (hostDrawnSeat is not { } seat || ReferenceEquals(SpawnPoint, seat))
+        {
+            return;
+        }
+
+        hostDrawnSeat = null;
+        if (NetworkManager?.Players.Exists(p => p != this && ReferenceEquals(p.SpawnPoint, seat)) != true)
+        {
+            seat.isAvailable = true;
+        }
     }
 
     /// <summary>The joiner's seat answer: take the host's record and the seat, then tell everybody who it is.</summary>

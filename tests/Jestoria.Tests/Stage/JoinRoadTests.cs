@@ -42,4 +42,24 @@ public class JoinRoadTests
         Assert.DoesNotContain(club.Log.Lines, l => l.Contains("RECEIVED COUNTRY CODE ", StringComparison.Ordinal) && !l.Contains("PT", StringComparison.Ordinal));
         Assert.Empty(club.Problems());
     }
+
+    [Fact]
+    public async Task A_seat_drawn_for_a_joiner_that_never_sat_in_it_is_free_again_once_the_joiner_is_gone()
+    {
+        await using var club = await StageScenario.StartAsync();
+        var host = club.Host("Ana");
+        var bo = club.Connect("Bo");
+        int FreeSeats() => host.Seats.spawnPoints.Count(s => s.isAvailable);
+        Assert.Equal(11, FreeSeats());
+
+        // Bo asks for its seat and then hangs before it can read the answer.
+        bo.JoinRoom(host.RoomId!);
+        club.StepUntil(() => bo.Game.hasRequestedToJoinRoom, "Bo asked for a seat");
+        club.Frozen.Add(bo);
+        club.StepUntil(() => FreeSeats() == 10, "the host drew a seat for Bo");
+        var boActor = bo.Actor;
+        club.Drop(bo);
+        club.StepUntil(() => host.PlayerOf(boActor) is null, "Bo gone from the host's room");
+        Assert.Equal(11, FreeSeats());
+    }
 }

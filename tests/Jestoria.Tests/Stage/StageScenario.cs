@@ -73,6 +73,14 @@ internal sealed class StageScenario : IAsyncDisposable
         return joiner;
     }
 
+    /// <summary>Ends a client at once, as a crashed app would: the service notices its connection close.</summary>
+    public void Drop(HeadlessGameClient client)
+    {
+        clients.Remove(client);
+        Frozen.Remove(client);
+        client.Dispose();
+    }
+
     /// <summary>Every client in a room sees every player of it with a seat.</summary>
     public bool EverybodySeesEverybodySeated() => InRoom().All(c =>
         c.Manager.Players.Count == c.Client.Room!.PlayerCount && c.Manager.Players.All(p => p.SpawnPoint is not null));

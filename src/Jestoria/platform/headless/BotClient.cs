@@ -25,8 +25,8 @@ public sealed class BotClient(HeadlessGameClient game, BotRoom room, int indexIn
     /// <summary>The last stage-turn messages this client handled, for finding out why a room disagrees.</summary>
     public Queue<string> Trace { get; } = new();
 
-    /// <summary>The client's last view, taken on its own thread while the run settles.</summary>
-    public volatile RoomView? LastView;
+    /// <summary>The client's last view, taken while every world of the run stood still.</summary>
+    public RoomView? LastView { get; set; }
 
     internal Stopwatch Clock { get; } = Stopwatch.StartNew();
 }

@@ -52,8 +52,16 @@ public static class BotRun
             var acting = wall.Elapsed;
             fleet.Acting = false;
             var settleUntil = wall.Elapsed + TimeSpan.FromSeconds(options.SettleSeconds);
-            WaitFor(() => rooms.All(RoomAgrees) || wall.Elapsed >= settleUntil, cancellationToken);
+
+            // Each look is taken with every world standing still, so the views of a room are of one moment.
+            var agreed = false;
+            WaitFor(() => (agreed = fleet.WhilePaused(() => TakeViews(bots) && rooms.All(RoomAgrees))) || wall.Elapsed >= settleUntil, cancellationToken);
             fleet.Stop();
+            if (!agreed)
+            {
+                TakeViews(bots);
+            }
+
             var reports = rooms.Select(Report).ToList();
             return new BotRunResult(
                 reports,
@@ -63,7 +71,8 @@ public static class BotRun
                 [.. bots.SelectMany(b => b.PerformLatenciesMs)],
                 bots.Sum(b => b.MessagesReceived),
                 embedded is null ? null : embedded.Stats.MessagesRelayed - statsBefore,
-                fleet.WorstLagSeconds);
+                fleet.WorstLagSeconds,
+                embedded?.Stats);
         }
         finally
         {
@@ -108,6 +117,16 @@ public static class BotRun
         return rooms;
     }
 
+    private static bool TakeViews(List<BotClient> bots)
+    {
+        foreach (var bot in bots)
+        {
+            bot.LastView = bot.Game.View();
+        }
+
+        return true;
+    }
+
     private static bool RoomAgrees(BotRoom room)
     {
         var views = room.Clients.Select(c => c.LastView).ToList();
@@ -142,7 +161,7 @@ public static class BotRun
             cancellationToken.ThrowIfCancellationRequested();
 
             // The controller only looks at the fleet now and then; the fleet's threads do the work.
-            Thread.Sleep(100);
+            Thread.Sleep(250);
         }
     }
 }
@@ -163,7 +182,8 @@ public sealed record BotRunResult(
     IReadOnlyList<double> PerformLatenciesMs,
     long MessagesReceived,
     long? MessagesRelayedByService,
-    double WorstLagSeconds)
+    double WorstLagSeconds,
+    RoomHubStats? ServiceStats)
 {
     public bool Passed => Rooms.All(r => r.Passed);
 }

@@ -12,6 +12,9 @@ public sealed class FixedClockFleet(IReadOnlyList<BotClient> bots, int threads, 
 {
     private readonly List<Thread> running = [];
     private readonly object gate = new();
+    private readonly ManualResetEventSlim resume = new(true);
+    private volatile bool pauseRequested;
+    private int parked;
     private volatile bool stopping;
     private volatile bool acting = true;
     private TimeSpan cpu;
@@ -61,9 +64,31 @@ public sealed class FixedClockFleet(IReadOnlyList<BotClient> bots, int threads, 
         }
     }
 
+    /// <summary>
+    /// Stops every thread between two frames, runs <paramref name="look"/> while no world moves (so it may read
+    /// any client), then lets the threads go on. Time spent paused is not made up afterwards.
+    /// </summary>
+    public T WhilePaused<T>(Func<T> look)
+    {
+        ArgumentNullException.ThrowIfNull(look);
+        resume.Reset();
+        pauseRequested = true;
+        try
+        {
+            SpinWait.SpinUntil(() => Volatile.Read(ref parked) == running.Count || stopping);
+            return look();
+        }
+        finally
+        {
+            pauseRequested = false;
+            resume.Set();
+        }
+    }
+
     public void Stop()
     {
         stopping = true;
+        resume.Set();
         foreach (var thread in running)
         {
             thread.Join();
@@ -80,6 +105,14 @@ public sealed class FixedClockFleet(IReadOnlyList<BotClient> bots, int threads, 
         var lag = 0.0;
         while (!stopping)
         {
+            if (pauseRequested)
+            {
+                Interlocked.Increment(ref parked);
+                resume.Wait();
+                Interlocked.Decrement(ref parked);
+                gameTime = wall.Elapsed.TotalSeconds;
+            }
+
             var isActing = acting;
             foreach (var bot in mine)
             {
@@ -123,10 +156,6 @@ public sealed class FixedClockFleet(IReadOnlyList<BotClient> bots, int threads, 
             }
 
             bot.Game.Step(step);
-            if (!isActing)
-            {
-                bot.LastView = bot.Game.View();
-            }
         }
         catch (Exception e)
         {
