@@ -55,7 +55,7 @@ public sealed class MixedLoadBench : ILoadBenchmark
         Console.WriteLine(string.Format(ci, "rooms agreeing at the end: {0}/{1}", agreeing, result.Rooms.Count));
         if (result.ClientCpuTime is { } botCpu)
         {
-            Console.WriteLine(string.Format(ci, "CPU of the bot threads: {0:0.0} s; per bot {1:0.00} ms of CPU per second of run ({2:0.0} % of a core)",
+            Console.WriteLine(string.Format(ci, "CPU of the bot threads: {0:0.0} s; per bot {1:0.00} ms of CPU per second of run ({2:0.000} % of a core)",
                 botCpu.TotalSeconds, botCpu.TotalMilliseconds / options.Clients / RunSeconds(result), 100 * botCpu.TotalSeconds / options.Clients / RunSeconds(result)));
         }
 
