@@ -1,0 +1,189 @@
+using System.Diagnostics;
+using Jestoria.Platform.Rooms;
+using Jestoria.Services.Hosting;
+using Jestoria.Services.Rooms;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Jestoria.Platform.Headless;
+
+/// <summary>
+/// Runs headless clients of a scenario against a room service: each client on one of a few threads, stepped
+/// on a fixed clock paced to wall time. After the acting time the clients stop acting and the run waits
+/// until every room's clients show the same room, then reports what each saw.
+/// </summary>
+public static class BotRun
+{
+    public static async Task<BotRunResult> RunAsync(BotRunOptions options, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        RoomService? embedded = null;
+        var server = options.Server;
+        if (server is null)
+        {
+            embedded = new RoomService(new ServiceOptions { RoomPort = 0, DataDirectory = Path.GetTempPath() }, NullLoggerFactory.Instance);
+            await embedded.StartAsync(cancellationToken).ConfigureAwait(false);
+            server = new RoomConnectSettings { Port = embedded.BoundPort };
+        }
+
+        try
+        {
+            return Run(options, server, embedded, cancellationToken);
+        }
+        finally
+        {
+            if (embedded is not null)
+            {
+                await embedded.DisposeAsync().ConfigureAwait(false);
+            }
+        }
+    }
+
+    private static BotRunResult Run(BotRunOptions options, RoomConnectSettings server, RoomService? embedded, CancellationToken cancellationToken)
+    {
+        var rooms = CreateRooms(options, server);
+        var bots = rooms.SelectMany(r => r.Clients).ToList();
+        var fleet = new FixedClockFleet(bots, options.Threads, options.Step);
+        var statsBefore = embedded?.Stats.MessagesRelayed ?? 0;
+        var wall = Stopwatch.StartNew();
+        try
+        {
+            fleet.Start();
+            WaitFor(() => wall.Elapsed.TotalSeconds >= options.Seconds, cancellationToken);
+            var acting = wall.Elapsed;
+            fleet.Acting = false;
+            var settleUntil = wall.Elapsed + TimeSpan.FromSeconds(options.SettleSeconds);
+
+            // Each look is taken with every world standing still, so the views of a room are of one moment.
+            var agreed = false;
+            WaitFor(() => (agreed = fleet.WhilePaused(() => TakeViews(bots) && rooms.All(RoomAgrees))) || wall.Elapsed >= settleUntil, cancellationToken);
+            fleet.Stop();
+            if (!agreed)
+            {
+                TakeViews(bots);
+            }
+
+            var reports = rooms.Select(Report).ToList();
+            return new BotRunResult(
+                reports,
+                acting,
+                wall.Elapsed,
+                fleet.CpuTime,
+                [.. bots.SelectMany(b => b.PerformLatenciesMs)],
+                bots.Sum(b => b.MessagesReceived),
+                embedded is null ? null : embedded.Stats.MessagesRelayed - statsBefore,
+                fleet.WorstLagSeconds,
+                embedded?.Stats);
+        }
+        finally
+        {
+            fleet.Stop();
+            foreach (var bot in bots)
+            {
+                bot.Game.Dispose();
+            }
+        }
+    }
+
+    private static List<BotRoom> CreateRooms(BotRunOptions options, RoomConnectSettings server)
+    {
+        var rooms = Enumerable.Range(0, options.Rooms).Select(i => new BotRoom(i, Scenarios.Record(options.Scenario))).ToList();
+        for (var i = 0; i < options.Clients; i++)
+        {
+            var room = rooms[i % options.Rooms];
+            var index = room.Clients.Count;
+            var name = $"r{room.Index}b{index}";
+            var game = new HeadlessGameClient(name, server, seed: HashCode.Combine(room.Index, index));
+            var behaviour = Scenarios.Behaviour(options.Scenario, index) ?? throw new ArgumentException("unknown scenario " + options.Scenario);
+            var bot = new BotClient(game, room, index, behaviour);
+            game.Client.MessageReceived += m =>
+            {
+                if (m.SenderActor != game.Client.LocalActor)
+                {
+                    bot.MessagesReceived++;
+                }
+
+                if (m.Name is not ("ping" or "SendNetworkChatMessage"))
+                {
+                    bot.Trace.Enqueue($"{m.Name}({string.Join(",", m.Args)}) obj {m.ObjectId} from {m.SenderActor}");
+                    if (bot.Trace.Count > 60)
+                    {
+                        bot.Trace.Dequeue();
+                    }
+                }
+            };
+            room.Clients.Add(bot);
+        }
+
+        return rooms;
+    }
+
+    private static bool TakeViews(List<BotClient> bots)
+    {
+        foreach (var bot in bots)
+        {
+            bot.LastView = bot.Game.View();
+        }
+
+        return true;
+    }
+
+    private static bool RoomAgrees(BotRoom room)
+    {
+        var views = room.Clients.Select(c => c.LastView).ToList();
+        return views.All(v => v is not null) && RoomView.Agree(views!)
+            && room.Clients.All(c => c.Game.Failure is null && views[0]!.Seats.Count == room.Clients.Count);
+    }
+
+    private static RoomReport Report(BotRoom room)
+    {
+        var views = room.Clients.Select(c => c.LastView ?? EmptyView(c)).ToList();
+        var failures = room.Clients
+            .Select(c => c.Game.Failure is { } f ? $"{c.Game.Name}: {f}" : c.LastView?.RoomId is null ? $"{c.Game.Name}: not in the room" : null)
+            .OfType<string>()
+            .ToList();
+        var complete = views.All(v => v.Seats.Count == room.Clients.Count && !v.Seats.Values.Contains(255));
+        if (!complete && failures.Count == 0)
+        {
+            failures.Add("not every client sees every player seated");
+        }
+
+        var agree = RoomView.Agree(views) && complete;
+        IReadOnlyList<IReadOnlyList<string>> traces = agree ? [] : [.. room.Clients.Select(c => (IReadOnlyList<string>)[.. c.Trace])];
+        return new RoomReport(room.Index, room.RoomId, views, agree, failures, traces);
+    }
+
+    private static RoomView EmptyView(BotClient client) => new(client.Game.Name, null, new Dictionary<int, int>(), [], 0, 0, 0, 0, 0, 0, []);
+
+    private static void WaitFor(Func<bool> condition, CancellationToken cancellationToken)
+    {
+        while (!condition())
+        {
+            cancellationToken.ThrowIfCancellationRequested();
+
+            // The controller only looks at the fleet now and then; the fleet's threads do the work.
+            Thread.Sleep(250);
+        }
+    }
+}
+
+/// <summary>The room's index and id, what each client ended seeing, whether they agree, and what went wrong.</summary>
+/// <param name="Traces">For a room whose clients disagree: each client's last stage-turn messages.</param>
+public sealed record RoomReport(int Index, string? RoomId, IReadOnlyList<RoomView> Views, bool Agree, IReadOnlyList<string> Failures, IReadOnlyList<IReadOnlyList<string>> Traces)
+{
+    public bool Passed => Agree && Failures.Count == 0;
+}
+
+/// <summary>The rooms' reports and the run's figures.</summary>
+public sealed record BotRunResult(
+    IReadOnlyList<RoomReport> Rooms,
+    TimeSpan ActingTime,
+    TimeSpan RunTime,
+    TimeSpan? ClientCpuTime,
+    IReadOnlyList<double> PerformLatenciesMs,
+    long MessagesReceived,
+    long? MessagesRelayedByService,
+    double WorstLagSeconds,
+    RoomHubStats? ServiceStats)
+{
+    public bool Passed => Rooms.All(r => r.Passed);
+}

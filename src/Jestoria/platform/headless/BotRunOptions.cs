@@ -1,0 +1,102 @@
+using System.Globalization;
+using Jestoria.Platform.Rooms;
+
+namespace Jestoria.Platform.Headless;
+
+/// <summary>What a bot run does: how many clients in how many rooms, for how long, in which scenario.</summary>
+public sealed record BotRunOptions
+{
+    public const string Usage =
+        "usage: Jestoria.Bot [--server HOST[:PORT]] [--clients N] [--rooms N] [--seconds S] [--scenario audience|perform|mixed] [--threads N]\n" +
+        "  without --server an embedded room service on a free loopback port is used";
+
+    /// <summary>The room service; null starts an embedded one.</summary>
+    public RoomConnectSettings? Server { get; init; }
+
+    public int Clients { get; init; } = 12;
+
+    public int Rooms { get; init; } = 1;
+
+    /// <summary>Seconds of acting after the run starts (joining included).</summary>
+    public float Seconds { get; init; } = 30f;
+
+    public string Scenario { get; init; } = "audience";
+
+    /// <summary>Threads that step the clients; each client is stepped on one of them only.</summary>
+    public int Threads { get; init; } = Math.Max(1, Environment.ProcessorCount / 2);
+
+    /// <summary>Seconds of game time per frame (the fixed clock).</summary>
+    public float Step { get; init; } = 1f / 30f;
+
+    /// <summary>Seconds after acting stops within which every room must come to agree.</summary>
+    public float SettleSeconds { get; init; } = 15f;
+
+    /// <summary>Reads the command line; null with <paramref name="error"/> set when it is not understood.</summary>
+    public static BotRunOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var options = new BotRunOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var value = i + 1 < args.Count ? args[i + 1] : null;
+            var known = args[i] switch
+            {
+                "--server" => TryServer(value, out var server) && Set(ref options, options with { Server = server }),
+                "--clients" => TryInt(value, 1, 100_000, out var n) && Set(ref options, options with { Clients = n }),
+                "--rooms" => TryInt(value, 1, 10_000, out var n) && Set(ref options, options with { Rooms = n }),
+                "--seconds" => TryInt(value, 1, 86_400, out var n) && Set(ref options, options with { Seconds = n }),
+                "--threads" => TryInt(value, 1, 1024, out var n) && Set(ref options, options with { Threads = n }),
+                "--scenario" => value is not null && Scenarios.Names.Contains(value) && Set(ref options, options with { Scenario = value }),
+                _ => false,
+            };
+            if (!known)
+            {
+                error = value is null && args[i].StartsWith("--", StringComparison.Ordinal)
+                    ? $"{args[i]} needs a value"
+                    : $"cannot use '{args[i]}{(value is null ? string.Empty : " " + value)}'";
+                return null;
+            }
+
+            i++;
+        }
+
+        if (options.Rooms > options.Clients)
+        {
+            error = "--rooms cannot be more than --clients";
+            return null;
+        }
+
+        return options;
+    }
+
+    private static bool Set(ref BotRunOptions options, BotRunOptions changed)
+    {
+        options = changed;
+        return true;
+    }
+
+    private static bool TryInt(string? text, int min, int max, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+
+    /// <summary>HOST or HOST:PORT; the port defaults to the room service's 5055.</summary>
+    public static bool TryServer(string? text, out RoomConnectSettings server)
+    {
+        server = new RoomConnectSettings();
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return false;
+        }
+
+        var colon = text.LastIndexOf(':');
+        var host = colon < 0 ? text : text[..colon];
+        var port = 5055;
+        if (host.Length == 0 || (colon >= 0 && !TryInt(text[(colon + 1)..], 1, 65535, out port)))
+        {
+            return false;
+        }
+
+        server = new RoomConnectSettings { Host = host, Port = port };
+        return true;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Globalization;
+using System.Text;
+using Jestoria.Rooms;
+
+namespace Jestoria.Platform.Headless;
+
+/// <summary>What one client ends up seeing of its room: seats, queue, microphones, votes and performers.</summary>
+public sealed record RoomView(
+    string Client,
+    string? RoomId,
+    IReadOnlyDictionary<int, int> Seats,
+    IReadOnlyList<int> Queue,
+    int CenterMic,
+    int LeftMic,
+    int RightMic,
+    int CenterVotes,
+    int LeftVotes,
+    int RightVotes,
+    IReadOnlyList<int> Performing)
+{
+    public static RoomView Of(HeadlessGameClient client)
+    {
+        ArgumentNullException.ThrowIfNull(client);
+        var seats = new SortedDictionary<int, int>();
+        foreach (var player in client.Manager.Players)
+        {
+            seats[player.ActorNum] = player.SpawnPoint?.SpawnId ?? QZ_SpawnPoint.None;
+        }
+
+        var record = client.Record;
+        var stage = client.Seats;
+        return new RoomView(
+            client.Name,
+            client.RoomId,
+            seats,
+            [.. record.PerformerQueue],
+            stage.centerStage?.ActorNum ?? 0,
+            stage.leftStage?.ActorNum ?? 0,
+            stage.rightStage?.ActorNum ?? 0,
+            record.CenterPlayerNumVotes,
+            record.LeftPlayerNumVotes,
+            record.RightPlayerNumVotes,
+            [.. client.Manager.Players.Where(p => p.isPerforming).Select(p => p.ActorNum).Order()]);
+    }
+
+    /// <summary>Everything but the client's own name: two clients agree when these are equal.</summary>
+    public string Shared()
+    {
+        var text = new StringBuilder();
+        text.Append("seats ");
+        text.AppendJoin(' ', Seats.Select(s => Invariant($"{s.Key}:{s.Value}")));
+        text.Append(" | queue [").AppendJoin(',', Queue).Append(']');
+        text.Append(Invariant($" | mics c{CenterMic} l{LeftMic} r{RightMic}"));
+        text.Append(Invariant($" | votes c{CenterVotes} l{LeftVotes} r{RightVotes}"));
+        text.Append(" | performing [").AppendJoin(',', Performing).Append(']');
+        return text.ToString();
+    }
+
+    public override string ToString() => $"{Client,-10} {Shared()}";
+
+    /// <summary>True when every view shows the same room the same way.</summary>
+    public static bool Agree(IReadOnlyList<RoomView> views)
+    {
+        ArgumentNullException.ThrowIfNull(views);
+        return views.Count > 0 && views.All(v => v.RoomId is not null && v.RoomId == views[0].RoomId && v.Shared() == views[0].Shared());
+    }
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,183 @@
+using Jestoria.Engine;
+using Jestoria.Engine.Logging;
+using Jestoria.Platform.Rooms;
+using Jestoria.Protocol.Rooms;
+using Jestoria.Rooms.Presentation;
+
+namespace Jestoria.Rooms;
+
+public partial class QZ_Player
+{
+    /// <summary>The local player asks the host for a turn on stage.</summary>
+    public void GoUpToPerform() => Send("requestToPerform", MessageTarget.Master);
+
+    /// <summary>The host gives the requester a free microphone, or queues it when none is free.</summary>
+    private void requestToPerform(RoomMessage message, IRoomClient client)
+    {
+        if (!client.IsMaster || message.IsStale(client) || GameManager is not { } game || SpawnManager is not { } seats)
+        {
+            return;
+        }
+
+        var record = game.NetworkRoomSettings;
+        if (isPerforming || record.CenterMicActorNum == ActorNum || record.LeftMicActorNum == ActorNum
+            || record.RightMicActorNum == ActorNum || seats.GetPerformerPosition(ActorNum) > 0)
+        {
+            // A second request from someone already on stage or queued would queue it behind itself.
+            Log.Info($"{Name} asked to perform while already on stage or queued");
+            return;
+        }
+
+        if (!record.isDualMicEnabled)
+        {
+            if (record.CenterMicActorNum != 0)
+            {
+                Send("addPlayerToQueue", MessageTarget.All, ActorNum);
+                return;
+            }
+
+            record.CenterMicActorNum = ActorNum;
+        }
+        else if (record.LeftMicActorNum == 0)
+        {
+            record.LeftMicActorNum = ActorNum;
+        }
+        else if (record.RightMicActorNum == 0)
+        {
+            record.RightMicActorNum = ActorNum;
+        }
+        else
+        {
+            Send("addPlayerToQueue", MessageTarget.All, ActorNum);
+            return;
+        }
+
+        Send("performanceRequestResult", MessageTarget.Player(ActorNum), true);
+    }
+
+    /// <summary>Every client queues the player; its own client switches to the queued controls.</summary>
+    private void addPlayerToQueue(int actorNum)
+    {
+        if (SpawnManager is not { } seats || GameManager is not { } game)
+        {
+            return;
+        }
+
+        seats.AddToQueue(actorNum);
+        var player = NetworkManager?.Players.Find(p => p.ActorNum == actorNum);
+        if (player is null)
+        {
+            return;
+        }
+
+        string notice;
+        if (player.IsLocal)
+        {
+            game.LocalPlayerAddedToQueue();
+            notice = game.NetworkRoomSettings.PerformerQueue.Count == 1 ? "You are next to perform." : "You have been added to the queue.";
+        }
+        else
+        {
+            notice = player.Name + " has been added to the queue.";
+        }
+
+        game.Room.Notices.AddBoldMessage(notice, NoticeColor.Orange);
+        player.SeatBadge?.AddToQueue(seats.GetPerformerPosition(actorNum));
+    }
+
+    private void performanceRequestResult(bool approved)
+    {
+        if (!IsLocal || GameManager is not { } game)
+        {
+            return;
+        }
+
+        if (approved)
+        {
+            Send("performingOnStage", MessageTarget.All);
+            game.PerformRequestAccepted();
+            return;
+        }
+
+        game.ShowAudienceMenu();
+        game.Stage.Controls.SetRoomDetailsTab(0);
+        game.Room.Notices.AddBoldMessage("Someone is already performing", NoticeColor.Red);
+        game.Stage.Controls.ShowMicDropdown(false);
+    }
+
+    /// <summary>The owner announced its turn: every client gives it a microphone.</summary>
+    private void performingOnStage()
+    {
+        if (isPerforming || SpawnManager is not { } seats)
+        {
+            return;
+        }
+
+        Log.Info("<color=green>performingOnStage</color>" + Name);
+        isPerforming = true;
+        playerOnStage(seats.GetStagePosition(this));
+        GameManager?.Room.Mixer?.SetFloat("AmbientVolume", -40f);
+    }
+
+    /// <summary>The next queued player goes on stage without asking again.</summary>
+    public void QueueAutoPerform()
+    {
+        if (isPerforming || SpawnManager is not { } seats)
+        {
+            return;
+        }
+
+        SeatBadge?.LeaveQueue();
+        Log.Info("<color=green>performingOnStage</color>" + Name);
+        isPerforming = true;
+        playerOnStage(seats.GetStagePosition(this));
+        GameManager?.Room.Mixer?.SetFloat("AmbientVolume", -40f);
+    }
+
+    /// <summary>A late joiner puts a performer it learned about at the microphone it holds.</summary>
+    public void PutPlayerOnStage()
+    {
+        isPerforming = true;
+        if (SpawnManager is { } seats)
+        {
+            playerOnStage(seats.GetPlayersCurrentStagePosition(this));
+        }
+    }
+
+    private void playerOnStage(Transform? spawnTransform)
+    {
+        if (GameManager is not { } game)
+        {
+            return;
+        }
+
+        if (IsLocal)
+        {
+            Ui.QZ_DelayEvent.CallWithDelay(this, Stage.Voice.EnableMicrophone, 1f);
+            Stage.Voice.SetAudioPosition(0f);
+            StageTimeInSeconds = QZ_Helper.GetStateTimeInSeconds();
+        }
+
+        game.PlayerTakesStage();
+        stageTimer.TransitionPosition = 0f;
+        SeatBadge?.StartPerforming();
+        if (spawnTransform is not null)
+        {
+            Transform.Position = spawnTransform.Position;
+            Transform.Rotation = spawnTransform.Rotation;
+        }
+
+        Transform.LocalScale = new System.Numerics.Vector3(10f);
+        Rig?.Play(StandAnimation);
+        var profile = StagePosition == QZ_StageSpawnPosition.RightMic ? game.RightMicProfile : game.LeftMicProfile;
+        profile.Setup(this);
+        var notice = IsLocal ? game.Room.Text.Get("YouHaveTakenTheStage") : Name + " has taken the stage";
+        game.Room.Notices.AddBoldMessage(notice, NoticeColor.Orange);
+        if (NetworkManager?.LocalPlayer is { isPerforming: true })
+        {
+            game.DisableVotingWhilstOnStage();
+        }
+
+        Rig?.ShowAvatar(false);
+    }
+}

@@ -1,0 +1,90 @@
+using Jestoria.Rooms.Presentation;
+
+namespace Jestoria.Stage;
+
+/// <summary>Logs a seat badge's calls and keeps what it would show.</summary>
+public sealed class SeatBadgeStandIn(StandInCalls calls, int seat) : ISeatBadge
+{
+    public int QueuePlace { get; private set; } = -1;
+
+    public bool IsShown { get; private set; }
+
+    public bool IsPerforming { get; private set; }
+
+    public bool IsNotResponding { get; private set; }
+
+    public bool HasLeft { get; private set; }
+
+    public void AddToQueue(int place) => Queue(place, "AddToQueue");
+
+    public void UpdateQueuePosition(int place) => Queue(place, "UpdateQueuePosition");
+
+    public void LeaveQueue()
+    {
+        QueuePlace = -1;
+        calls.Add($"Badge[{seat}].LeaveQueue");
+    }
+
+    public void SetProfilePic(object? body, object? head, object? headOpenMouth) => calls.Add($"Badge[{seat}].SetProfilePic");
+
+    public void Show()
+    {
+        IsShown = true;
+        HasLeft = false;
+        calls.Add($"Badge[{seat}].Show");
+    }
+
+    public void StartPerforming()
+    {
+        IsPerforming = true;
+        calls.Add($"Badge[{seat}].StartPerforming");
+    }
+
+    public void StopPerforming()
+    {
+        IsPerforming = false;
+        calls.Add($"Badge[{seat}].StopPerforming");
+    }
+
+    public void NotResponding(bool isNotResponding)
+    {
+        if (IsNotResponding != isNotResponding)
+        {
+            calls.Add($"Badge[{seat}].NotResponding({isNotResponding})");
+        }
+
+        IsNotResponding = isNotResponding;
+    }
+
+    public void PlayerLeaves()
+    {
+        HasLeft = true;
+        IsShown = false;
+        calls.Add($"Badge[{seat}].PlayerLeaves");
+    }
+
+    private void Queue(int place, string call)
+    {
+        QueuePlace = place;
+        calls.Add($"Badge[{seat}].{call}({place})");
+    }
+}
+
+/// <summary>One stand-in badge per seat, rebuilt when the room's badges are laid out.</summary>
+public sealed class GoldenCircleStandIn(StandInCalls calls) : IGoldenCircle
+{
+    private readonly List<SeatBadgeStandIn> badges = [];
+
+    public IReadOnlyList<SeatBadgeStandIn> Badges => badges;
+
+    public void SetupBadges(int count)
+    {
+        badges.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            badges.Add(new SeatBadgeStandIn(calls, i));
+        }
+    }
+
+    public ISeatBadge? GetPlayerBadge(int spawnId) => spawnId >= 0 && spawnId < badges.Count ? badges[spawnId] : null;
+}

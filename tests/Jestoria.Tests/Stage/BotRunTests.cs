@@ -1,0 +1,42 @@
+using Jestoria.Platform.Headless;
+
+namespace Jestoria.Tests.Stage;
+
+[Collection(nameof(StageScenarioCollection))]
+public class BotRunTests
+{
+    [Theory]
+    [InlineData(new[] { "--server", "example.org:6000", "--clients", "24", "--rooms", "2", "--seconds", "9", "--scenario", "mixed", "--threads", "3" }, "example.org", 6000)]
+    [InlineData(new[] { "--server", "10.0.0.5" }, "10.0.0.5", 5055)]
+    public void The_command_line_names_the_server_fleet_and_scenario(string[] args, string host, int port)
+    {
+        var options = BotRunOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal((host, port), (options!.Server!.Host, options.Server.Port));
+    }
+
+    [Theory]
+    [InlineData("--clients", "0")]
+    [InlineData("--clients", "-3")]
+    [InlineData("--scenario", "dance")]
+    [InlineData("--server", ":5055")]
+    [InlineData("--server", "host:70000")]
+    [InlineData("--rooms")]
+    [InlineData("--rooms", "5", "--clients", "4")]
+    [InlineData("--frobnicate", "1")]
+    public void A_command_line_it_cannot_use_is_refused_with_a_reason(params string[] args)
+    {
+        Assert.Null(BotRunOptions.Parse(args, out var error));
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public async Task A_short_mixed_run_ends_with_every_client_of_each_room_agreeing()
+    {
+        var result = await BotRun.RunAsync(new BotRunOptions { Clients = 12, Rooms = 2, Seconds = 6, Scenario = "mixed", Threads = 2 });
+        Assert.True(result.Passed, string.Join("\n", result.Rooms.SelectMany(r => r.Views.Select(v => v.ToString()).Concat(r.Failures))));
+        Assert.All(result.Rooms, r => Assert.Equal(6, r.Views.Count));
+        Assert.All(result.Rooms, r => Assert.Equal(6, r.Views[0].Seats.Count));
+        Assert.True(result.MessagesReceived > 0);
+    }
+}
