@@ -35,6 +35,8 @@ internal sealed class EmbeddedServices : IAsyncDisposable
 
     public const string LinkPortVariable = "JESTORIA_LINK_PORT";
 
+    public const string RoomPortVariable = "JESTORIA_ROOM_PORT";
+
     /// <summary>Starts or finds the services; null (after a log line) when none can be had.</summary>
     public static EmbeddedServices? Start(GameOptions options, string dataDirectory, ServiceOptions? ports = null)
     {
@@ -43,6 +45,7 @@ internal sealed class EmbeddedServices : IAsyncDisposable
         {
             BackendPort = PortFrom(BackendPortVariable) ?? ports.BackendPort,
             LinkPort = PortFrom(LinkPortVariable) ?? ports.LinkPort,
+            RoomPort = PortFrom(RoomPortVariable) ?? ports.RoomPort,
         };
         if (options.Server is { } server)
         {
@@ -52,7 +55,7 @@ internal sealed class EmbeddedServices : IAsyncDisposable
                 return null;
             }
 
-            return new EmbeddedServices(ConfigFor(server, ports.BackendPort, ports.LinkPort), null, null);
+            return new EmbeddedServices(ConfigFor(server, ports.BackendPort, ports.LinkPort, ports.RoomPort), null, null);
         }
 
         var serviceOptions = ports with { DataDirectory = dataDirectory, BindAddress = "127.0.0.1" };
@@ -64,13 +67,15 @@ internal sealed class EmbeddedServices : IAsyncDisposable
             started.StartAsync().GetAwaiter().GetResult();
             var backend = started.Parts.First(p => p.Name == "backend").BoundPort;
             var link = started.Parts.First(p => p.Name == "link").BoundPort;
-            return new EmbeddedServices(ConfigFor("127.0.0.1", backend, link), started, loggers);
+            var room = started.Parts.First(p => p.Name == "room").BoundPort;
+            return new EmbeddedServices(ConfigFor("127.0.0.1", backend, link, room), started, loggers);
         }
-        catch (Exception exception) when (exception is IOException or SocketException)
+        catch (Exception exception) when (exception is IOException or SocketException or InvalidOperationException)
         {
+            // A port that cannot be bound (the room service reports it as an invalid operation) is usually another game.
             started.DisposeAsync().AsTask().GetAwaiter().GetResult();
             loggers.Dispose();
-            var shared = ConfigFor("127.0.0.1", ports.BackendPort, ports.LinkPort);
+            var shared = ConfigFor("127.0.0.1", ports.BackendPort, ports.LinkPort, ports.RoomPort);
             if (AnswersLikeOurBackend(shared.BackendAddress))
             {
                 EngineLog.Info("The service ports are in use by another game on this machine; using its services.");
@@ -96,13 +101,15 @@ internal sealed class EmbeddedServices : IAsyncDisposable
         int.TryParse(Environment.GetEnvironmentVariable(variable), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var port)
             && port is > 0 and < 65536 ? port : null;
 
-    private static GameConfig ConfigFor(string server, int backendPort, int linkPort)
+    private static GameConfig ConfigFor(string server, int backendPort, int linkPort, int roomPort)
     {
         var hostPart = server.Contains(':', StringComparison.Ordinal) ? $"[{server}]" : server;
         return new GameConfig
         {
             BackendAddress = new Uri($"http://{hostPart}:{backendPort}/"),
             LinkAddress = new Uri($"http://{hostPart}:{linkPort}/"),
+            RoomHost = server,
+            RoomPort = roomPort,
         };
     }
 

@@ -17,6 +17,12 @@ public sealed record GameConfig
     /// <summary>Base address of the link and push service.</summary>
     public Uri LinkAddress { get; init; } = new("http://127.0.0.1:5082/");
 
+    /// <summary>Host name or address of the room service.</summary>
+    public string RoomHost { get; init; } = "127.0.0.1";
+
+    /// <summary>UDP port of the room service.</summary>
+    public int RoomPort { get; init; } = 5055;
+
     /// <summary>The application's version text, also the build number the version gate compares.</summary>
     public string ApplicationVersion { get; init; } = "1";
 

@@ -23,9 +23,12 @@ public sealed class TwoGamesTests
         var environment = new Dictionary<string, string>
         {
             [ProfilePaths.RootOverrideVariable] = root.Path,
-            [EmbeddedServices.BackendPortVariable] = FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture),
-            [EmbeddedServices.LinkPortVariable] = FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
+        foreach (var (key, value) in FreePorts.ServiceEnvironment())
+        {
+            environment[key] = value;
+        }
+
         var log = paths.LogFile("player1");
 
         using var first = Start(environment, "--headless", "--profile", "player1");
@@ -57,7 +60,7 @@ public sealed class TwoGamesTests
     public async Task A_second_game_on_the_machine_uses_the_services_of_the_first()
     {
         using var folder = new TestFolder();
-        var ports = new ServiceOptions { BackendPort = FreePort(), LinkPort = FreePort() };
+        var ports = new ServiceOptions { BackendPort = FreePorts.Tcp(), LinkPort = FreePorts.Tcp(), RoomPort = FreePorts.Udp() };
         await using var first = EmbeddedServices.Start(new GameOptions(), folder.File("data"), ports);
         Assert.NotNull(first);
         await using var second = EmbeddedServices.Start(new GameOptions(), folder.File("data2"), ports);
@@ -69,7 +72,7 @@ public sealed class TwoGamesTests
         using var stranger = new TcpListener(IPAddress.Loopback, 0);
         stranger.Start();
         var taken = ((IPEndPoint)stranger.LocalEndpoint).Port;
-        await using var refused = EmbeddedServices.Start(new GameOptions(), folder.File("data3"), new ServiceOptions { BackendPort = taken, LinkPort = FreePort() });
+        await using var refused = EmbeddedServices.Start(new GameOptions(), folder.File("data3"), new ServiceOptions { BackendPort = taken, LinkPort = FreePorts.Tcp(), RoomPort = FreePorts.Udp() });
         Assert.Null(refused);
     }
 
@@ -131,10 +134,4 @@ public sealed class TwoGamesTests
         return reader.ReadToEnd();
     }
 
-    private static int FreePort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
-    }
 }

@@ -35,7 +35,7 @@ internal sealed class LogCapture : ILogSink, IDisposable
 }
 
 /// <summary>Tests that watch the process-wide log run one at a time, so they see only their own lines.</summary>
-[CollectionDefinition(Name)]
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class LogCollection
 {
     public const string Name = "room client log";

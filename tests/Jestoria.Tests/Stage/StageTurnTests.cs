@@ -23,7 +23,7 @@ public class StageTurnTests
         Assert.All(everyone, c => Assert.Equal(bo.Actor, c.Record.CenterMicActorNum));
         Assert.Equal(1, bo.Controls.RoomDetailsTab);
         Assert.False(bo.Game.hasRequestedToPerform);
-        Assert.Contains("BoldNotice: YouHaveTakenTheStage (1, 0.341, 0, 1)", bo.Presentation.Calls.Calls);
+        Assert.Contains("BoldNotice: You have taken the stage! (1, 0.341, 0, 1)", bo.Presentation.Calls.Calls);
         Assert.Contains("BoldNotice: Bo has taken the stage (1, 0.341, 0, 1)", cy.Presentation.Calls.Calls);
         Assert.True(cy.Stage.Lights.IsCurtainClosed);
 

@@ -17,6 +17,11 @@ internal static class GameProcess
             start.ArgumentList.Add(arg);
         }
 
+        foreach (var (key, value) in FreePorts.ServiceEnvironment())
+        {
+            start.Environment[key] = value;
+        }
+
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -3,8 +3,8 @@ using Jestoria.Engine.Audio.Synthesis;
 
 namespace Jestoria.Stage;
 
-/// <summary>The sounds of the club room.</summary>
-public enum RoomSound
+/// <summary>The crowd and stage sounds the club synthesises.</summary>
+public enum ClubSound
 {
     CrowdAmbience,
     Cheer,
@@ -25,15 +25,15 @@ public static class RoomSounds
     private const double LoopSeconds = 6.0;
     private const double LoopCrossfade = 0.5;
 
-    public static AudioClip CreateClip(RoomSound sound) => Render(sound).ToClip(sound.ToString());
+    public static AudioClip CreateClip(ClubSound sound) => Render(sound).ToClip(sound.ToString());
 
-    public static SynthBuffer Render(RoomSound sound) => (sound switch
+    public static SynthBuffer Render(ClubSound sound) => (sound switch
     {
-        RoomSound.CrowdAmbience => CrowdAmbience(),
-        RoomSound.Cheer => Cheer(),
-        RoomSound.Laugh => Laugh(),
-        RoomSound.Boo => Boo(),
-        RoomSound.Buzzer => Buzzer(),
+        ClubSound.CrowdAmbience => CrowdAmbience(),
+        ClubSound.Cheer => Cheer(),
+        ClubSound.Laugh => Laugh(),
+        ClubSound.Boo => Boo(),
+        ClubSound.Buzzer => Buzzer(),
         _ => throw new ArgumentOutOfRangeException(nameof(sound), sound, null),
     }).NormalizeTo(PeakLevel);
 

@@ -4,11 +4,11 @@ namespace Jestoria.Tests.Stage;
 
 public sealed class RoomSoundsTests
 {
-    public static TheoryData<RoomSound> Sounds => new(Enum.GetValues<RoomSound>());
+    public static TheoryData<ClubSound> Sounds => new(Enum.GetValues<ClubSound>());
 
     [Theory]
     [MemberData(nameof(Sounds))]
-    public void Each_sound_is_audible_and_unclipped(RoomSound sound)
+    public void Each_sound_is_audible_and_unclipped(ClubSound sound)
     {
         var buffer = RoomSounds.Render(sound);
         var samples = buffer.Samples.ToArray();
@@ -21,7 +21,7 @@ public sealed class RoomSoundsTests
     [Fact]
     public void Crowd_ambience_loops_without_a_jump_or_a_dip_at_the_join()
     {
-        var buffer = RoomSounds.Render(RoomSound.CrowdAmbience);
+        var buffer = RoomSounds.Render(ClubSound.CrowdAmbience);
         var samples = buffer.Samples.ToArray();
         var quarter = buffer.SampleRate / 4;
         var deltas = samples.Skip(1).Select((s, i) => s - samples[i]).ToArray();
