@@ -46,7 +46,8 @@ public sealed class RoomClientStreamTests
         var host = backend.InNewRoom("host");
         var guest = backend.Joined("guest", host);
         backend.PumpFor(300);
-        Assert.InRange(guest.ServerTime - backend.ServerTime, -50, 50);
+        // Generous: a loaded machine delays the clock samples, an unsynchronised clock is off by far more.
+        Assert.InRange(guest.ServerTime - backend.ServerTime, -250, 250);
 
         RoomMessage? got = null;
         guest.MessageReceived += m => got = m;

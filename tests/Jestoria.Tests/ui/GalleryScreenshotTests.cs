@@ -7,6 +7,8 @@ using Xunit.Abstractions;
 
 namespace Jestoria.Tests.Ui;
 
+// A window in this process is process-wide state (the screen size others read), so this test runs alone.
+[Collection(WindowInProcessCollection.Name)]
 public class GalleryScreenshotTests(ITestOutputHelper output)
 {
     [GalleryWindowFact]
@@ -88,4 +90,10 @@ public sealed class GalleryWindowFactAttribute : FactAttribute
             Skip = "no DISPLAY: the gallery screenshot test needs a window (run the tests under xvfb-run -a)";
         }
     }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowInProcessCollection
+{
+    public const string Name = "window in this process";
 }
