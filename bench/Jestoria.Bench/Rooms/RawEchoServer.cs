@@ -9,7 +9,7 @@ namespace Jestoria.Bench.Rooms;
 /// The transport's own limit: a bare server that sends every packet straight back to its sender from the
 /// receive callback, with the same transport settings as the room service.
 /// </summary>
-internal sealed class RawEchoServer : INetEventListener, IDisposable
+internal sealed class RawEchoServer : INetEventListener, IAsyncDisposable
 {
     private readonly NetManager net;
     private long echoed;
@@ -24,7 +24,11 @@ internal sealed class RawEchoServer : INetEventListener, IDisposable
 
     public long Echoed => Interlocked.Read(ref echoed);
 
-    public void Dispose() => net.Stop();
+    public ValueTask DisposeAsync()
+    {
+        net.Stop();
+        return ValueTask.CompletedTask;
+    }
 
     void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {

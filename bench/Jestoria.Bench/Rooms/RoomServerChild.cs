@@ -1,0 +1,58 @@
+using System.Globalization;
+using System.Runtime;
+using Jestoria.Services.Hosting;
+using Jestoria.Services.Rooms;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Jestoria.Bench.Rooms;
+
+/// <summary>
+/// The server side of the rooms benchmark, run as its own process (`load rooms --serve echo|rooms`) so that its
+/// CPU time, its garbage collections and its scheduling are its own and not the load clients'. It prints
+/// "READY port", then answers each "stats" line on its input with one line of counters; closing its input stops it.
+/// </summary>
+internal static class RoomServerChild
+{
+    public static async Task<int> RunAsync(string kind)
+    {
+        Func<(long In, long Out)> counters;
+        IAsyncDisposable server;
+        int port;
+        switch (kind)
+        {
+            case "echo":
+                var echo = new RawEchoServer();
+                (server, port, counters) = (echo, echo.Port, () => (echo.Echoed, echo.Echoed));
+                break;
+            case "rooms":
+                var rooms = new RoomService(new ServiceOptions { RoomPort = 0 }, NullLoggerFactory.Instance);
+                await rooms.StartAsync(CancellationToken.None).ConfigureAwait(false);
+                var stats = rooms.Stats;
+                (server, port, counters) = (rooms, rooms.BoundPort, () => (stats.MessagesIn + stats.StatesIn, stats.MessagesRelayed + stats.StatesRelayed));
+                break;
+            default:
+                await Console.Error.WriteLineAsync($"unknown server kind \"{kind}\"").ConfigureAwait(false);
+                return 2;
+        }
+
+        await using (server.ConfigureAwait(false))
+        {
+            Console.WriteLine($"READY {port} {(GCSettings.IsServerGC ? "server" : "workstation")}-{GCSettings.LatencyMode}");
+            while (await Console.In.ReadLineAsync().ConfigureAwait(false) is { } line)
+            {
+                if (line == "stats")
+                {
+                    Console.WriteLine(StatsLine(counters()));
+                }
+            }
+        }
+
+        return 0;
+    }
+
+    private static string StatsLine((long In, long Out) c) => string.Join(' ', new[]
+    {
+        c.In, c.Out, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2),
+        (long)GC.GetTotalPauseDuration().TotalMilliseconds, GC.GetTotalAllocatedBytes(precise: true),
+    }.Select(v => v.ToString(CultureInfo.InvariantCulture)));
+}
