@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
 using Jestoria.Services.Hosting;
@@ -9,13 +10,14 @@ namespace Jestoria.Bench.Rooms;
 /// <summary>
 /// The server side of the rooms benchmark, run as its own process (`load rooms --serve echo|rooms`) so that its
 /// CPU time, its garbage collections and its scheduling are its own and not the load clients'. It prints
-/// "READY port", then answers each "stats" line on its input with one line of counters; closing its input stops it.
+/// "READY port gc-mode clock-origin", then answers each "stats" line on its input with one line of counters; closing its input stops it.
 /// </summary>
 internal static class RoomServerChild
 {
     public static async Task<int> RunAsync(string kind)
     {
         Func<(long In, long Out)> counters;
+        var clockOrigin = 0L; // when the service clock started, on this machine's monotonic clock, which every process shares
         IAsyncDisposable server;
         int port;
         switch (kind)
@@ -27,6 +29,7 @@ internal static class RoomServerChild
             case "rooms":
                 var rooms = new RoomService(new ServiceOptions { RoomPort = 0 }, NullLoggerFactory.Instance);
                 await rooms.StartAsync(CancellationToken.None).ConfigureAwait(false);
+                clockOrigin = ClockOrigin(rooms);
                 var stats = rooms.Stats;
                 (server, port, counters) = (rooms, rooms.BoundPort, () => (stats.MessagesIn + stats.StatesIn, stats.MessagesRelayed + stats.StatesRelayed));
                 break;
@@ -37,7 +40,7 @@ internal static class RoomServerChild
 
         await using (server.ConfigureAwait(false))
         {
-            Console.WriteLine($"READY {port} {(GCSettings.IsServerGC ? "server" : "workstation")}-{GCSettings.LatencyMode}");
+            Console.WriteLine($"READY {port} {(GCSettings.IsServerGC ? "server" : "workstation")}-{GCSettings.LatencyMode} {clockOrigin}");
             while (await Console.In.ReadLineAsync().ConfigureAwait(false) is { } line)
             {
                 if (line == "stats")
@@ -48,6 +51,23 @@ internal static class RoomServerChild
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// Now minus the service clock is at most 1 ms after the clock's true start (the clock counts whole
+    /// milliseconds), so the smallest of many readings over a few milliseconds is within a few microseconds of it.
+    /// </summary>
+    private static long ClockOrigin(RoomService rooms)
+    {
+        var best = long.MaxValue;
+        var until = Stopwatch.GetTimestamp() + (Stopwatch.Frequency / 200);
+        while (Stopwatch.GetTimestamp() < until)
+        {
+            var now = Stopwatch.GetTimestamp();
+            best = Math.Min(best, now - (rooms.ServerTime * Stopwatch.Frequency / 1000));
+        }
+
+        return best;
     }
 
     private static string StatsLine((long In, long Out) c) => string.Join(' ', new[]

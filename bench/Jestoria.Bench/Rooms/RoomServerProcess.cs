@@ -9,11 +9,12 @@ internal sealed class RoomServerProcess : IDisposable
     private const double TicksPerSecond = 100.0; // the kernel's USER_HZ on Linux
     private readonly Process process;
 
-    private RoomServerProcess(Process process, int port, string gcMode)
+    private RoomServerProcess(Process process, int port, string gcMode, long clockOrigin)
     {
         this.process = process;
         Port = port;
         GcMode = gcMode;
+        ClockOrigin = clockOrigin;
     }
 
     public int Port { get; }
@@ -22,6 +23,9 @@ internal sealed class RoomServerProcess : IDisposable
 
     /// <summary>The child's garbage collector flavour and latency mode, as it reports them.</summary>
     public string GcMode { get; }
+
+    /// <summary>The <see cref="Stopwatch"/> timestamp at which the room service's clock read 0 (0 for the echo).</summary>
+    public long ClockOrigin { get; }
 
     /// <summary>Starts this program again as the given server; <paramref name="environment"/> adds runtime settings (GC mode).</summary>
     public static async Task<RoomServerProcess> StartAsync(string kind, IReadOnlyDictionary<string, string> environment)
@@ -47,9 +51,9 @@ internal sealed class RoomServerProcess : IDisposable
         using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(30));
         while (await process.StandardOutput.ReadLineAsync(cancel.Token).ConfigureAwait(false) is { } line)
         {
-            if (line.Split(' ') is ["READY", var port, var gc])
+            if (line.Split(' ') is ["READY", var port, var gc, var origin])
             {
-                return new RoomServerProcess(process, int.Parse(port, CultureInfo.InvariantCulture), gc);
+                return new RoomServerProcess(process, int.Parse(port, CultureInfo.InvariantCulture), gc, long.Parse(origin, CultureInfo.InvariantCulture));
             }
         }
 

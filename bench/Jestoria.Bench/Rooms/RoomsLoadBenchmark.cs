@@ -31,27 +31,27 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
         }
 
         Console.WriteLine($"rooms load: {options.Rooms} rooms x {options.Players} players ({(options.GameClient ? "game's room client" : "lean protocol client")}), {options.Seconds} s measured per side, {options.Threads} client threads, {Environment.ProcessorCount} cores");
-        var raw = await RunSideAsync("raw echo", "echo", options, port =>
+        var raw = await RunSideAsync("raw echo", "echo", options, (port, _) =>
         {
             var random = new Random(1);
             return Enumerable.Range(0, options.Rooms * options.Players).Select(_ => (ILoadClient)new RawEchoClient(port, random)).ToList();
         }).ConfigureAwait(false);
-        var rooms = await RunSideAsync("room service", "rooms", options, port =>
+        var rooms = await RunSideAsync("room service", "rooms", options, (port, origin) =>
         {
             var random = new Random(2);
             return Enumerable.Range(0, options.Rooms * options.Players)
-                .Select(i => options.GameClient ? (ILoadClient)new RoomLoadClient(port, i, options.Players, random) : new LeanRoomClient(port, i, options.Players, random))
+                .Select(i => options.GameClient ? (ILoadClient)new RoomLoadClient(port, i, options.Players, random) : new LeanRoomClient(port, i, options.Players, random) { ServiceClockOrigin = origin })
                 .ToList();
         }).ConfigureAwait(false);
         RoomsLoadReport.Print(raw, rooms);
         return 0;
     }
 
-    private static async Task<RoomsLoadReport.Side> RunSideAsync(string name, string kind, RoomsLoadOptions o, Func<int, List<ILoadClient>> makeClients)
+    private static async Task<RoomsLoadReport.Side> RunSideAsync(string name, string kind, RoomsLoadOptions o, Func<int, long, List<ILoadClient>> makeClients)
     {
         var environment = o.ServerGc ? new Dictionary<string, string> { ["DOTNET_gcServer"] = "1" } : [];
         using var server = await RoomServerProcess.StartAsync(kind, environment).ConfigureAwait(false);
-        var clients = makeClients(server.Port);
+        var clients = makeClients(server.Port, server.ClockOrigin);
         using var pump = new ClientPump(clients, o.Threads);
         var setup = Stopwatch.StartNew();
         while (clients.Any(c => !c.IsReady))
@@ -68,6 +68,7 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
         pump.Sending = true;
         Thread.Sleep(2000); // warm-up at full load
         var before = server.Read();
+        var threads0 = ThreadCpu.PerThread(server.Pid.ToString(CultureInfo.InvariantCulture));
         var drops0 = (Server: UdpDrops.OfProcess(server.Pid), Clients: UdpDrops.OfProcess(Environment.ProcessId));
         var (clientCpu0, _) = ThreadCpu.Read("LoadClients");
         var (gc0, pause0) = (GC.CollectionCount(0), GC.GetTotalPauseDuration());
@@ -78,12 +79,46 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
         pump.Measuring = false;
         var seconds = clock.Elapsed.TotalSeconds;
         var after = server.Read();
+        var threads1 = ThreadCpu.PerThread(server.Pid.ToString(CultureInfo.InvariantCulture));
         var drops1 = (Server: UdpDrops.OfProcess(server.Pid), Clients: UdpDrops.OfProcess(Environment.ProcessId));
         var (clientCpu1, _) = ThreadCpu.Read("LoadClients");
         var loopMs = seconds * 1000 * o.Threads / Math.Max(1, pump.Loops - loops0);
         pump.Stop();
+        PrintOutLeg(name, clients);
+        PrintBusiestThreads(name, threads0, threads1, seconds);
         Console.WriteLine($"  {name}: load process {GC.CollectionCount(0) - gc0} collections, {(GC.GetTotalPauseDuration() - pause0).TotalMilliseconds:0} ms paused; client threads busy {(clientCpu1 - clientCpu0) / seconds:0.00} cores, one round over a thread's clients takes {loopMs:0.00} ms");
         return new RoomsLoadReport.Side(name, seconds, before, after, drops1.Server - drops0.Server, drops1.Clients - drops0.Clients, pump.Latency());
+    }
+
+    /// <summary>The server's threads that used the most CPU in the window (the same name may appear more than once).</summary>
+    private static void PrintBusiestThreads(string name, List<(string Name, double Seconds)> before, List<(string Name, double Seconds)> after, double seconds)
+    {
+        var busiest = after.Select((t, i) => (t.Name, Cores: (t.Seconds - (i < before.Count && before[i].Name == t.Name ? before[i].Seconds : 0)) / seconds))
+            .OrderByDescending(t => t.Cores).Take(5).Select(t => $"{t.Name} {t.Cores:0.00}");
+        Console.WriteLine($"  {name}: busiest server threads (cores): {string.Join(", ", busiest)}");
+    }
+
+    /// <summary>Where the round trip's time goes: the leg to the master against the whole (lean clients only).</summary>
+    private static void PrintOutLeg(string name, List<ILoadClient> clients)
+    {
+        var lean = clients.OfType<LeanRoomClient>().ToList();
+        Show("leg to the master", lean.Select(c => c.OutLeg));
+        Show("  of it, sender to the service's stamp", lean.Select(c => c.ToService));
+        Show("  of it, stamp to the master reading it", lean.Select(c => c.FromService));
+
+        void Show(string what, IEnumerable<LatencyStats> parts)
+        {
+            var all = new LatencyStats();
+            foreach (var part in parts)
+            {
+                all.AddRange(part);
+            }
+
+            if (all.Count > 0)
+            {
+                Console.WriteLine($"  {name}: {what}: p50 {all.Percentile(50):0.00} ms, p90 {all.Percentile(90):0.00} ms, p99 {all.Percentile(99):0.00} ms");
+            }
+        }
     }
 }
 
