@@ -54,17 +54,18 @@ internal static class RoomServerChild
     }
 
     /// <summary>
-    /// Now minus the service clock is at most 1 ms after the clock's true start (the clock counts whole
-    /// milliseconds), so the smallest of many readings over a few milliseconds is within a few microseconds of it.
+    /// The service clock counts whole milliseconds, so a moment taken just after reading it, minus the reading,
+    /// is never before the clock's true start and at most 1 ms after it (more if the thread was held up in
+    /// between); the smallest of many readings over a few milliseconds is within microseconds of the start.
     /// </summary>
     private static long ClockOrigin(RoomService rooms)
     {
         var best = long.MaxValue;
-        var until = Stopwatch.GetTimestamp() + (Stopwatch.Frequency / 200);
+        var until = Stopwatch.GetTimestamp() + (Stopwatch.Frequency / 50);
         while (Stopwatch.GetTimestamp() < until)
         {
-            var now = Stopwatch.GetTimestamp();
-            best = Math.Min(best, now - (rooms.ServerTime * Stopwatch.Frequency / 1000));
+            var reading = rooms.ServerTime * Stopwatch.Frequency / 1000;
+            best = Math.Min(best, Stopwatch.GetTimestamp() - reading);
         }
 
         return best;
