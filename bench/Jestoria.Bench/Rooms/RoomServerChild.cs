@@ -8,13 +8,13 @@ using Microsoft.Extensions.Logging.Abstractions;
 namespace Jestoria.Bench.Rooms;
 
 /// <summary>
-/// The server side of the rooms benchmark, run as its own process (`load rooms --serve echo|rooms`) so that its
+/// The server side of the rooms benchmark, run as its own process (`load rooms --serve echo|fanout|rooms PLAYERS`) so that its
 /// CPU time, its garbage collections and its scheduling are its own and not the load clients'. It prints
 /// "READY port gc-mode clock-origin", then answers each "stats" line on its input with one line of counters; closing its input stops it.
 /// </summary>
 internal static class RoomServerChild
 {
-    public static async Task<int> RunAsync(string kind)
+    public static async Task<int> RunAsync(string kind, int groupSize)
     {
         Func<(long In, long Out)> counters;
         var clockOrigin = 0L; // when the service clock started, on this machine's monotonic clock, which every process shares
@@ -22,9 +22,9 @@ internal static class RoomServerChild
         int port;
         switch (kind)
         {
-            case "echo":
-                var echo = new RawEchoServer();
-                (server, port, counters) = (echo, echo.Port, () => (echo.Echoed, echo.Echoed));
+            case "echo" or "fanout":
+                var echo = new RawEchoServer(kind == "fanout" ? groupSize : 1);
+                (server, port, counters) = (echo, echo.Port, () => (echo.Received, echo.Echoed));
                 break;
             case "rooms":
                 var rooms = new RoomService(new ServiceOptions { RoomPort = 0 }, NullLoggerFactory.Instance);

@@ -28,7 +28,7 @@ internal sealed class RoomServerProcess : IDisposable
     public long ClockOrigin { get; }
 
     /// <summary>Starts this program again as the given server; <paramref name="environment"/> adds runtime settings (GC mode).</summary>
-    public static async Task<RoomServerProcess> StartAsync(string kind, IReadOnlyDictionary<string, string> environment)
+    public static async Task<RoomServerProcess> StartAsync(string kind, int players, IReadOnlyDictionary<string, string> environment)
     {
         var self = Environment.ProcessPath!;
         var start = new ProcessStartInfo(self) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
@@ -37,7 +37,7 @@ internal sealed class RoomServerProcess : IDisposable
             start.ArgumentList.Add(typeof(RoomServerProcess).Assembly.Location);
         }
 
-        foreach (var argument in new[] { "load", "rooms", "--serve", kind })
+        foreach (var argument in new[] { "load", "rooms", "--serve", kind, players.ToString(CultureInfo.InvariantCulture) })
         {
             start.ArgumentList.Add(argument);
         }

@@ -18,9 +18,9 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
 
     public async Task<int> RunAsync(string[] args)
     {
-        if (args is ["--serve", var kind])
+        if (args is ["--serve", var kind, var players])
         {
-            return await RoomServerChild.RunAsync(kind).ConfigureAwait(false);
+            return await RoomServerChild.RunAsync(kind, int.Parse(players, CultureInfo.InvariantCulture)).ConfigureAwait(false);
         }
 
         var options = RoomsLoadOptions.Parse(args);
@@ -36,6 +36,11 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
             var random = new Random(1);
             return Enumerable.Range(0, options.Rooms * options.Players).Select(_ => (ILoadClient)new RawEchoClient(port, random)).ToList();
         }).ConfigureAwait(false);
+        var fanOut = await RunSideAsync("raw fan-out", "fanout", options, (port, _) =>
+        {
+            var random = new Random(1);
+            return Enumerable.Range(0, options.Rooms * options.Players).Select(_ => (ILoadClient)new RawEchoClient(port, random)).ToList();
+        }).ConfigureAwait(false);
         var rooms = await RunSideAsync("room service", "rooms", options, (port, origin) =>
         {
             var random = new Random(2);
@@ -43,14 +48,14 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
                 .Select(i => options.GameClient ? (ILoadClient)new RoomLoadClient(port, i, options.Players, random) : new LeanRoomClient(port, i, options.Players, random) { ServiceClockOrigin = origin })
                 .ToList();
         }).ConfigureAwait(false);
-        RoomsLoadReport.Print(raw, rooms);
+        RoomsLoadReport.Print(raw, fanOut, rooms);
         return 0;
     }
 
     private static async Task<RoomsLoadReport.Side> RunSideAsync(string name, string kind, RoomsLoadOptions o, Func<int, long, List<ILoadClient>> makeClients)
     {
         var environment = o.ServerGc ? new Dictionary<string, string> { ["DOTNET_gcServer"] = "1" } : [];
-        using var server = await RoomServerProcess.StartAsync(kind, environment).ConfigureAwait(false);
+        using var server = await RoomServerProcess.StartAsync(kind, o.Players, environment).ConfigureAwait(false);
         var clients = makeClients(server.Port, server.ClockOrigin);
         using var pump = new ClientPump(clients, o.Threads);
         var setup = Stopwatch.StartNew();

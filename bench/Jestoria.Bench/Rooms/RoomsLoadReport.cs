@@ -2,47 +2,49 @@ using System.Globalization;
 
 namespace Jestoria.Bench.Rooms;
 
-/// <summary>The rooms benchmark's table: the raw echo and the room service side by side, and the targets.</summary>
+/// <summary>The rooms benchmark's table: the raw echo, the raw fan-out and the room service side by side, and the targets.</summary>
 internal static class RoomsLoadReport
 {
-    public static void Print(Side raw, Side rooms)
+    public static void Print(Side raw, Side fanOut, Side rooms)
     {
+        Side[] sides = [raw, fanOut, rooms];
         Console.WriteLine();
-        Console.WriteLine($"{"",-40}{"raw echo",14}{"room service",14}");
-        Row("packets in per second", raw.In, rooms.In, F);
-        Row("packets out (relayed) per second", raw.Out, rooms.Out, F);
-        Row("server process CPU (cores busy)", raw.Cores, rooms.Cores, v => v.ToString("0.00", CultureInfo.InvariantCulture));
-        Row("packets out per server core-second", raw.OutPerCore, rooms.OutPerCore, F);
-        Row("server bytes allocated per packet out", raw.AllocatedPerOut, rooms.AllocatedPerOut, v => v.ToString("0.0", CultureInfo.InvariantCulture));
-        Row("server GCs (gen0/gen1/gen2)", raw, rooms, s => $"{s.After.Gen0 - s.Before.Gen0}/{s.After.Gen1 - s.Before.Gen1}/{s.After.Gen2 - s.Before.Gen2}");
-        Row("server GC pause total (ms)", raw, rooms, s => (s.After.PauseMs - s.Before.PauseMs).ToString(CultureInfo.InvariantCulture));
-        Row("datagrams dropped at the server's socket", raw, rooms, s => s.ServerDrops.ToString(CultureInfo.InvariantCulture));
-        Row("datagrams dropped at the clients' sockets", raw, rooms, s => s.ClientDrops.ToString(CultureInfo.InvariantCulture));
-        foreach (var p in new[] { 50, 90, 99, 99.9 })
+        Console.WriteLine($"{"",-42}{string.Concat(sides.Select(s => $"{s.Name,14}"))}");
+        Row("packets in per second", sides, s => F(s.In));
+        Row("packets out (relayed) per second", sides, s => F(s.Out));
+        Row("server process CPU (cores busy)", sides, s => s.Cores.ToString("0.00", CultureInfo.InvariantCulture));
+        Row("packets out per server core-second", sides, s => F(s.OutPerCore));
+        Row("server bytes allocated per packet out", sides, s => s.AllocatedPerOut.ToString("0.0", CultureInfo.InvariantCulture));
+        Row("server GCs (gen0/gen1/gen2)", sides, s => $"{s.After.Gen0 - s.Before.Gen0}/{s.After.Gen1 - s.Before.Gen1}/{s.After.Gen2 - s.Before.Gen2}");
+        Row("server GC pause total (ms)", sides, s => (s.After.PauseMs - s.Before.PauseMs).ToString(CultureInfo.InvariantCulture));
+        Row("datagrams dropped at the server's socket", sides, s => s.ServerDrops.ToString(CultureInfo.InvariantCulture));
+        Row("datagrams dropped at the clients' sockets", sides, s => s.ClientDrops.ToString(CultureInfo.InvariantCulture));
+        foreach (var p in new[] { 50, 90, 99, 99.9, 100 })
         {
-            Row($"round trip p{p.ToString(CultureInfo.InvariantCulture)} (ms)", raw.Latency.Percentile(p), rooms.Latency.Percentile(p), Ms);
+            Row(p == 100 ? "round trip max (ms)" : $"round trip p{p.ToString(CultureInfo.InvariantCulture)} (ms)", sides, s => Ms(s.Latency.Percentile(p)));
         }
 
-        Row("round trip max (ms)", raw.Latency.Percentile(100), rooms.Latency.Percentile(100), Ms);
-        Row("round trips over 20 ms", raw, rooms, s => s.Latency.CountOver(20).ToString(CultureInfo.InvariantCulture));
-        Row("round trips timed", raw, rooms, s => s.Latency.Count.ToString(CultureInfo.InvariantCulture));
-        var throughputOk = rooms.OutPerCore >= raw.OutPerCore / 2;
-        var p99Limit = (2 * raw.Latency.Percentile(99)) + 1;
-        var latencyOk = rooms.Latency.Percentile(99) <= p99Limit;
+        Row("round trips over 20 ms", sides, s => s.Latency.CountOver(20).ToString(CultureInfo.InvariantCulture));
+        Row("round trips timed", sides, s => s.Latency.Count.ToString(CultureInfo.InvariantCulture));
         Console.WriteLine();
-        Console.WriteLine($"target relay per core >= half of raw echo ({F(raw.OutPerCore / 2)}): {(throughputOk ? "met" : "NOT met")}");
-        Console.WriteLine($"target p99 <= 2 x raw p99 + 1 ms ({Ms(p99Limit)} ms): {(latencyOk ? "met" : "NOT met")}");
+        Target("relay per core >= half of raw echo", rooms.OutPerCore >= raw.OutPerCore / 2, F(raw.OutPerCore / 2));
+        var p99Limit = (2 * raw.Latency.Percentile(99)) + 1;
+        Target("p99 <= 2 x raw echo p99 + 1 ms", rooms.Latency.Percentile(99) <= p99Limit, $"{Ms(p99Limit)} ms");
+
+        // The echo sends one packet per packet in; a room sends eleven. The fan-out carries the service's packet count.
+        var fanOutLimit = (2 * fanOut.Latency.Percentile(99)) + 1;
+        Console.WriteLine($"beside the raw fan-out (same packets out): p99 <= 2 x its p99 + 1 ms ({Ms(fanOutLimit)} ms): {(rooms.Latency.Percentile(99) <= fanOutLimit ? "yes" : "no")}");
     }
+
+    private static void Target(string what, bool met, string limit) =>
+        Console.WriteLine($"target {what} ({limit}): {(met ? "met" : "NOT met")}");
 
     private static string F(double v) => v.ToString("#,0", CultureInfo.InvariantCulture);
 
     private static string Ms(double v) => v.ToString("0.00", CultureInfo.InvariantCulture);
 
-    private static void Row(string label, double raw, double rooms, Func<double, string> format) =>
-        Console.WriteLine($"{label,-40}{format(raw),14}{format(rooms),14}");
-
-    private static void Row(string label, Side raw, Side rooms, Func<Side, string> format) =>
-        Console.WriteLine($"{label,-40}{format(raw),14}{format(rooms),14}");
+    private static void Row(string label, Side[] sides, Func<Side, string> format) =>
+        Console.WriteLine($"{label,-42}{string.Concat(sides.Select(s => $"{format(s),14}"))}");
 
     /// <summary>One server's measured window: its counters before and after, the drops, and the clients' round trips.</summary>
     public sealed record Side(string Name, double Seconds, RoomServerProcess.Sample Before, RoomServerProcess.Sample After, long ServerDrops, long ClientDrops, LatencyStats Latency)
