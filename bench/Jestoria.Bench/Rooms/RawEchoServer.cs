@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Jestoria.Services.Rooms;
 using LiteNetLib;
 using LiteNetLib.Utils;
 
@@ -23,7 +24,16 @@ internal sealed class RawEchoServer : INetEventListener, IAsyncDisposable
     public RawEchoServer(int groupSize = 1)
     {
         this.groupSize = groupSize;
-        net = new NetManager(this) { UnsyncedEvents = true, UpdateTime = 1, ChannelsCount = 2, IPv6Enabled = false, AutoRecycle = true };
+        var settings = new RoomServiceSettings();
+        net = new NetManager(this)
+        {
+            UnsyncedEvents = true,
+            UpdateTime = settings.UpdateTimeMs,
+            ChannelsCount = 2,
+            IPv6Enabled = false,
+            AutoRecycle = true,
+            PacketPoolSize = settings.TransportPacketPool,
+        };
         net.Start(IPAddress.Loopback, IPAddress.IPv6Any, 0);
     }
 

@@ -67,7 +67,7 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
             IPv6Enabled = address.AddressFamily == AddressFamily.InterNetworkV6,
             MaxFragmentsCount = (ushort)((RoomLimits.MaxPacketBytes / 500) + 1),
             AutoRecycle = true,
-            PacketPoolSize = 20_000,
+            PacketPoolSize = Settings.TransportPacketPool,
         };
         var started = address.AddressFamily == AddressFamily.InterNetworkV6
             ? net.Start(IPAddress.Any, address, options.RoomPort)
@@ -112,19 +112,28 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
             while (inbox.TryTake(out var item))
             {
                 Handle(item);
+                Flush(manager);
             }
 
             Hub.Tick();
-            if (sentSinceFlush)
-            {
-                // Hand queued packets to the socket now rather than at the next update period.
-                sentSinceFlush = false;
-                manager.TriggerUpdate();
-            }
+            Flush(manager);
         }
 
         Hub.CloseAll(DisconnectCause.DisconnectedByServer);
         manager.TriggerUpdate();
+    }
+
+    /// <summary>
+    /// Wakes the transport to hand queued packets to the socket now rather than at its next update period,
+    /// after every packet handled: waiting for the whole batch would hold the first packets back.
+    /// </summary>
+    private void Flush(NetManager manager)
+    {
+        if (sentSinceFlush)
+        {
+            sentSinceFlush = false;
+            manager.TriggerUpdate();
+        }
     }
 
     private void Handle(Inbound item)
