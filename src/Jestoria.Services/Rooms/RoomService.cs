@@ -112,28 +112,19 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
             while (inbox.TryTake(out var item))
             {
                 Handle(item);
-                Flush(manager);
             }
 
             Hub.Tick();
-            Flush(manager);
+            if (sentSinceFlush)
+            {
+                // Hand queued packets to the socket now rather than at the next update period.
+                sentSinceFlush = false;
+                manager.TriggerUpdate();
+            }
         }
 
         Hub.CloseAll(DisconnectCause.DisconnectedByServer);
         manager.TriggerUpdate();
-    }
-
-    /// <summary>
-    /// Wakes the transport to hand queued packets to the socket now rather than at its next update period,
-    /// after every packet handled: waiting for the whole batch would hold the first packets back.
-    /// </summary>
-    private void Flush(NetManager manager)
-    {
-        if (sentSinceFlush)
-        {
-            sentSinceFlush = false;
-            manager.TriggerUpdate();
-        }
     }
 
     private void Handle(Inbound item)
