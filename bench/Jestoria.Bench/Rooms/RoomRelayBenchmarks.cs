@@ -26,8 +26,10 @@ public class RoomRelayBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        // Each reading of the clock is a second later, so the flood guard refills before every packet and
+        // never throttles the millions of packets a benchmark run sends from one player.
         var now = 0L;
-        hub = new RoomHub(new RoomServiceSettings { MaxPacketsPerSecond = int.MaxValue / 2, PacketBurst = int.MaxValue / 2, MaxBytesPerSecond = int.MaxValue / 2, ByteBurst = int.MaxValue / 2 }, transport, NullLogger.Instance, () => now);
+        hub = new RoomHub(new RoomServiceSettings(), transport, NullLogger.Instance, () => now += 1000);
         var w = new NetDataWriter();
         for (var session = 1; session <= Players; session++)
         {
@@ -43,6 +45,14 @@ public class RoomRelayBenchmarks
         state = RoomRequestWriter.State(w, objectId, 1, [false, true, false, false, true, false, false, true, 1.5f, 0.25f, -3f]).CopyData();
         chat = RoomRequestWriter.Message(w, 1, MessageTarget.All, "chat", ["a line of chat"]).CopyData();
         probe = RoomRequestWriter.Message(w, 1, MessageTarget.Master, "probe", [12345L]).CopyData();
+        foreach (var (packet, channel, copies) in new[] { (state, RoomChannels.State, 11), (chat, RoomChannels.Reliable, 11), (probe, RoomChannels.Reliable, 1) })
+        {
+            var before = transport.Sent;
+            if (Relay(packet, channel) - before != copies)
+            {
+                throw new InvalidOperationException("the relay benchmark's room is not set up: a packet was not relayed");
+            }
+        }
     }
 
     [Benchmark(Description = "state update to 11 players")]
