@@ -1,15 +1,21 @@
 using System.Globalization;
 using System.Net;
+using System.Text;
+using Jestoria.Protocol.Rooms;
 using Jestoria.Services.Hosting;
+using Jestoria.Services.Rooms;
 
 namespace Jestoria.Server;
 
 /// <summary>The standalone server's command line: a data folder, a bind address and one port per service.</summary>
 internal static class ServerArguments
 {
-    public const string Usage =
+    public static readonly string Usage =
         "usage: Jestoria.Server [--data DIR] [--room-port N] [--voice-port N] [--backend-port N] [--content-port N] [--link-port N] [--bind ADDR]\n" +
-        "       Jestoria.Server [--data DIR] admin COMMAND ...";
+        "                       [--app-id ID] [--app-version VERSION]\n" +
+        "       Jestoria.Server [--data DIR] admin COMMAND ...\n" +
+        $"  --app-id ID             application id room clients must present (default \"{new RoomServiceSettings().AppId}\")\n" +
+        $"  --app-version VERSION   application version room clients must present (default \"{new RoomServiceSettings().AppVersion}\")";
 
     /// <summary>Parses the options; on a bad one returns null and the message to show.</summary>
     public static ServiceOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -41,6 +47,8 @@ internal static class ServerArguments
                 "--backend-port" when Port(value) is { } p => options with { BackendPort = p },
                 "--content-port" when Port(value) is { } p => options with { ContentPort = p },
                 "--link-port" when Port(value) is { } p => options with { LinkPort = p },
+                "--app-id" when IsIdentifier(value) => options with { RoomAppId = value },
+                "--app-version" when IsIdentifier(value) => options with { RoomAppVersion = value },
                 _ => null,
             };
             if (options is null)
@@ -54,7 +62,11 @@ internal static class ServerArguments
     }
 
     private static bool IsKnown(string flag) =>
-        flag is "--data" or "--bind" or "--room-port" or "--voice-port" or "--backend-port" or "--content-port" or "--link-port";
+        flag is "--data" or "--bind" or "--room-port" or "--voice-port" or "--backend-port" or "--content-port" or "--link-port" or "--app-id" or "--app-version";
+
+    /// <summary>An id a client can present: not empty, printable, and short enough for the connect packet.</summary>
+    private static bool IsIdentifier(string text) =>
+        text.Length > 0 && Encoding.UTF8.GetByteCount(text) <= RoomLimits.MaxIdBytes && !text.Any(char.IsControl);
 
     private static int? Port(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port is >= 0 and <= 65535 ? port : null;

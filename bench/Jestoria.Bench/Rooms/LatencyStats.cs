@@ -9,6 +9,8 @@ internal sealed class LatencyStats
 
     public void Add(double ms) => samples.Add(ms);
 
+    public int CountOver(double ms) => samples.Count(s => s > ms);
+
     public void AddRange(LatencyStats other) => samples.AddRange(other.samples);
 
     public double Percentile(double p)

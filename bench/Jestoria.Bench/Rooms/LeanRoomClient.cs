@@ -25,6 +25,7 @@ internal sealed class LeanRoomClient : ILoadClient, INetEventListener
     private readonly NetPeer peer;
     private readonly NetDataWriter writer = new(true, 128);
     private readonly object?[] oneArg = new object?[1];
+    private readonly object?[] twoArgs = new object?[2];
     private readonly string roomId;
     private readonly bool creates;
     private readonly LoadSchedule probes;
@@ -53,6 +54,18 @@ internal sealed class LeanRoomClient : ILoadClient, INetEventListener
     }
 
     public bool IsReady => objectId != 0;
+
+    /// <summary>The first half of this client's timed round trips: from its send until the master read the probe.</summary>
+    public LatencyStats OutLeg { get; } = new();
+
+    /// <summary>Probes this client read as the master: from the sender's send until the service stamped the relay.</summary>
+    public LatencyStats ToService { get; } = new();
+
+    /// <summary>Probes this client read as the master: from the service's stamp until this client read the relay.</summary>
+    public LatencyStats FromService { get; } = new();
+
+    /// <summary>The <see cref="Stopwatch"/> timestamp of the service clock's 0, to place its send-time stamps.</summary>
+    public long ServiceClockOrigin { get; init; }
 
     public void Step(long nowTicks, bool sending, bool measuring, LatencyStats latency)
     {
@@ -141,15 +154,26 @@ internal sealed class LeanRoomClient : ILoadClient, INetEventListener
             return;
         }
 
-        var sentAt = BitConverter.ToInt64(args[3..]); // count (2 bytes), tag (1 byte), value
+        // count (2 bytes), then tag (1 byte) and value per argument: the send time, and in a reply the time the master read the probe
+        var sentAt = BitConverter.ToInt64(args[3..]);
         if (isProbe && master == actor)
         {
-            oneArg[0] = sentAt;
-            Send(RoomRequestWriter.Message(writer, SceneObject, MessageTarget.Player(sender), "probeReply", oneArg));
+            twoArgs[0] = sentAt;
+            twoArgs[1] = Stopwatch.GetTimestamp();
+            if (sink is not null && ServiceClockOrigin != 0)
+            {
+                // the stamp is whole milliseconds, cut down: the service relayed it up to 1 ms after the stamp
+                var stamped = ServiceClockOrigin + (BitConverter.ToInt32(data[9..]) * Stopwatch.Frequency / 1000);
+                ToService.Add((stamped - sentAt) * 1000.0 / Stopwatch.Frequency);
+                FromService.Add(((long)twoArgs[1]! - stamped) * 1000.0 / Stopwatch.Frequency);
+            }
+
+            Send(RoomRequestWriter.Message(writer, SceneObject, MessageTarget.Player(sender), "probeReply", twoArgs));
         }
-        else if (!isProbe)
+        else if (!isProbe && sink is not null)
         {
-            sink?.Add((Stopwatch.GetTimestamp() - sentAt) * 1000.0 / Stopwatch.Frequency);
+            sink.Add((Stopwatch.GetTimestamp() - sentAt) * 1000.0 / Stopwatch.Frequency);
+            OutLeg.Add((BitConverter.ToInt64(args[12..]) - sentAt) * 1000.0 / Stopwatch.Frequency);
         }
     }
 

@@ -9,7 +9,7 @@ namespace Jestoria.Bench.Rooms;
 /// <summary>A load client of the raw echo: the same packet rates and sizes as a room client, without the room protocol.</summary>
 internal sealed class RawEchoClient : ILoadClient, INetEventListener
 {
-    private const byte Probe = 1;
+    internal const byte Probe = 1;
     private const byte Other = 2;
     private readonly NetManager net;
     private readonly NetPeer peer;

@@ -20,7 +20,7 @@ public static class RoomRequestDecoder
             RoomRequestKind.CreateObject => new CreateObjectRequest(r.ReadInt(), r.ReadString(RoomLimits.MaxNameBytes), ValueCodec.ReadList(r)),
             RoomRequestKind.DestroyObject => new DestroyObjectRequest(r.ReadInt()),
             RoomRequestKind.Message => ReadMessage(r),
-            RoomRequestKind.State => new StateRequest(r.ReadInt(), r.ReadInt(), RawList(r)),
+            RoomRequestKind.State => ReadStateRequest(r),
             _ => null,
         };
         if (request is null)
@@ -30,6 +30,33 @@ public static class RoomRequestDecoder
 
         r.ExpectEnd();
         return r.Ok ? request : null;
+    }
+
+    /// <summary>Whether the packet under the reader is a state update, without reading it.</summary>
+    public static bool IsState(PacketReader r) => r.Remaining > 0 && r.RawData[r.Position] == (byte)RoomRequestKind.State;
+
+    /// <summary>
+    /// Decodes a state update into a value, with no request object: the stream is most of a room's traffic.
+    /// Checks exactly what <see cref="Decode"/> checks; false (and the reader's error) when malformed.
+    /// </summary>
+    public static bool TryDecodeState(PacketReader r, out StateUpdate update)
+    {
+        if ((RoomRequestKind)r.ReadByte() != RoomRequestKind.State)
+        {
+            r.Fail("not a state update");
+        }
+
+        update = ReadState(r);
+        r.ExpectEnd();
+        return r.Ok;
+    }
+
+    private static StateUpdate ReadState(PacketReader r) => new(r.ReadInt(), r.ReadInt(), RawList(r));
+
+    private static StateRequest ReadStateRequest(PacketReader r)
+    {
+        var state = ReadState(r);
+        return new StateRequest(state.ObjectId, state.Sequence, state.RawValues);
     }
 
     private static RoomCreateOptions ReadOptions(PacketReader r) => new()

@@ -30,3 +30,6 @@ public sealed record DestroyObjectRequest(int ObjectId) : RoomRequest;
 public sealed record MessageRequest(int ObjectId, MessageTarget Target, string Name, ArraySegment<byte> RawArgs) : RoomRequest;
 
 public sealed record StateRequest(int ObjectId, int Sequence, ArraySegment<byte> RawValues) : RoomRequest;
+
+/// <summary>The fields of a state update, read in place by <see cref="RoomRequestDecoder.TryDecodeState"/>.</summary>
+public readonly record struct StateUpdate(int ObjectId, int Sequence, ArraySegment<byte> RawValues);

@@ -9,7 +9,9 @@ public static class ServiceCatalog
 {
     public static void AddAll(ServiceHost host)
     {
-        host.Add(new RoomService(host.Options, host.LoggerFactory));
+        var rooms = new RoomServiceSettings();
+        rooms = rooms with { AppId = host.Options.RoomAppId ?? rooms.AppId, AppVersion = host.Options.RoomAppVersion ?? rooms.AppVersion };
+        host.Add(new RoomService(host.Options, host.LoggerFactory, rooms));
 
         // The link part comes before the backend: the backend sends its push confirmations through the link part's mailboxes.
         var links = new LinkPart(host.Options, host.LoggerFactory);

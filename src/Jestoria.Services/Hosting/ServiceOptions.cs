@@ -15,6 +15,12 @@ public sealed record ServiceOptions
     /// <summary>UDP port of the room service.</summary>
     public int RoomPort { get; init; } = 5055;
 
+    /// <summary>Application id room clients must present; null keeps the room service's own default.</summary>
+    public string? RoomAppId { get; init; }
+
+    /// <summary>Application version room clients must present; null keeps the room service's own default.</summary>
+    public string? RoomAppVersion { get; init; }
+
     /// <summary>UDP port of the voice relay.</summary>
     public int VoicePort { get; init; } = 5056;
 

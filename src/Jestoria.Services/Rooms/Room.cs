@@ -21,8 +21,7 @@ internal sealed class Room(string id, Lobby lobby, RoomCreateOptions options)
 
     public bool IsVisible { get; set; } = options.IsVisible;
 
-    /// <summary>Players by actor number, in the order they entered (actor numbers only grow).</summary>
-    public SortedDictionary<int, RoomSession> Players { get; } = [];
+    public RoomPlayers Players { get; } = new();
 
     public Dictionary<int, RoomObjectInfo> Objects { get; } = [];
 
@@ -71,6 +70,6 @@ internal sealed class Room(string id, Lobby lobby, RoomCreateOptions options)
         PublishUserIds,
         LobbyKeys,
         new Dictionary<string, object?>(Properties, StringComparer.Ordinal),
-        [.. Players.Values.Select(p => PlayerInfo(p, viewer))],
+        [.. Players.Select(p => PlayerInfo(p, viewer))],
         [.. Objects.Values.OrderBy(o => o.Id)]);
 }

@@ -45,8 +45,8 @@ public sealed partial class RoomHub
 
         RoomSession? single = request.Target.Kind switch
         {
-            MessageTargetKind.Master => room.Players.GetValueOrDefault(room.MasterActor),
-            MessageTargetKind.Player => room.Players.GetValueOrDefault(request.Target.Actor),
+            MessageTargetKind.Master => room.Players.Find(room.MasterActor),
+            MessageTargetKind.Player => room.Players.Find(request.Target.Actor),
             _ => null,
         };
         if (request.Target.Kind is MessageTargetKind.Master or MessageTargetKind.Player && single is null)
@@ -69,7 +69,7 @@ public sealed partial class RoomHub
     }
 
     /// <summary>Relays a state update of an object to everybody else; only the object's owner may stream it.</summary>
-    private void RelayState(RoomSession session, StateRequest request)
+    private void RelayState(RoomSession session, StateUpdate request)
     {
         if (session.Room is not { } room || !room.Objects.TryGetValue(request.ObjectId, out var obj) || obj.OwnerActor != session.Actor)
         {
@@ -79,7 +79,7 @@ public sealed partial class RoomHub
 
         Stats.StatesIn++;
         var packet = RoomEventWriter.State(writer, request.ObjectId, session.Actor, ServerTime, request.Sequence, request.RawValues);
-        foreach (var player in room.Players.Values)
+        foreach (var player in room.Players)
         {
             if (!ReferenceEquals(player, session))
             {

@@ -94,13 +94,13 @@ public sealed partial class RoomHub
         LeaveLobbyQuietly(session);
         session.Room = room;
         session.Actor = room.TakeActorNumber();
-        room.Players[session.Actor] = session;
+        room.Players.Add(session);
         if (room.MasterActor == 0)
         {
             room.MasterActor = session.Actor;
         }
 
-        foreach (var other in room.Players.Values)
+        foreach (var other in room.Players)
         {
             if (!ReferenceEquals(other, session))
             {
@@ -153,7 +153,7 @@ public sealed partial class RoomHub
 
         if (room.MasterActor == actor)
         {
-            room.MasterActor = room.Players.Keys.First();
+            room.MasterActor = room.Players.First.Actor;
             SendToRoom(room, RoomEventWriter.MasterChanged(writer, room.MasterActor));
         }
 
@@ -228,7 +228,7 @@ public sealed partial class RoomHub
             return;
         }
 
-        if (!room.Players.ContainsKey(actor))
+        if (!room.Players.Contains(actor))
         {
             Refuse(session, RoomRequestKind.SetMaster, RoomErrorCode.InvalidOptions);
             return;

@@ -96,8 +96,22 @@ public sealed partial class RoomHub
                 return;
         }
 
+        if (RoomRequestDecoder.IsState(reader))
+        {
+            // Read in place: the state stream is most of the traffic, and a request object per update is garbage.
+            if (channel != RoomChannels.State || size > RoomLimits.MaxStatePacketBytes || !RoomRequestDecoder.TryDecodeState(reader, out var update))
+            {
+                Stats.MalformedPackets++;
+                LogMalformed(logger, sessionId, reader.Error ?? "wrong channel or size");
+                return;
+            }
+
+            RelayState(session, update);
+            return;
+        }
+
         var request = size > RoomLimits.MaxPacketBytes ? null : RoomRequestDecoder.Decode(reader);
-        if (request is null || (request is StateRequest && (channel != RoomChannels.State || size > RoomLimits.MaxStatePacketBytes)))
+        if (request is null)
         {
             Stats.MalformedPackets++;
             LogMalformed(logger, sessionId, reader.Error ?? "wrong channel or size");
@@ -153,7 +167,6 @@ public sealed partial class RoomHub
             case CreateObjectRequest r: CreateObject(session, r); break;
             case DestroyObjectRequest r: DestroyObject(session, r.ObjectId); break;
             case MessageRequest r: Relay(session, r); break;
-            case StateRequest r: RelayState(session, r); break;
         }
     }
 
@@ -188,7 +201,7 @@ public sealed partial class RoomHub
 
     private void SendToRoom(Room room, NetDataWriter packet, RoomSession? except = null)
     {
-        foreach (var player in room.Players.Values)
+        foreach (var player in room.Players)
         {
             if (!ReferenceEquals(player, except))
             {

@@ -67,6 +67,7 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
             IPv6Enabled = address.AddressFamily == AddressFamily.InterNetworkV6,
             MaxFragmentsCount = (ushort)((RoomLimits.MaxPacketBytes / 500) + 1),
             AutoRecycle = true,
+            PacketPoolSize = Settings.TransportPacketPool,
         };
         var started = address.AddressFamily == AddressFamily.InterNetworkV6
             ? net.Start(IPAddress.Any, address, options.RoomPort)

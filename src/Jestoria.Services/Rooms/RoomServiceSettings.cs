@@ -26,6 +26,13 @@ public sealed record RoomServiceSettings
     /// <summary>Transport update period in milliseconds; the transport's usual 15 ms adds too much latency.</summary>
     public int UpdateTimeMs { get; init; } = 1;
 
+    /// <summary>
+    /// Transport packets kept for reuse. The transport's usual 1000 runs dry when a full server fans each packet
+    /// out to a room, and every packet made anew is garbage (about 170 bytes per packet sent at 1200 players);
+    /// the pool holds at most this many buffers of up to one datagram each.
+    /// </summary>
+    public int TransportPacketPool { get; init; } = 20_000;
+
     /// <summary>Silence after which a client counts as gone, in milliseconds.</summary>
     public int DisconnectTimeoutMs { get; init; } = 10_000;
 

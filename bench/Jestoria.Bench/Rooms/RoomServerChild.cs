@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime;
+using Jestoria.Services.Hosting;
+using Jestoria.Services.Rooms;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Jestoria.Bench.Rooms;
+
+/// <summary>
+/// The server side of the rooms benchmark, run as its own process (`load rooms --serve echo|fanout|rooms PLAYERS`) so that its
+/// CPU time, its garbage collections and its scheduling are its own and not the load clients'. It prints
+/// "READY port gc-mode clock-origin", then answers each "stats" line on its input with one line of counters; closing its input stops it.
+/// </summary>
+internal static class RoomServerChild
+{
+    public static async Task<int> RunAsync(string kind, int groupSize)
+    {
+        Func<(long In, long Out)> counters;
+        var clockOrigin = 0L; // when the service clock started, on this machine's monotonic clock, which every process shares
+        IAsyncDisposable server;
+        int port;
+        switch (kind)
+        {
+            case "echo" or "fanout":
+                var echo = new RawEchoServer(kind == "fanout" ? groupSize : 1);
+                (server, port, counters) = (echo, echo.Port, () => (echo.Received, echo.Echoed));
+                break;
+            case "rooms":
+                var rooms = new RoomService(new ServiceOptions { RoomPort = 0 }, NullLoggerFactory.Instance);
+                await rooms.StartAsync(CancellationToken.None).ConfigureAwait(false);
+                clockOrigin = ClockOrigin(rooms);
+                var stats = rooms.Stats;
+                (server, port, counters) = (rooms, rooms.BoundPort, () => (stats.MessagesIn + stats.StatesIn, stats.MessagesRelayed + stats.StatesRelayed));
+                break;
+            default:
+                await Console.Error.WriteLineAsync($"unknown server kind \"{kind}\"").ConfigureAwait(false);
+                return 2;
+        }
+
+        await using (server.ConfigureAwait(false))
+        {
+            Console.WriteLine($"READY {port} {(GCSettings.IsServerGC ? "server" : "workstation")}-{GCSettings.LatencyMode} {clockOrigin}");
+            while (await Console.In.ReadLineAsync().ConfigureAwait(false) is { } line)
+            {
+                if (line == "stats")
+                {
+                    Console.WriteLine(StatsLine(counters()));
+                }
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>
+    /// The service clock counts whole milliseconds, so a moment taken just after reading it, minus the reading,
+    /// is never before the clock's true start and at most 1 ms after it (more if the thread was held up in
+    /// between); the smallest of many readings over a few milliseconds is within microseconds of the start.
+    /// </summary>
+    private static long ClockOrigin(RoomService rooms)
+    {
+        var best = long.MaxValue;
+        var until = Stopwatch.GetTimestamp() + (Stopwatch.Frequency / 50);
+        while (Stopwatch.GetTimestamp() < until)
+        {
+            var reading = rooms.ServerTime * Stopwatch.Frequency / 1000;
+            best = Math.Min(best, Stopwatch.GetTimestamp() - reading);
+        }
+
+        return best;
+    }
+
+    private static string StatsLine((long In, long Out) c) => string.Join(' ', new[]
+    {
+        c.In, c.Out, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2),
+        (long)GC.GetTotalPauseDuration().TotalMilliseconds, GC.GetTotalAllocatedBytes(precise: true),
+    }.Select(v => v.ToString(CultureInfo.InvariantCulture)));
+}

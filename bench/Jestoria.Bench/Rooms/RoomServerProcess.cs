@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Jestoria.Bench.Rooms;
+
+/// <summary>A rooms benchmark server in its own process (<see cref="RoomServerChild"/>), read from outside.</summary>
+internal sealed class RoomServerProcess : IDisposable
+{
+    private const double TicksPerSecond = 100.0; // the kernel's USER_HZ on Linux
+    private readonly Process process;
+
+    private RoomServerProcess(Process process, int port, string gcMode, long clockOrigin)
+    {
+        this.process = process;
+        Port = port;
+        GcMode = gcMode;
+        ClockOrigin = clockOrigin;
+    }
+
+    public int Port { get; }
+
+    public int Pid => process.Id;
+
+    /// <summary>The child's garbage collector flavour and latency mode, as it reports them.</summary>
+    public string GcMode { get; }
+
+    /// <summary>The <see cref="Stopwatch"/> timestamp at which the room service's clock read 0 (0 for the echo).</summary>
+    public long ClockOrigin { get; }
+
+    /// <summary>Starts this program again as the given server; <paramref name="environment"/> adds runtime settings (GC mode).</summary>
+    public static async Task<RoomServerProcess> StartAsync(string kind, int players, IReadOnlyDictionary<string, string> environment)
+    {
+        var self = Environment.ProcessPath!;
+        var start = new ProcessStartInfo(self) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+        {
+            start.ArgumentList.Add(typeof(RoomServerProcess).Assembly.Location);
+        }
+
+        foreach (var argument in new[] { "load", "rooms", "--serve", kind, players.ToString(CultureInfo.InvariantCulture) })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
+        var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the benchmark server");
+        using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        while (await process.StandardOutput.ReadLineAsync(cancel.Token).ConfigureAwait(false) is { } line)
+        {
+            if (line.Split(' ') is ["READY", var port, var gc, var origin])
+            {
+                return new RoomServerProcess(process, int.Parse(port, CultureInfo.InvariantCulture), gc, long.Parse(origin, CultureInfo.InvariantCulture));
+            }
+        }
+
+        process.Dispose();
+        throw new InvalidOperationException($"the {kind} server ended before it was ready");
+    }
+
+    /// <summary>The server's counters and its whole process's CPU time (user + system, every thread) from /proc.</summary>
+    public Sample Read()
+    {
+        process.StandardInput.WriteLine("stats");
+        process.StandardInput.Flush();
+        var fields = (process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("the benchmark server ended"))
+            .Split(' ').Select(f => long.Parse(f, CultureInfo.InvariantCulture)).ToArray();
+        var stat = File.ReadAllText($"/proc/{process.Id}/stat");
+        var rest = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        var cpu = (long.Parse(rest[11], CultureInfo.InvariantCulture) + long.Parse(rest[12], CultureInfo.InvariantCulture)) / TicksPerSecond;
+        return new Sample(fields[0], fields[1], cpu, fields[2], fields[3], fields[4], fields[5], fields[6]);
+    }
+
+    /// <summary>Closing its input asks the server to stop; a server that does not is ended.</summary>
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.StandardInput.Close();
+            if (!process.WaitForExit(TimeSpan.FromSeconds(10)))
+            {
+                process.Kill(entireProcessTree: true);
+            }
+        }
+
+        process.Dispose();
+    }
+
+    public sealed record Sample(long In, long Out, double CpuSeconds, long Gen0, long Gen1, long Gen2, long PauseMs, long AllocatedBytes);
+}
