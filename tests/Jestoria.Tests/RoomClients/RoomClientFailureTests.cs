@@ -4,6 +4,7 @@ using Jestoria.Services.Rooms;
 
 namespace Jestoria.Tests.RoomClients;
 
+[Collection(LogCollection.Name)]
 public sealed class RoomClientFailureTests
 {
     [Theory]
