@@ -32,6 +32,7 @@ public sealed class ServiceHost : IAsyncDisposable
     public async Task StartAsync(CancellationToken cancellationToken = default)
     {
         Directory.CreateDirectory(Options.DataDirectory);
+        TransportLog.Install(LoggerFactory);
         foreach (var part in parts)
         {
             await part.StartAsync(cancellationToken).ConfigureAwait(false);

@@ -20,6 +20,7 @@ public sealed class RoomClient : RoomClientBase, INetEventListener
     public RoomClient(RoomClientOptions? options = null)
     {
         options ??= new RoomClientOptions();
+        ClientTransportLog.Install();
         manualMode = options.ManualMode;
         net = new NetManager(this)
         {
