@@ -33,6 +33,7 @@ internal sealed class RawEchoServer : INetEventListener, IAsyncDisposable
             IPv6Enabled = false,
             AutoRecycle = true,
             PacketPoolSize = settings.TransportPacketPool,
+            UseNativeSockets = settings.DirectSocketCalls,
         };
         net.Start(IPAddress.Loopback, IPAddress.IPv6Any, 0);
     }

@@ -68,6 +68,7 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
             MaxFragmentsCount = (ushort)((RoomLimits.MaxPacketBytes / 500) + 1),
             AutoRecycle = true,
             PacketPoolSize = Settings.TransportPacketPool,
+            UseNativeSockets = Settings.DirectSocketCalls,
         };
         var started = address.AddressFamily == AddressFamily.InterNetworkV6
             ? net.Start(IPAddress.Any, address, options.RoomPort)

@@ -33,6 +33,13 @@ public sealed record RoomServiceSettings
     /// </summary>
     public int TransportPacketPool { get; init; } = 20_000;
 
+    /// <summary>
+    /// Whether the transport calls the system's socket functions directly where the platform allows it (elsewhere
+    /// it falls back to the usual sockets). A full server sends some 150,000 datagrams a second, and the direct
+    /// calls make each send and receive cheaper.
+    /// </summary>
+    public bool DirectSocketCalls { get; init; } = true;
+
     /// <summary>Silence after which a client counts as gone, in milliseconds.</summary>
     public int DisconnectTimeoutMs { get; init; } = 10_000;
 
