@@ -48,22 +48,30 @@ public sealed class CommonFinishTests
             game.Settings.SetString("CountryCode", storedCountry);
         }
 
-        int? profileQueries = null;
+        // Requests are recorded on the HTTP client's threads, so the count is read between frames while the
+        // sign-in scene is still the one running; the game scene asks for the profile again by itself.
+        var profileQueries = 0;
         int ProfileQueries() => recorder.Paths.Count(p => p.StartsWith("player/profile", StringComparison.Ordinal));
         string? countryAtLoad = null;
         game.World.SceneLoaded += scene =>
         {
-            // What the panel left behind; the game scene refreshes the country again by itself.
-            if (scene.BuildIndex == GameScenes.GameIndex && profileQueries is null)
+            if (scene.BuildIndex == GameScenes.GameIndex && countryAtLoad is null)
             {
-                profileQueries = ProfileQueries();
                 countryAtLoad = game.Settings.GetString("CountryCode");
             }
         };
         game.Load(GameScenes.SignInIndex);
         game.Find<PanelSwitcher>().ChangeMenu(game.World.FindObject(panel));
         game.StepUntil(
-            () => game.SceneIndex == GameScenes.GameIndex || (game.Backend.Pending == 0 && recorder.Paths.Any(p => p.StartsWith("player/display-name", StringComparison.Ordinal))),
+            () =>
+            {
+                if (game.SceneIndex != GameScenes.GameIndex)
+                {
+                    profileQueries = ProfileQueries();
+                }
+
+                return game.SceneIndex == GameScenes.GameIndex || (game.Backend.Pending == 0 && recorder.Paths.Any(p => p.StartsWith("player/display-name", StringComparison.Ordinal)));
+            },
             "the panel to finish");
         game.StepUntilQuiet();
 
@@ -79,7 +87,7 @@ public sealed class CommonFinishTests
         }
 
         Assert.Equal(outcome.Country, countryAtLoad ?? game.Settings.GetString("CountryCode"));
-        Assert.Equal(outcome.ProfileAsked, (profileQueries ?? ProfileQueries()) > 0);
+        Assert.Equal(outcome.ProfileAsked, profileQueries > 0);
         if (!outcome.ReachesGame)
         {
             var signIn = game.World.FindObject(panel)!;
