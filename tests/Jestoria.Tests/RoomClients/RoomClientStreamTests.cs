@@ -3,6 +3,8 @@ using Jestoria.Protocol.Rooms;
 
 namespace Jestoria.Tests.RoomClients;
 
+// Clock and rate checks: run alone, away from the load of the parallel tests.
+[Collection(LogCollection.Name)]
 public sealed class RoomClientStreamTests
 {
     [Theory]
