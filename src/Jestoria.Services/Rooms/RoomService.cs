@@ -75,7 +75,7 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
             : net.Start(address, IPAddress.IPv6Any, options.RoomPort);
         if (!started)
         {
-            throw new InvalidOperationException($"room service could not bind UDP {options.BindAddress}:{options.RoomPort}");
+            throw new IOException($"room service could not bind UDP {options.BindAddress}:{options.RoomPort}");
         }
 
         BoundPort = net.LocalPort;

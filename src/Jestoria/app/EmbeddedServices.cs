@@ -70,9 +70,9 @@ internal sealed class EmbeddedServices : IAsyncDisposable
             var room = started.Parts.First(p => p.Name == "room").BoundPort;
             return new EmbeddedServices(ConfigFor("127.0.0.1", backend, link, room), started, loggers);
         }
-        catch (Exception exception) when (exception is IOException or SocketException or InvalidOperationException)
+        catch (Exception exception) when (exception is IOException or SocketException)
         {
-            // A port that cannot be bound (the room service reports it as an invalid operation) is usually another game.
+            // A port that cannot be bound is usually another game's services.
             started.DisposeAsync().AsTask().GetAwaiter().GetResult();
             loggers.Dispose();
             var shared = ConfigFor("127.0.0.1", ports.BackendPort, ports.LinkPort, ports.RoomPort);
