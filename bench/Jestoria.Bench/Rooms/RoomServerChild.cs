@@ -10,7 +10,7 @@ namespace Jestoria.Bench.Rooms;
 /// <summary>
 /// The server side of the rooms benchmark, run as its own process (`load rooms --serve echo|fanout|rooms PLAYERS`) so that its
 /// CPU time, its garbage collections and its scheduling are its own and not the load clients'. It prints
-/// "READY port gc-mode clock-origin", then answers each "stats" line on its input with one line of counters; closing its input stops it.
+/// "READY port gc-mode clock-origin"; `rooms:N` runs the service with N transports instead of its default, then answers each "stats" line on its input with one line of counters; closing its input stops it.
 /// </summary>
 internal static class RoomServerChild
 {
@@ -26,8 +26,9 @@ internal static class RoomServerChild
                 var echo = new RawEchoServer(kind == "fanout" ? groupSize : 1);
                 (server, port, counters) = (echo, echo.Port, () => (echo.Received, echo.Echoed));
                 break;
-            case "rooms":
-                var rooms = new RoomService(new ServiceOptions { RoomPort = 0 }, NullLoggerFactory.Instance);
+            case "rooms" or ['r', 'o', 'o', 'm', 's', ':', ..]:
+                var settings = kind.Split(':') is [_, var n] ? new RoomServiceSettings { Transports = int.Parse(n, CultureInfo.InvariantCulture) } : null;
+                var rooms = new RoomService(new ServiceOptions { RoomPort = 0 }, NullLoggerFactory.Instance, settings);
                 await rooms.StartAsync(CancellationToken.None).ConfigureAwait(false);
                 clockOrigin = ClockOrigin(rooms);
                 var stats = rooms.Stats;

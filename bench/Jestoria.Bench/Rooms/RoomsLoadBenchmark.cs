@@ -8,7 +8,8 @@ namespace Jestoria.Bench.Rooms;
 /// transport echo, in one run. Each server runs in its own child process, started the same way, and the load
 /// clients stay in this one; the figures are packets relayed per server CPU-second (the child's whole process)
 /// and the round trip of a message to the master client and back.
-/// `load rooms [--rooms N] [--players N] [--seconds N] [--threads N] [--game-client] [--server-gc]`; the game's
+/// `load rooms [--rooms N] [--players N] [--seconds N] [--threads N] [--transports N,N…] [--game-client] [--server-gc]`;
+/// <c>--transports</c> runs the room service once per count of UDP transports given, side by side; the game's
 /// own room client (<c>--game-client</c>) measures the client's cost too, its garbage included;
 /// <c>--server-gc</c> runs both servers with the server garbage collector.
 /// </summary>
@@ -26,7 +27,7 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
         var options = RoomsLoadOptions.Parse(args);
         if (options is null)
         {
-            Console.Error.WriteLine("usage: load rooms [--rooms N] [--players N] [--seconds N] [--threads N] [--game-client] [--server-gc]");
+            Console.Error.WriteLine("usage: load rooms [--rooms N] [--players N] [--seconds N] [--threads N] [--transports N,N...] [--game-client] [--server-gc]");
             return 2;
         }
 
@@ -41,13 +42,19 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
             var random = new Random(1);
             return Enumerable.Range(0, options.Rooms * options.Players).Select(_ => (ILoadClient)new RawEchoClient(port, random)).ToList();
         }).ConfigureAwait(false);
-        var rooms = await RunSideAsync("room service", "rooms", options, (port, origin) =>
+        var rooms = new List<RoomsLoadReport.Side>();
+        foreach (var transports in options.Transports.DefaultIfEmpty(0))
         {
-            var random = new Random(2);
-            return Enumerable.Range(0, options.Rooms * options.Players)
-                .Select(i => options.GameClient ? (ILoadClient)new RoomLoadClient(port, i, options.Players, random) : new LeanRoomClient(port, i, options.Players, random) { ServiceClockOrigin = origin })
-                .ToList();
-        }).ConfigureAwait(false);
+            var (name, serverKind) = transports == 0 ? ("room service", "rooms") : ($"rooms x{transports}", $"rooms:{transports}");
+            rooms.Add(await RunSideAsync(name, serverKind, options, (port, origin) =>
+            {
+                var random = new Random(2);
+                return Enumerable.Range(0, options.Rooms * options.Players)
+                    .Select(i => options.GameClient ? (ILoadClient)new RoomLoadClient(port, i, options.Players, random) : new LeanRoomClient(port, i, options.Players, random) { ServiceClockOrigin = origin })
+                    .ToList();
+            }).ConfigureAwait(false));
+        }
+
         RoomsLoadReport.Print(raw, fanOut, rooms);
         return 0;
     }
@@ -129,6 +136,9 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
 
 internal sealed record RoomsLoadOptions(int Rooms, int Players, int Seconds, int Threads, bool GameClient = false, bool ServerGc = false)
 {
+    /// <summary>Transport counts to run the room service with, one side each; empty runs it once with its default.</summary>
+    public int[] Transports { get; init; } = [];
+
     public static RoomsLoadOptions? Parse(string[] args)
     {
         var o = new RoomsLoadOptions(100, 12, 10, Math.Clamp(Environment.ProcessorCount / 2, 2, 8))
@@ -139,6 +149,18 @@ internal sealed record RoomsLoadOptions(int Rooms, int Players, int Seconds, int
         args = [.. args.Where(a => a is not ("--game-client" or "--server-gc"))];
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
+            if (args[i] == "--transports")
+            {
+                var counts = args[i + 1].Split(',').Select(c => int.TryParse(c, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is > 0 and <= 16 ? n : 0).ToArray();
+                if (counts.Contains(0))
+                {
+                    return null;
+                }
+
+                o = o with { Transports = counts };
+                continue;
+            }
+
             if (!int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var v) || v <= 0)
             {
                 return null;

@@ -5,9 +5,9 @@ namespace Jestoria.Bench.Rooms;
 /// <summary>The rooms benchmark's table: the raw echo, the raw fan-out and the room service side by side, and the targets.</summary>
 internal static class RoomsLoadReport
 {
-    public static void Print(Side raw, Side fanOut, Side rooms)
+    public static void Print(Side raw, Side fanOut, IReadOnlyList<Side> services)
     {
-        Side[] sides = [raw, fanOut, rooms];
+        Side[] sides = [raw, fanOut, .. services];
         Console.WriteLine();
         Console.WriteLine($"{"",-42}{string.Concat(sides.Select(s => $"{s.Name,14}"))}");
         Row("packets in per second", sides, s => F(s.In));
@@ -25,15 +25,22 @@ internal static class RoomsLoadReport
         }
 
         Row("round trips over 20 ms", sides, s => s.Latency.CountOver(20).ToString(CultureInfo.InvariantCulture));
+        var slowLimit = (2 * raw.Latency.Percentile(99)) + 1;
+        Row($"over {Ms(slowLimit)} ms: count/100-ms windows", sides, s => s.Latency.SlowSpread(slowLimit, 100) is var (n, w, _) ? $"{n}/{w}" : "");
+        Row("  of them in the busiest tenth of windows", sides, s => s.Latency.SlowSpread(slowLimit, 100).InBusiestTenth.ToString(CultureInfo.InvariantCulture));
         Row("round trips timed", sides, s => s.Latency.Count.ToString(CultureInfo.InvariantCulture));
         Console.WriteLine();
-        Target("relay per core >= half of raw echo", rooms.OutPerCore >= raw.OutPerCore / 2, F(raw.OutPerCore / 2));
         var p99Limit = (2 * raw.Latency.Percentile(99)) + 1;
-        Target("p99 <= 2 x raw echo p99 + 1 ms", rooms.Latency.Percentile(99) <= p99Limit, $"{Ms(p99Limit)} ms");
-
-        // The echo sends one packet per packet in; a room sends eleven. The fan-out carries the service's packet count.
         var fanOutLimit = (2 * fanOut.Latency.Percentile(99)) + 1;
-        Console.WriteLine($"beside the raw fan-out (same packets out): p99 <= 2 x its p99 + 1 ms ({Ms(fanOutLimit)} ms): {(rooms.Latency.Percentile(99) <= fanOutLimit ? "yes" : "no")}");
+        foreach (var rooms in services)
+        {
+            var who = services.Count > 1 ? $"{rooms.Name}: " : string.Empty;
+            Target($"{who}relay per core >= half of raw echo", rooms.OutPerCore >= raw.OutPerCore / 2, F(raw.OutPerCore / 2));
+            Target($"{who}p99 <= 2 x raw echo p99 + 1 ms", rooms.Latency.Percentile(99) <= p99Limit, $"{Ms(p99Limit)} ms");
+
+            // The echo sends one packet per packet in; a room sends eleven. The fan-out carries the service's packet count.
+            Console.WriteLine($"{who}beside the raw fan-out (same packets out): p99 <= 2 x its p99 + 1 ms ({Ms(fanOutLimit)} ms): {(rooms.Latency.Percentile(99) <= fanOutLimit ? "yes" : "no")}");
+        }
     }
 
     private static void Target(string what, bool met, string limit) =>

@@ -10,8 +10,10 @@ using Microsoft.Extensions.Logging;
 namespace Jestoria.Services.Rooms;
 
 /// <summary>
-/// The room service over UDP. The transport's threads only hand events over; one logic thread owns the
-/// <see cref="RoomHub"/> and every room, so the room logic needs no locks.
+/// The room service over UDP. The transports' threads only hand events over; one logic thread owns the
+/// <see cref="RoomHub"/> and every room, so the room logic needs no locks. On Linux several transports share
+/// the one port (the kernel spreads clients over them by address), so the sending of a full server is spread
+/// over as many threads.
 /// </summary>
 public sealed partial class RoomService : IHostedPart, INetEventListener, ISessionTransport
 {
@@ -19,13 +21,12 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
     private readonly ILogger logger;
     private readonly UdpInbox inbox = new();
     private readonly Dictionary<NetPeer, int> sessionOfPeer = [];
-    private readonly Dictionary<int, NetPeer> peerOfSession = [];
+    private readonly Dictionary<int, SessionPeer> peerOfSession = [];
     private readonly PacketReader reader = new();
     private readonly CancellationTokenSource stopping = new();
-    private NetManager? net;
+    private TransportGroup? transports;
     private Thread? logicThread;
     private int nextSessionId = 1;
-    private bool sentSinceFlush;
     private long unconnectedPackets;
     private bool disposed;
 
@@ -55,30 +56,13 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
 
     internal RoomHub Hub { get; }
 
+    /// <summary>Connected clients on each of the service's UDP transports.</summary>
+    internal int[] ConnectedPerTransport() => transports?.ConnectedPerTransport() ?? [];
+
     public Task StartAsync(CancellationToken cancellationToken)
     {
-        var address = IPAddress.Parse(options.BindAddress);
-        net = new NetManager(this)
-        {
-            UnsyncedEvents = true,
-            UpdateTime = Settings.UpdateTimeMs,
-            DisconnectTimeout = Settings.DisconnectTimeoutMs,
-            ChannelsCount = RoomChannels.Count,
-            IPv6Enabled = address.AddressFamily == AddressFamily.InterNetworkV6,
-            MaxFragmentsCount = (ushort)((RoomLimits.MaxPacketBytes / 500) + 1),
-            AutoRecycle = true,
-            PacketPoolSize = Settings.TransportPacketPool,
-            UseNativeSockets = Settings.DirectSocketCalls,
-        };
-        var started = address.AddressFamily == AddressFamily.InterNetworkV6
-            ? net.Start(IPAddress.Any, address, options.RoomPort)
-            : net.Start(address, IPAddress.IPv6Any, options.RoomPort);
-        if (!started)
-        {
-            throw new IOException($"room service could not bind UDP {options.BindAddress}:{options.RoomPort}");
-        }
-
-        BoundPort = net.LocalPort;
+        transports = TransportGroup.Start(this, options, Settings);
+        BoundPort = transports.Port;
         logicThread = new Thread(RunLogic) { Name = "RoomServiceLogic", IsBackground = true };
         logicThread.Start();
         return Task.CompletedTask;
@@ -98,14 +82,14 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
             await Task.Run(() => thread.Join(TimeSpan.FromSeconds(5))).ConfigureAwait(false);
         }
 
-        net?.Stop(true);
+        transports?.Dispose();
         inbox.Dispose();
         stopping.Dispose();
     }
 
     private void RunLogic()
     {
-        var manager = net!;
+        var group = transports!;
         while (!stopping.IsCancellationRequested)
         {
             // Arrivals wake the thread at once; the timeout only paces the room-list announcements.
@@ -116,16 +100,13 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
             }
 
             Hub.Tick();
-            if (sentSinceFlush)
-            {
-                // Hand queued packets to the socket now rather than at the next update period.
-                sentSinceFlush = false;
-                manager.TriggerUpdate();
-            }
+
+            // Hand queued packets to the sockets now rather than at the next update period.
+            group.FlushSent();
         }
 
         Hub.CloseAll(DisconnectCause.DisconnectedByServer);
-        manager.TriggerUpdate();
+        group.FlushAll();
     }
 
     private void Handle(Inbound item)
@@ -162,7 +143,7 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
         var peer = request.Accept();
         var id = nextSessionId++;
         sessionOfPeer[peer] = id;
-        peerOfSession[id] = peer;
+        peerOfSession[id] = new SessionPeer(peer, transports!.IndexOf(peer));
         Hub.Connected(id, hello!);
     }
 
@@ -185,19 +166,20 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
 
     void ISessionTransport.Send(int sessionId, NetDataWriter packet, byte channel)
     {
-        if (peerOfSession.TryGetValue(sessionId, out var peer))
+        if (peerOfSession.TryGetValue(sessionId, out var session))
         {
-            peer.Send(packet, channel, channel == RoomChannels.State ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered);
-            sentSinceFlush = true;
+            session.Peer.Send(packet, channel, channel == RoomChannels.State ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered);
+            transports!.MarkSent(session.Transport);
         }
     }
 
     void ISessionTransport.Disconnect(int sessionId, DisconnectCause cause)
     {
-        if (peerOfSession.Remove(sessionId, out var peer))
+        if (peerOfSession.Remove(sessionId, out var session))
         {
-            sessionOfPeer.Remove(peer);
-            peer.Disconnect([(byte)cause]);
+            sessionOfPeer.Remove(session.Peer);
+            session.Peer.Disconnect([(byte)cause]);
+            transports!.MarkSent(session.Transport);
         }
     }
 
@@ -239,6 +221,9 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
     void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
     {
     }
+
+    /// <summary>A session's connection and the transport that carries it.</summary>
+    private readonly record struct SessionPeer(NetPeer Peer, int Transport);
 
     [LoggerMessage(Level = LogLevel.Error, Message = "room service failed to handle an event")]
     private static partial void LogHandlerFailed(ILogger logger, Exception exception);

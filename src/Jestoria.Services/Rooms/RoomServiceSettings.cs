@@ -40,6 +40,12 @@ public sealed record RoomServiceSettings
     /// </summary>
     public bool DirectSocketCalls { get; init; } = true;
 
+    /// <summary>
+    /// UDP transports sharing the service's port, each sending from its own thread (Linux only; elsewhere one).
+    /// One thread tops out at about a hundred thousand datagrams a second, which a full server needs.
+    /// </summary>
+    public int Transports { get; init; } = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+
     /// <summary>Silence after which a client counts as gone, in milliseconds.</summary>
     public int DisconnectTimeoutMs { get; init; } = 10_000;
 

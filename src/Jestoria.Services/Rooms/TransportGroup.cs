@@ -1,0 +1,171 @@
+using System.Net;
+using System.Net.Sockets;
+using Jestoria.Protocol.Rooms;
+using Jestoria.Services.Hosting;
+using LiteNetLib;
+
+namespace Jestoria.Services.Rooms;
+
+/// <summary>
+/// The room service's UDP transports, all on one port. Each transport sends from its own thread, so with
+/// several of them a full server's hundred thousand datagrams a second are not queued behind one thread.
+/// Sharing a port lets any process of the same user bind it too, so the group holds a lock named after the
+/// port that a second service cannot take; without it a second server would silently get half the clients.
+/// </summary>
+internal sealed class TransportGroup : IDisposable
+{
+    private const int BindAttempts = 5;
+    private readonly NetManager[] managers;
+    private readonly bool[] sent;
+    private readonly Socket? portLock;
+
+    private TransportGroup(NetManager[] managers, Socket? portLock)
+    {
+        this.managers = managers;
+        this.portLock = portLock;
+        sent = new bool[managers.Length];
+        Port = managers[0].LocalPort;
+    }
+
+    public int Port { get; }
+
+    public int Count => managers.Length;
+
+    /// <summary>How many transports a service gets here: sharing a port spreads the clients only on Linux.</summary>
+    public static int CountFor(RoomServiceSettings settings) => OperatingSystem.IsLinux() ? Math.Clamp(settings.Transports, 1, 16) : 1;
+
+    /// <summary>Binds the transports; an address or port that cannot be had throws <see cref="IOException"/>.</summary>
+    public static TransportGroup Start(INetEventListener listener, ServiceOptions options, RoomServiceSettings settings)
+    {
+        var address = IPAddress.Parse(options.BindAddress);
+        var count = CountFor(settings);
+        if (count == 1)
+        {
+            var single = NewManager(listener, address, settings, 1);
+            return Bind(single, address, options.RoomPort)
+                ? new TransportGroup([single], null)
+                : throw new IOException($"room service could not bind UDP {options.BindAddress}:{options.RoomPort}");
+        }
+
+        // A free port is picked without sharing first: a shared bind to port 0 may land on another shared group's port.
+        for (var attempt = 0; attempt < (options.RoomPort == 0 ? BindAttempts : 1); attempt++)
+        {
+            var port = options.RoomPort == 0 ? FreePort(address) : options.RoomPort;
+            if (TryStartShared(listener, address, port, count, settings) is { } group)
+            {
+                return group;
+            }
+        }
+
+        throw new IOException($"room service could not bind UDP {options.BindAddress}:{options.RoomPort}");
+    }
+
+    /// <summary>Connected clients per transport, as a rough figure (the transports count them on their own threads).</summary>
+    public int[] ConnectedPerTransport() => [.. managers.Select(m => m.ConnectedPeersCount)];
+
+    public int IndexOf(NetPeer peer) => Math.Max(0, Array.IndexOf(managers, peer.NetManager));
+
+    /// <summary>Notes that a transport has packets queued (logic thread only).</summary>
+    public void MarkSent(int transport) => sent[transport] = true;
+
+    /// <summary>Wakes the transports that have packets queued, so they go out now rather than at the next update.</summary>
+    public void FlushSent()
+    {
+        for (var i = 0; i < managers.Length; i++)
+        {
+            if (sent[i])
+            {
+                sent[i] = false;
+                managers[i].TriggerUpdate();
+            }
+        }
+    }
+
+    public void FlushAll()
+    {
+        foreach (var manager in managers)
+        {
+            manager.TriggerUpdate();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var manager in managers)
+        {
+            manager.Stop(true);
+        }
+
+        portLock?.Dispose();
+    }
+
+    private static TransportGroup? TryStartShared(INetEventListener listener, IPAddress address, int port, int count, RoomServiceSettings settings)
+    {
+        var portLock = TryLockPort(port);
+        if (portLock is null)
+        {
+            return null;
+        }
+
+        var started = new List<NetManager>();
+        for (var i = 0; i < count; i++)
+        {
+            var manager = NewManager(listener, address, settings, count);
+            if (!Bind(manager, address, port))
+            {
+                foreach (var other in started)
+                {
+                    other.Stop(false);
+                }
+
+                portLock.Dispose();
+                return null;
+            }
+
+            started.Add(manager);
+        }
+
+        return new TransportGroup([.. started], portLock);
+    }
+
+    private static NetManager NewManager(INetEventListener listener, IPAddress address, RoomServiceSettings settings, int count) => new(listener)
+    {
+        UnsyncedEvents = true,
+        UpdateTime = settings.UpdateTimeMs,
+        DisconnectTimeout = settings.DisconnectTimeoutMs,
+        ChannelsCount = RoomChannels.Count,
+        IPv6Enabled = address.AddressFamily == AddressFamily.InterNetworkV6,
+        MaxFragmentsCount = (ushort)((RoomLimits.MaxPacketBytes / 500) + 1),
+        AutoRecycle = true,
+        PacketPoolSize = Math.Max(1000, settings.TransportPacketPool / count),
+        UseNativeSockets = settings.DirectSocketCalls,
+        ReuseAddress = count > 1,
+    };
+
+    private static bool Bind(NetManager manager, IPAddress address, int port) => address.AddressFamily == AddressFamily.InterNetworkV6
+        ? manager.Start(IPAddress.Any, address, port)
+        : manager.Start(address, IPAddress.IPv6Any, port);
+
+    private static int FreePort(IPAddress address)
+    {
+        using var probe = new Socket(address.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
+        probe.Bind(new IPEndPoint(address, 0));
+        return ((IPEndPoint)probe.LocalEndPoint!).Port;
+    }
+
+    /// <summary>A name in the system's abstract socket space: it needs no file and goes when the process does.</summary>
+    private static Socket? TryLockPort(int port)
+    {
+        var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        try
+        {
+            socket.Bind(new UnixDomainSocketEndPoint($"\0jestoria-room-udp-{port}"));
+            return socket;
+        }
+        catch (SocketException)
+        {
+            socket.Dispose();
+            return null;
+        }
+    }
+}
