@@ -12,10 +12,11 @@ internal static class ServerArguments
 {
     public static readonly string Usage =
         "usage: Jestoria.Server [--data DIR] [--room-port N] [--voice-port N] [--backend-port N] [--content-port N] [--link-port N] [--bind ADDR]\n" +
-        "                       [--app-id ID] [--app-version VERSION]\n" +
+        "                       [--app-id ID] [--app-version VERSION] [--room-transports N]\n" +
         "       Jestoria.Server [--data DIR] admin COMMAND ...\n" +
         $"  --app-id ID             application id room clients must present (default \"{new RoomServiceSettings().AppId}\")\n" +
-        $"  --app-version VERSION   application version room clients must present (default \"{new RoomServiceSettings().AppVersion}\")";
+        $"  --app-version VERSION   application version room clients must present (default \"{new RoomServiceSettings().AppVersion}\")\n" +
+        $"  --room-transports N     UDP transports (sending threads) the room service spreads its clients over, 1 to 16 (default {new RoomServiceSettings().Transports} here)";
 
     /// <summary>Parses the options; on a bad one returns null and the message to show.</summary>
     public static ServiceOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -49,6 +50,7 @@ internal static class ServerArguments
                 "--link-port" when Port(value) is { } p => options with { LinkPort = p },
                 "--app-id" when IsIdentifier(value) => options with { RoomAppId = value },
                 "--app-version" when IsIdentifier(value) => options with { RoomAppVersion = value },
+                "--room-transports" when Count(value, 16) is { } n => options with { RoomTransports = n },
                 _ => null,
             };
             if (options is null)
@@ -62,11 +64,14 @@ internal static class ServerArguments
     }
 
     private static bool IsKnown(string flag) =>
-        flag is "--data" or "--bind" or "--room-port" or "--voice-port" or "--backend-port" or "--content-port" or "--link-port" or "--app-id" or "--app-version";
+        flag is "--data" or "--bind" or "--room-port" or "--voice-port" or "--backend-port" or "--content-port" or "--link-port" or "--app-id" or "--app-version" or "--room-transports";
 
     /// <summary>An id a client can present: not empty, printable, and short enough for the connect packet.</summary>
     private static bool IsIdentifier(string text) =>
         text.Length > 0 && Encoding.UTF8.GetByteCount(text) <= RoomLimits.MaxIdBytes && !text.Any(char.IsControl);
+
+    private static int? Count(string text, int most) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1 && n <= most ? n : null;
 
     private static int? Port(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port is >= 0 and <= 65535 ? port : null;

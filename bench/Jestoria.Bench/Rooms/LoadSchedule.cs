@@ -8,7 +8,11 @@ internal sealed class LoadSchedule(double perSecond, Random random)
     private readonly long interval = (long)(Stopwatch.Frequency / perSecond);
     private long next = Stopwatch.GetTimestamp() + random.NextInt64((long)(Stopwatch.Frequency / perSecond));
 
-    /// <summary>True once per interval; a late step does not send a burst to catch up.</summary>
+    /// <summary>
+    /// True once per interval. A late step sends once and skips the slots it missed, keeping its phase: moving
+    /// the next slot to "now" instead would line every client up on the step after the first long pause (the
+    /// warm-up start, a collection) and turn the steady load into bursts.
+    /// </summary>
     public bool Due(long now)
     {
         if (now < next)
@@ -16,7 +20,7 @@ internal sealed class LoadSchedule(double perSecond, Random random)
             return false;
         }
 
-        next = Math.Max(next + interval, now);
+        next += interval * (((now - next) / interval) + 1);
         return true;
     }
 }

@@ -10,7 +10,12 @@ public static class ServiceCatalog
     public static void AddAll(ServiceHost host)
     {
         var rooms = new RoomServiceSettings();
-        rooms = rooms with { AppId = host.Options.RoomAppId ?? rooms.AppId, AppVersion = host.Options.RoomAppVersion ?? rooms.AppVersion };
+        rooms = rooms with
+        {
+            AppId = host.Options.RoomAppId ?? rooms.AppId,
+            AppVersion = host.Options.RoomAppVersion ?? rooms.AppVersion,
+            Transports = host.Options.RoomTransports ?? rooms.Transports,
+        };
         host.Add(new RoomService(host.Options, host.LoggerFactory, rooms));
 
         // The link part comes before the backend: the backend sends its push confirmations through the link part's mailboxes.

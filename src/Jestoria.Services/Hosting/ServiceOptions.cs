@@ -21,6 +21,9 @@ public sealed record ServiceOptions
     /// <summary>Application version room clients must present; null keeps the room service's own default.</summary>
     public string? RoomAppVersion { get; init; }
 
+    /// <summary>UDP transports the room service spreads its clients over; null keeps the room service's own default.</summary>
+    public int? RoomTransports { get; init; }
+
     /// <summary>UDP port of the voice relay.</summary>
     public int VoicePort { get; init; } = 5056;
 

@@ -42,9 +42,9 @@ public sealed record RoomServiceSettings
 
     /// <summary>
     /// UDP transports sharing the service's port, each sending from its own thread (Linux only; elsewhere one).
-    /// One thread tops out at about a hundred thousand datagrams a second, which a full server needs.
+    /// A full server of 1200 players sends some 150,000 datagrams a second, more than one thread keeps up with.
     /// </summary>
-    public int Transports { get; init; } = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+    public int Transports { get; init; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
 
     /// <summary>Silence after which a client counts as gone, in milliseconds.</summary>
     public int DisconnectTimeoutMs { get; init; } = 10_000;

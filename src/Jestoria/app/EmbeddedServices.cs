@@ -58,7 +58,8 @@ internal sealed class EmbeddedServices : IAsyncDisposable
             return new EmbeddedServices(ConfigFor(server, ports.BackendPort, ports.LinkPort, ports.RoomPort), null, null);
         }
 
-        var serviceOptions = ports with { DataDirectory = dataDirectory, BindAddress = "127.0.0.1" };
+        // One room transport: a game's own services serve the few players on this machine, and each transport's thread wakes every millisecond.
+        var serviceOptions = ports with { DataDirectory = dataDirectory, BindAddress = "127.0.0.1", RoomTransports = 1 };
         var loggers = LoggerFactory.Create(builder => builder.SetMinimumLevel(MsLogLevel.Information).AddProvider(new EngineLogProvider()));
         var started = new ServiceHost(serviceOptions, loggers);
         ServiceCatalog.AddAll(started);
