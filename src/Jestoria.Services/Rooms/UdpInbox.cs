@@ -8,19 +8,18 @@ namespace Jestoria.Services.Rooms;
 /// <summary>
 /// Carries transport events from the transport's own threads to the service's logic thread, and wakes that
 /// thread at once, so a packet waits for no polling period. Packet bytes are copied into pooled buffers.
+/// The wake-up does not spin: under a steady load the logic thread would otherwise burn most of a core
+/// spinning between packets, for no gain in latency (a blocked thread is woken within tens of microseconds).
 /// </summary>
 internal sealed class UdpInbox : IDisposable
 {
     private readonly ConcurrentQueue<Inbound> queue = new();
-    private readonly SemaphoreSlim signal = new(0);
+    private readonly ManualResetEventSlim signal = new(false, spinCount: 1);
 
     public void Post(Inbound item)
     {
         queue.Enqueue(item);
-        if (signal.CurrentCount == 0)
-        {
-            signal.Release();
-        }
+        signal.Set();
     }
 
     public void PostPacket(NetPeer peer, NetPacketReader reader, byte channel)
@@ -33,8 +32,18 @@ internal sealed class UdpInbox : IDisposable
 
     public bool TryTake(out Inbound item) => queue.TryDequeue(out item);
 
-    /// <summary>Waits until something is posted or the timeout passes.</summary>
-    public void Wait(int timeoutMs) => signal.Wait(timeoutMs);
+    /// <summary>
+    /// Waits until something is posted or the timeout passes. The signal is cleared before the queue is looked
+    /// at, so a post that comes after the last look sets it again and the wait returns at once.
+    /// </summary>
+    public void Wait(int timeoutMs)
+    {
+        signal.Reset();
+        if (queue.IsEmpty)
+        {
+            signal.Wait(timeoutMs);
+        }
+    }
 
     public void Dispose()
     {
