@@ -10,7 +10,8 @@ namespace Jestoria.Bench.Rooms;
 /// <summary>
 /// The server side of the rooms benchmark, run as its own process (`load rooms --serve echo|fanout|rooms PLAYERS`) so that its
 /// CPU time, its garbage collections and its scheduling are its own and not the load clients'. It prints
-/// "READY port gc-mode clock-origin"; `rooms:N` runs the service with N transports instead of its default, then answers each "stats" line on its input with one line of counters; closing its input stops it.
+/// "READY port gc-mode clock-origin"; `rooms:N` runs the service with N transports instead of its default and
+/// `rooms:direct` / `rooms:dotnet` with or without direct socket calls (`rooms:4:dotnet` both), then answers each "stats" line on its input with one line of counters; closing its input stops it.
 /// </summary>
 internal static class RoomServerChild
 {
@@ -27,7 +28,17 @@ internal static class RoomServerChild
                 (server, port, counters) = (echo, echo.Port, () => (echo.Received, echo.Echoed));
                 break;
             case "rooms" or ['r', 'o', 'o', 'm', 's', ':', ..]:
-                var settings = kind.Split(':') is [_, var n] ? new RoomServiceSettings { Transports = int.Parse(n, CultureInfo.InvariantCulture) } : null;
+                var settings = new RoomServiceSettings();
+                foreach (var part in kind.Split(':').Skip(1))
+                {
+                    settings = part switch
+                    {
+                        "direct" => settings with { DirectSocketCalls = true },
+                        "dotnet" => settings with { DirectSocketCalls = false },
+                        _ => settings with { Transports = int.Parse(part, CultureInfo.InvariantCulture) },
+                    };
+                }
+
                 var rooms = new RoomService(new ServiceOptions { RoomPort = 0 }, NullLoggerFactory.Instance, settings);
                 await rooms.StartAsync(CancellationToken.None).ConfigureAwait(false);
                 clockOrigin = ClockOrigin(rooms);

@@ -8,8 +8,9 @@ namespace Jestoria.Bench.Rooms;
 /// transport echo, in one run. Each server runs in its own child process, started the same way, and the load
 /// clients stay in this one; the figures are packets relayed per server CPU-second (the child's whole process)
 /// and the round trip of a message to the master client and back.
-/// `load rooms [--rooms N] [--players N] [--seconds N] [--threads N] [--transports N,N…] [--game-client] [--server-gc]`;
-/// <c>--transports</c> runs the room service once per count of UDP transports given, side by side; the game's
+/// `load rooms [--rooms N] [--players N] [--seconds N] [--threads N] [--transports N,N…] [--sockets direct,dotnet] [--game-client] [--server-gc]`;
+/// <c>--transports</c> runs the room service once per count of UDP transports given, side by side, and
+/// <c>--sockets direct,dotnet</c> once with and once without the transport's direct socket calls; the game's
 /// own room client (<c>--game-client</c>) measures the client's cost too, its garbage included;
 /// <c>--server-gc</c> runs both servers with the server garbage collector.
 /// </summary>
@@ -27,7 +28,7 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
         var options = RoomsLoadOptions.Parse(args);
         if (options is null)
         {
-            Console.Error.WriteLine("usage: load rooms [--rooms N] [--players N] [--seconds N] [--threads N] [--transports N,N...] [--game-client] [--server-gc]");
+            Console.Error.WriteLine("usage: load rooms [--rooms N] [--players N] [--seconds N] [--threads N] [--transports N,N...] [--sockets direct,dotnet] [--game-client] [--server-gc]");
             return 2;
         }
 
@@ -43,9 +44,10 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
             return Enumerable.Range(0, options.Rooms * options.Players).Select(_ => (ILoadClient)new RawEchoClient(port, random)).ToList();
         }).ConfigureAwait(false);
         var rooms = new List<RoomsLoadReport.Side>();
-        foreach (var transports in options.Transports.DefaultIfEmpty(0))
+        foreach (var (transports, sockets) in options.Transports.DefaultIfEmpty(0).SelectMany(t => options.Sockets.DefaultIfEmpty("").Select(s => (t, s))))
         {
-            var (name, serverKind) = transports == 0 ? ("room service", "rooms") : ($"rooms x{transports}", $"rooms:{transports}");
+            var name = transports == 0 && sockets.Length == 0 ? "room service" : $"rooms{(transports == 0 ? "" : $" x{transports}")}{(sockets.Length == 0 ? "" : $" {sockets}")}";
+            var serverKind = "rooms" + (transports == 0 ? "" : $":{transports}") + (sockets.Length == 0 ? "" : $":{sockets}");
             rooms.Add(await RunSideAsync(name, serverKind, options, (port, origin) =>
             {
                 var random = new Random(2);
@@ -139,6 +141,9 @@ internal sealed record RoomsLoadOptions(int Rooms, int Players, int Seconds, int
     /// <summary>Transport counts to run the room service with, one side each; empty runs it once with its default.</summary>
     public int[] Transports { get; init; } = [];
 
+    /// <summary>Socket modes to run the room service with ("direct", "dotnet"), one side each; empty keeps its default.</summary>
+    public string[] Sockets { get; init; } = [];
+
     public static RoomsLoadOptions? Parse(string[] args)
     {
         var o = new RoomsLoadOptions(100, 12, 10, Math.Clamp(Environment.ProcessorCount / 2, 2, 8))
@@ -158,6 +163,18 @@ internal sealed record RoomsLoadOptions(int Rooms, int Players, int Seconds, int
                 }
 
                 o = o with { Transports = counts };
+                continue;
+            }
+
+            if (args[i] == "--sockets")
+            {
+                var modes = args[i + 1].Split(',');
+                if (modes.Any(m => m is not ("direct" or "dotnet")))
+                {
+                    return null;
+                }
+
+                o = o with { Sockets = modes };
                 continue;
             }
 

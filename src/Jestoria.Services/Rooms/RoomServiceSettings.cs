@@ -35,10 +35,11 @@ public sealed record RoomServiceSettings
 
     /// <summary>
     /// Whether the transport calls the system's socket functions directly where the platform allows it (elsewhere
-    /// it falls back to the usual sockets). A full server sends some 150,000 datagrams a second, and the direct
-    /// calls make each send and receive cheaper.
+    /// it falls back to the usual sockets). Off by default: with the sending spread over several transports the
+    /// direct calls save no measurable CPU, and their receive path allocates for every datagram, which at 1200
+    /// players costs a garbage collection, and a pause of 15 ms or so for every room, about every ten seconds.
     /// </summary>
-    public bool DirectSocketCalls { get; init; } = true;
+    public bool DirectSocketCalls { get; init; }
 
     /// <summary>
     /// UDP transports sharing the service's port, each sending from its own thread (Linux only; elsewhere one).
