@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using Jestoria.Protocol.Rooms;
 using LiteNetLib;
@@ -14,7 +12,7 @@ namespace Jestoria.Bench.Rooms;
 /// what <see cref="RoomLoadClient"/> does: 2 messages a second (one to all, one to the master, answered) and
 /// a state update 10 times a second.
 /// </summary>
-internal sealed class LeanRoomClient : ILoadClient, INetEventListener
+internal sealed class LeanRoomClient : BenchNetListener, ILoadClient
 {
     private const int SceneObject = 1;
     private static readonly byte[] ProbeName = Encoding.UTF8.GetBytes("probe");
@@ -109,7 +107,7 @@ internal sealed class LeanRoomClient : ILoadClient, INetEventListener
         ? RoomRequestWriter.CreateRoom(writer, new RoomCreateOptions { RoomId = roomId, MaxPlayers = 12 })
         : RoomRequestWriter.JoinRoom(writer, roomId));
 
-    void INetEventListener.OnNetworkReceive(NetPeer from, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
+    public override void OnNetworkReceive(NetPeer from, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
         var data = reader.PeekRemainingBytesSpan();
         switch ((RoomEventKind)data[0])
@@ -175,39 +173,5 @@ internal sealed class LeanRoomClient : ILoadClient, INetEventListener
             sink.Add((Stopwatch.GetTimestamp() - sentAt) * 1000.0 / Stopwatch.Frequency);
             OutLeg.Add((BitConverter.ToInt64(args[12..]) - sentAt) * 1000.0 / Stopwatch.Frequency);
         }
-    }
-
-    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.Reject();
-
-    void INetEventListener.OnPeerConnected(NetPeer connected)
-    {
-    }
-
-    void INetEventListener.OnPeerDisconnected(NetPeer gone, DisconnectInfo disconnectInfo)
-    {
-    }
-
-    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
-    {
-    }
-
-    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
-    {
-    }
-
-    void INetEventListener.OnNetworkLatencyUpdate(NetPeer from, int latency)
-    {
-    }
-
-    void INetEventListener.OnMessageDelivered(NetPeer from, object userData)
-    {
-    }
-
-    void INetEventListener.OnNtpResponse(NtpPacket packet)
-    {
-    }
-
-    void INetEventListener.OnPeerAddressChanged(NetPeer from, IPEndPoint previousAddress)
-    {
     }
 }

@@ -1,13 +1,11 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using LiteNetLib;
 using LiteNetLib.Utils;
 
 namespace Jestoria.Bench.Rooms;
 
 /// <summary>A load client of the raw echo: the same packet rates and sizes as a room client, without the room protocol.</summary>
-internal sealed class RawEchoClient : ILoadClient, INetEventListener
+internal sealed class RawEchoClient : BenchNetListener, ILoadClient
 {
     internal const byte Probe = 1;
     private const byte Other = 2;
@@ -71,45 +69,11 @@ internal sealed class RawEchoClient : ILoadClient, INetEventListener
         peer.Send(writer, channel, method);
     }
 
-    void INetEventListener.OnNetworkReceive(NetPeer from, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
+    public override void OnNetworkReceive(NetPeer from, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
         if (reader.GetByte() == Probe && sink is not null)
         {
             sink.Add((Stopwatch.GetTimestamp() - reader.GetLong()) * 1000.0 / Stopwatch.Frequency);
         }
-    }
-
-    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.Reject();
-
-    void INetEventListener.OnPeerConnected(NetPeer connected)
-    {
-    }
-
-    void INetEventListener.OnPeerDisconnected(NetPeer gone, DisconnectInfo disconnectInfo)
-    {
-    }
-
-    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
-    {
-    }
-
-    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
-    {
-    }
-
-    void INetEventListener.OnNetworkLatencyUpdate(NetPeer from, int latency)
-    {
-    }
-
-    void INetEventListener.OnMessageDelivered(NetPeer from, object userData)
-    {
-    }
-
-    void INetEventListener.OnNtpResponse(NtpPacket packet)
-    {
-    }
-
-    void INetEventListener.OnPeerAddressChanged(NetPeer from, IPEndPoint previousAddress)
-    {
     }
 }

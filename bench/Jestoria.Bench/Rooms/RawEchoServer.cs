@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using Jestoria.Services.Rooms;
 using LiteNetLib;
 using LiteNetLib.Utils;
@@ -12,7 +11,7 @@ namespace Jestoria.Bench.Rooms;
 /// fans out instead, like a room: peers are grouped in the order they connect, and every packet but a probe
 /// goes to the other members of the sender's group, so the transport carries as many packets as the service.
 /// </summary>
-internal sealed class RawEchoServer : INetEventListener, IAsyncDisposable
+internal sealed class RawEchoServer : BenchNetListener, IAsyncDisposable
 {
     private readonly NetManager net;
     private readonly int groupSize;
@@ -50,7 +49,7 @@ internal sealed class RawEchoServer : INetEventListener, IAsyncDisposable
         return ValueTask.CompletedTask;
     }
 
-    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
+    public override void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
         Interlocked.Increment(ref received);
         var data = reader.GetRemainingBytesSpan();
@@ -76,9 +75,9 @@ internal sealed class RawEchoServer : INetEventListener, IAsyncDisposable
         net.TriggerUpdate();
     }
 
-    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.Accept();
+    public override void OnConnectionRequest(ConnectionRequest request) => request.Accept();
 
-    void INetEventListener.OnPeerConnected(NetPeer peer)
+    public override void OnPeerConnected(NetPeer peer)
     {
         lock (grouping)
         {
@@ -91,34 +90,6 @@ internal sealed class RawEchoServer : INetEventListener, IAsyncDisposable
             filling.Members = [.. filling.Members, peer];
             peer.Tag = filling;
         }
-    }
-
-    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
-    {
-    }
-
-    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
-    {
-    }
-
-    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
-    {
-    }
-
-    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency)
-    {
-    }
-
-    void INetEventListener.OnMessageDelivered(NetPeer peer, object userData)
-    {
-    }
-
-    void INetEventListener.OnNtpResponse(NtpPacket packet)
-    {
-    }
-
-    void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
-    {
     }
 
     private sealed class Group

@@ -27,7 +27,7 @@ internal static class RoomServerChild
                 var echo = new RawEchoServer(kind == "fanout" ? groupSize : 1);
                 (server, port, counters) = (echo, echo.Port, () => (echo.Received, echo.Echoed));
                 break;
-            case "rooms" or ['r', 'o', 'o', 'm', 's', ':', ..]:
+            case var k when k == "rooms" || k.StartsWith("rooms:", StringComparison.Ordinal):
                 var settings = new RoomServiceSettings();
                 foreach (var part in kind.Split(':').Skip(1))
                 {

@@ -25,12 +25,12 @@ internal static class RoomsLoadReport
         }
 
         Row("round trips over 20 ms", sides, s => s.Latency.CountOver(20).ToString(CultureInfo.InvariantCulture));
-        var slowLimit = (2 * raw.Latency.Percentile(99)) + 1;
-        Row($"over {Ms(slowLimit)} ms: count/100-ms windows", sides, s => s.Latency.SlowSpread(slowLimit, 100) is var (n, w, _) ? $"{n}/{w}" : "");
-        Row("  of them in the busiest tenth of windows", sides, s => s.Latency.SlowSpread(slowLimit, 100).InBusiestTenth.ToString(CultureInfo.InvariantCulture));
+        var p99Limit = (2 * raw.Latency.Percentile(99)) + 1;
+        var spread = sides.ToDictionary(s => s, s => s.Latency.SlowSpread(p99Limit, 100));
+        Row($"over {Ms(p99Limit)} ms: count/100-ms windows", sides, s => $"{spread[s].Slow}/{spread[s].Windows}");
+        Row("  of them in the busiest tenth of windows", sides, s => spread[s].InBusiestTenth.ToString(CultureInfo.InvariantCulture));
         Row("round trips timed", sides, s => s.Latency.Count.ToString(CultureInfo.InvariantCulture));
         Console.WriteLine();
-        var p99Limit = (2 * raw.Latency.Percentile(99)) + 1;
         var fanOutLimit = (2 * fanOut.Latency.Percentile(99)) + 1;
         foreach (var rooms in services)
         {

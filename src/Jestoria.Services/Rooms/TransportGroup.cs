@@ -29,29 +29,19 @@ internal sealed class TransportGroup : IDisposable
 
     public int Port { get; }
 
-    public int Count => managers.Length;
-
-    /// <summary>How many transports a service gets here: sharing a port spreads the clients only on Linux.</summary>
-    public static int CountFor(RoomServiceSettings settings) => OperatingSystem.IsLinux() ? Math.Clamp(settings.Transports, 1, 16) : 1;
-
     /// <summary>Binds the transports; an address or port that cannot be had throws <see cref="IOException"/>.</summary>
     public static TransportGroup Start(INetEventListener listener, ServiceOptions options, RoomServiceSettings settings)
     {
         var address = IPAddress.Parse(options.BindAddress);
-        var count = CountFor(settings);
-        if (count == 1)
-        {
-            var single = NewManager(listener, address, settings, 1);
-            return Bind(single, address, options.RoomPort)
-                ? new TransportGroup([single], null)
-                : throw new IOException($"room service could not bind UDP {options.BindAddress}:{options.RoomPort}");
-        }
 
-        // A free port is picked without sharing first: a shared bind to port 0 may land on another shared group's port.
-        for (var attempt = 0; attempt < (options.RoomPort == 0 ? BindAttempts : 1); attempt++)
+        // Sharing a port spreads the clients only on Linux. A free port is picked without sharing first: a shared
+        // bind to port 0 may land on another shared group's port.
+        var count = OperatingSystem.IsLinux() ? Math.Clamp(settings.Transports, 1, 16) : 1;
+        var pickFreePort = count > 1 && options.RoomPort == 0;
+        for (var attempt = 0; attempt < (pickFreePort ? BindAttempts : 1); attempt++)
         {
-            var port = options.RoomPort == 0 ? FreePort(address) : options.RoomPort;
-            if (TryStartShared(listener, address, port, count, settings) is { } group)
+            var port = pickFreePort ? FreePort(address) : options.RoomPort;
+            if (TryStart(listener, address, port, count, settings) is { } group)
             {
                 return group;
             }
@@ -99,10 +89,10 @@ internal sealed class TransportGroup : IDisposable
         portLock?.Dispose();
     }
 
-    private static TransportGroup? TryStartShared(INetEventListener listener, IPAddress address, int port, int count, RoomServiceSettings settings)
+    private static TransportGroup? TryStart(INetEventListener listener, IPAddress address, int port, int count, RoomServiceSettings settings)
     {
-        var portLock = TryLockPort(port);
-        if (portLock is null)
+        var portLock = count > 1 ? TryLockPort(port) : null;
+        if (count > 1 && portLock is null)
         {
             return null;
         }
@@ -118,7 +108,7 @@ internal sealed class TransportGroup : IDisposable
                     other.Stop(false);
                 }
 
-                portLock.Dispose();
+                portLock?.Dispose();
                 return null;
             }
 
