@@ -33,7 +33,7 @@ public sealed class AudioSource : IDisposable
 
     public string Name { get; set; }
 
-    /// <summary>The clip <see cref="Play"/> starts; changing it stops what plays.</summary>
+    /// <summary>The clip <see cref="Play"/> starts; a change takes effect at the next <see cref="Play"/>.</summary>
     public AudioClip? Clip { get; set; }
 
     /// <summary>Linear volume 0..1.</summary>

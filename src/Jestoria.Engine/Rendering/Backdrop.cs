@@ -15,7 +15,7 @@ public sealed class Backdrop : Component, IFrameDrawer
 
     public string? Caption { get; set; }
 
-    public int DrawOrder { get; set; } = -1000;
+    public int DrawOrder => -1000;
 
     public void Draw(DrawContext context)
     {

@@ -30,13 +30,13 @@ public sealed partial class StoredSettings
         }
 
         var damagedCopy = state == FileState.Damaged ? KeepAside(FilePath) : null;
+        var fileText = state == FileState.Missing ? "is missing" : $"is damaged ({problem})";
         var backupState = ReadFile(BackupPath, out var backup, out var backupProblem);
         if (backupState == FileState.Good)
         {
             // Written back on the next save, so the recovery is not repeated at every start.
             dirty = true;
-            var why = state == FileState.Missing ? "is missing" : $"is damaged ({problem})";
-            Log.Warning($"Stored settings file '{FilePath}' {why}; restored {backup!.Count} values from the backup '{BackupPath}'"
+            Log.Warning($"Stored settings file '{FilePath}' {fileText}; restored {backup!.Count} values from the backup '{BackupPath}'"
                 + KeptAsText(damagedCopy) + ".");
             return backup;
         }
@@ -44,7 +44,6 @@ public sealed partial class StoredSettings
         if (state == FileState.Damaged || backupState == FileState.Damaged)
         {
             var backupCopy = backupState == FileState.Damaged ? KeepAside(BackupPath) : null;
-            var fileText = state == FileState.Missing ? "is missing" : $"is damaged ({problem})";
             var backupText = backupState == FileState.Missing ? "no backup exists" : $"the backup is damaged too ({backupProblem})";
             Log.Error($"Stored settings file '{FilePath}' {fileText} and {backupText}; starting with empty settings"
                 + KeptAsText(damagedCopy) + KeptAsText(backupCopy) + ".");

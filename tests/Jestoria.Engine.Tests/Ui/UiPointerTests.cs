@@ -114,6 +114,22 @@ public class UiPointerTests
         Assert.Single(inner.Events, "click");
     }
 
+    [Theory]
+    [InlineData(-5, "first")]
+    [InlineData(5, "second")]
+    public void The_canvas_painted_on_top_takes_the_pointer_whatever_order_the_canvases_were_made_in(int secondOrder, string clicked)
+    {
+        var bed = new UiTestBed();
+        var (first, second) = bed.With(() => (
+            Button(bed.Root, "First", new Vector2(100, 100)),
+            Button(UiBuild.CreateCanvas(bed.World, "Second canvas", secondOrder).Root(), "Second", new Vector2(100, 100))));
+
+        bed.Click(new Vector2(150, 150));
+
+        Assert.Equal(clicked == "first" ? 1 : 0, first.Events.Count(e => e == "click"));
+        Assert.Equal(clicked == "second" ? 1 : 0, second.Events.Count(e => e == "click"));
+    }
+
     internal static Recorder Button(UiRect parent, string name, Vector2 position, Vector2? size = null)
     {
         var rect = parent.CreateRect(name, UiBuild.TopLeft, position, size ?? new Vector2(200, 200));

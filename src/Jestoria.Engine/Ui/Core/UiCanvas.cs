@@ -32,6 +32,7 @@ public sealed partial class UiCanvas : Component, IFrameDrawer
             if (IsActiveAndEnabled)
             {
                 World.Drawers.OrderChanged();
+                UiEventSystem.Of(World).SortCanvases();
             }
         }
     }

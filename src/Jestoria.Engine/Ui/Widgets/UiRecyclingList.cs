@@ -73,8 +73,8 @@ public sealed class UiRecyclingList : Component
 
     protected override void OnLateFrame() => UpdateRows();
 
-    /// <summary>Brings the rows in line with the scroll position; runs every frame and on demand in tests.</summary>
-    public void UpdateRows()
+    /// <summary>Brings the rows in line with the scroll position; runs every frame.</summary>
+    private void UpdateRows()
     {
         var view = GetComponent<UiScrollView>();
         if (view?.Content is not { } content || CreateRow is null)

@@ -23,7 +23,7 @@ public static class GameScene
         world.CreateObject("Backdrop").AddComponent<Backdrop>();
         world.CreateObject("Sounds").AddComponent<QZ_SFXManager>();
         world.CreateObject("Link manager").AddComponent<QZ_LinkManager>();
-        var canvas = PanelKit.Canvas(world, "Game canvas");
+        var canvas = UiBuild.CreateCanvas(world, "Game canvas");
         var root = canvas.Owner;
         PanelKit.Label(root, "Title", "Jestoria", 50, 130, 100, PanelKit.AccentColor).Bold = true;
         var switcher = root.AddComponent<PanelSwitcher>();

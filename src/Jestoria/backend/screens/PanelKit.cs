@@ -14,14 +14,6 @@ public static class PanelKit
     public static readonly UiColor TextColor = new(0.96f, 0.93f, 0.88f);
     public static readonly UiColor AccentColor = new(1f, 0.84f, 0.43f);
 
-    public static UiCanvas Canvas(World world, string name, int sortOrder = 0)
-    {
-        var root = world.CreateObject(name);
-        root.AddComponent<UiRect>();
-        var canvas = root.AddComponent<UiCanvas>();
-        canvas.SortOrder = sortOrder;
-        return canvas;
-    }
 
     /// <summary>A centred panel with a rounded background and its own fade group.</summary>
     public static SceneObject Panel(SceneObject parent, string name, Vector2 size)

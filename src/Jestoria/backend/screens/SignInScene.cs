@@ -18,7 +18,7 @@ public static class SignInScene
     {
         world.CreateObject("Backdrop").AddComponent<Backdrop>();
         world.CreateObject("Sounds").AddComponent<QZ_SFXManager>();
-        var canvas = PanelKit.Canvas(world, "Sign-in canvas");
+        var canvas = UiBuild.CreateCanvas(world, "Sign-in canvas");
         var root = canvas.Owner;
         PanelKit.Label(root, "Title", "Jestoria", 50, 130, 100, PanelKit.AccentColor).Bold = true;
         var switcher = root.AddComponent<PanelSwitcher>();
