@@ -58,6 +58,9 @@ public sealed class MemoryLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>The messages (without time and level) logged at <paramref name="level"/> so far, oldest first.</summary>
+    public IReadOnlyList<string> MessagesAt(LogLevel level) => Entries.Where(e => e.Level == level).Select(e => e.Message).ToArray();
+
     /// <summary>Warnings and errors seen so far, optionally only those matching <paramref name="filter"/>.</summary>
     public IReadOnlyList<LogEntry> WarningsAndErrors(Func<LogEntry, bool>? filter = null) =>
         Entries.Where(e => e.Level != LogLevel.Info && (filter is null || filter(e))).ToArray();

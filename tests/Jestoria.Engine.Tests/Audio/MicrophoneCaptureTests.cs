@@ -1,4 +1,5 @@
 using Jestoria.Engine.Audio;
+using Jestoria.Engine.Logging;
 
 namespace Jestoria.Engine.Tests.Audio;
 
@@ -9,7 +10,7 @@ public sealed class MicrophoneCaptureTests
     public void Listing_inputs_returns_names_and_a_missing_input_fails_cleanly()
     {
         var name = "no such microphone " + Guid.NewGuid().ToString("N");
-        using var log = new LogCollector();
+        using var log = MemoryLogSink.Attach();
 
         var devices = MicrophoneCapture.ListDevices();
         var opened = MicrophoneCapture.TryOpen(name, out var capture);
@@ -18,7 +19,7 @@ public sealed class MicrophoneCaptureTests
         Assert.DoesNotContain(name, devices);
         Assert.False(opened);
         Assert.Null(capture);
-        Assert.Contains(log.Warnings, w => w.Contains(name, StringComparison.Ordinal));
+        Assert.Contains(log.MessagesAt(LogLevel.Warning), w => w.Contains(name, StringComparison.Ordinal));
     }
 
     [Fact]

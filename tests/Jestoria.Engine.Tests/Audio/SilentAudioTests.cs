@@ -1,4 +1,5 @@
 using Jestoria.Engine.Audio;
+using Jestoria.Engine.Logging;
 
 namespace Jestoria.Engine.Tests.Audio;
 
@@ -10,7 +11,7 @@ public sealed class SilentAudioTests
     public void Missing_library_gives_a_silent_device_that_logs_once()
     {
         var missing = Path.Combine(Path.GetTempPath(), "no-such-openal-" + Guid.NewGuid().ToString("N") + ".so");
-        using var log = new LogCollector();
+        using var log = MemoryLogSink.Attach();
 
         using (var device = AudioDevice.Open(new AudioDeviceOptions { LibraryPath = missing }))
         {
@@ -24,15 +25,15 @@ public sealed class SilentAudioTests
             ExerciseEverything(again);
         }
 
-        Assert.Single(log.Warnings, w => w.Contains(missing, StringComparison.Ordinal));
-        Assert.Single(log.Warnings, w => w.StartsWith("Audio:", StringComparison.Ordinal));
+        Assert.Single(log.MessagesAt(LogLevel.Warning), w => w.Contains(missing, StringComparison.Ordinal));
+        Assert.Single(log.MessagesAt(LogLevel.Warning), w => w.StartsWith("Audio:", StringComparison.Ordinal));
     }
 
     [AudioFact]
     public void Missing_output_device_gives_a_silent_device_that_logs_once()
     {
         var name = "no such output " + Guid.NewGuid().ToString("N");
-        using var log = new LogCollector();
+        using var log = MemoryLogSink.Attach();
 
         using (var device = AudioDevice.Open(new AudioDeviceOptions { DeviceName = name }))
         {
@@ -40,7 +41,7 @@ public sealed class SilentAudioTests
             ExerciseEverything(device);
         }
 
-        var warning = Assert.Single(log.Warnings);
+        var warning = Assert.Single(log.MessagesAt(LogLevel.Warning));
         Assert.Contains(name, warning, StringComparison.Ordinal);
     }
 

@@ -6,13 +6,11 @@ namespace Jestoria.Engine.Tests.Text;
 public sealed class SystemFontsTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("jestoria-fonts-").FullName;
-    private readonly ListSink log = new();
-
-    public SystemFontsTests() => Log.AddSink(log);
+    private readonly MemoryLogSink log = MemoryLogSink.Attach();
 
     public void Dispose()
     {
-        Log.RemoveSink(log);
+        log.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 
@@ -36,7 +34,7 @@ public sealed class SystemFontsTests : IDisposable
         var fonts = SystemFonts.Load([folder, Path.Combine(folder, "absent")]);
         Assert.True(fonts.UsesBuiltInFont);
         Assert.IsType<BuiltInFontFace>(fonts.Regular.Primary);
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains("built-in font"));
+        Assert.Contains(log.Entries, l => l.Level == LogLevel.Warning && l.Message.Contains("built-in font"));
 
         var layout = new TextLayout(fonts) { Text = "Hello", FontSize = 10f };
         Assert.Equal(5, layout.Glyphs.Length);
@@ -50,30 +48,6 @@ public sealed class SystemFontsTests : IDisposable
         File.Copy(Fonts.DejaVu, Path.Combine(folder, "NotoSans-Regular.ttf"));
         var fonts = SystemFonts.Load([folder]);
         Assert.Equal("NotoSans-Regular.ttf", fonts.Regular.Primary.Name);
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains("DejaVuSans.ttf"));
-    }
-
-    private sealed class ListSink : ILogSink
-    {
-        private readonly List<(LogLevel Level, string Line)> lines = [];
-
-        public IReadOnlyList<(LogLevel Level, string Line)> Lines
-        {
-            get
-            {
-                lock (lines)
-                {
-                    return [.. lines];
-                }
-            }
-        }
-
-        public void Write(LogLevel level, string line)
-        {
-            lock (lines)
-            {
-                lines.Add((level, line));
-            }
-        }
+        Assert.Contains(log.Entries, l => l.Level == LogLevel.Warning && l.Message.Contains("DejaVuSans.ttf"));
     }
 }
