@@ -14,9 +14,6 @@ public static class ValueCodec
     private static readonly object False = false;
     private static readonly object[] Bytes = [.. Enumerable.Range(0, 256).Select(b => (object)(byte)b)];
 
-    public static bool IsSupported(object? value) => value is null or bool or byte or short or int or long
-        or float or double or string or byte[] or int[] or float[] or string[];
-
     public static void Write(NetDataWriter writer, object? value)
     {
         switch (value)

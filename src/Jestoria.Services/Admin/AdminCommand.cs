@@ -23,7 +23,8 @@ public static class AdminCommand
 
     public static int Run(string[] args, string dataDirectory, TextWriter output, TextWriter error)
     {
-        // The server passes its arguments whole or without the leading "admin"; both mean the same.
+        // The server passes the words after "admin"; a leading "admin" is dropped as well, so the command line as
+        // typed works too.
         var words = args.Length > 0 && args[0] == "admin" ? args[1..] : args;
         try
         {
@@ -35,7 +36,7 @@ public static class AdminCommand
                 return 2;
             }
 
-            var store = SqliteBackendStore.Open(dataDirectory);
+            using var store = SqliteBackendStore.Open(dataDirectory);
             return command.Action!(store, output, error).GetAwaiter().GetResult();
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidDataException or Microsoft.Data.Sqlite.SqliteException)

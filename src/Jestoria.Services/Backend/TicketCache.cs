@@ -12,8 +12,6 @@ internal sealed class TicketCache(TimeSpan keep, int capacity = 100_000)
 {
     private readonly ConcurrentDictionary<string, (TicketOwner Owner, DateTimeOffset Until)> entries = new(StringComparer.Ordinal);
 
-    public TimeSpan Keep => keep;
-
     public TicketOwner? Find(byte[] hash, DateTimeOffset now) =>
         entries.TryGetValue(Convert.ToHexString(hash), out var entry) && entry.Until > now ? entry.Owner : null;
 

@@ -24,6 +24,7 @@ public sealed class LinkPart : WebPart
 
     private readonly LinkSettings settings;
     private readonly ILogger logger;
+    private LinkStore? links;
 
     public LinkPart(ServiceOptions options, ILoggerFactory loggerFactory, LinkSettings? settings = null)
         : base(options, loggerFactory, options.LinkPort)
@@ -65,12 +66,20 @@ public sealed class LinkPart : WebPart
 
     protected override void Configure(WebApplication app)
     {
-        var links = LinkStore.Open(Options.DataDirectory);
+        links = LinkStore.Open(Options.DataDirectory);
         Push.Open(Options.DataDirectory);
         var senderKey = Encoding.UTF8.GetBytes(settings.PushSenderKey ?? ReadOrMakeSenderKey());
         app.UseRateLimiter();
         LinkEndpoints.Map(app, links, settings, () => settings.PublicBaseUrl ?? BaseAddress.ToString(), logger);
         PushEndpoints.Map(app, Push, settings, senderKey);
+    }
+
+    // Runs after the web server stopped, so no request still uses the stores.
+    protected override ValueTask DisposeCoreAsync()
+    {
+        links?.Dispose();
+        Push.Close();
+        return ValueTask.CompletedTask;
     }
 
     /// <summary>

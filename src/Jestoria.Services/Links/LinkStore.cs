@@ -5,7 +5,7 @@ using Microsoft.Data.Sqlite;
 namespace Jestoria.Services.Links;
 
 /// <summary>Short codes and the links they stand for, kept in "links.db" so links outlive restarts.</summary>
-internal sealed class LinkStore
+internal sealed class LinkStore : IDisposable
 {
     private readonly SqliteDatabase database;
 
@@ -17,6 +17,8 @@ internal sealed class LinkStore
         database.Migrate();
         return new LinkStore(database);
     }
+
+    public void Dispose() => database.Dispose();
 
     /// <summary>False when the code is taken already (the caller draws another).</summary>
     public bool TryAdd(string code, string link, SocialPreview? preview, DateTimeOffset now)

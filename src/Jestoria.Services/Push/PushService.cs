@@ -27,6 +27,9 @@ public sealed class PushService : IPushSender
 
     internal void Open(string dataDirectory) => store = PushStore.Open(dataDirectory);
 
+    /// <summary>Closes the mailbox file's connections once nothing serves requests any more.</summary>
+    internal void Close() => store?.Dispose();
+
     internal string RegisterDevice()
     {
         var token = System.Buffers.Text.Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(32));

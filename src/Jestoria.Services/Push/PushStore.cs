@@ -9,7 +9,7 @@ namespace Jestoria.Services.Push;
 /// Device mailboxes in "push.db", addressed by the SHA-256 of the device token: the token itself, which lets
 /// its holder read the mailbox, is never stored.
 /// </summary>
-internal sealed class PushStore
+internal sealed class PushStore : IDisposable
 {
     private readonly SqliteDatabase database;
 
@@ -21,6 +21,8 @@ internal sealed class PushStore
         database.Migrate();
         return new PushStore(database);
     }
+
+    public void Dispose() => database.Dispose();
 
     public void AddDevice(byte[] tokenHash, DateTimeOffset now)
     {

@@ -43,7 +43,7 @@ public sealed partial class RoomHub
             visible.Add(room.ToListEntry());
         }
 
-        SendRoomList(session, visible);
+        SendRoomList([session], visible);
     }
 
     private void LeaveLobby(RoomSession session)
@@ -120,25 +120,29 @@ public sealed partial class RoomHub
             }
 
             lobby.Changed.Clear();
-            if (entries.Count > 0)
+            if (entries.Count > 0 && lobby.Members.Count > 0)
             {
-                foreach (var member in lobby.Members)
-                {
-                    SendRoomList(member, entries);
-                }
+                SendRoomList(lobby.Members, entries);
             }
 
             DropIfUnused(lobby);
         }
     }
 
-    private void SendRoomList(RoomSession session, List<RoomListEntry> entries)
+    /// <summary>Each packet of the list is written once and the same bytes go to every recipient.</summary>
+    private void SendRoomList(IEnumerable<RoomSession> recipients, List<RoomListEntry> entries)
     {
         var offset = 0;
         do
         {
             var count = Math.Min(RoomLimits.MaxRoomsPerListPacket, entries.Count - offset);
-            Send(session.Id, RoomEventWriter.RoomList(writer, entries.GetRange(offset, count)));
+            var chunk = count == entries.Count ? entries : entries.GetRange(offset, count);
+            var packet = RoomEventWriter.RoomList(writer, chunk);
+            foreach (var recipient in recipients)
+            {
+                Send(recipient.Id, packet);
+            }
+
             offset += count;
         }
         while (offset < entries.Count);

@@ -79,14 +79,7 @@ public sealed partial class RoomHub
 
         Stats.StatesIn++;
         var packet = RoomEventWriter.State(writer, request.ObjectId, session.Actor, ServerTime, request.Sequence, request.RawValues);
-        foreach (var player in room.Players)
-        {
-            if (!ReferenceEquals(player, session))
-            {
-                Send(player.Id, packet, RoomChannels.State);
-            }
-        }
-
+        SendToRoom(room, packet, except: session, RoomChannels.State);
         Stats.StatesRelayed += room.Players.Count - 1;
     }
 

@@ -172,7 +172,6 @@ public sealed partial class RoomHub
 
     private void Close(RoomSession session, DisconnectCause cause)
     {
-        session.Closed = true;
         sessions.Remove(session.Id);
         Forget(session);
         transport.Disconnect(session.Id, cause);
@@ -199,13 +198,13 @@ public sealed partial class RoomHub
     private void Send(int sessionId, NetDataWriter packet, byte channel = RoomChannels.Reliable) =>
         transport.Send(sessionId, packet, channel);
 
-    private void SendToRoom(Room room, NetDataWriter packet, RoomSession? except = null)
+    private void SendToRoom(Room room, NetDataWriter packet, RoomSession? except = null, byte channel = RoomChannels.Reliable)
     {
         foreach (var player in room.Players)
         {
             if (!ReferenceEquals(player, except))
             {
-                Send(player.Id, packet);
+                Send(player.Id, packet, channel);
             }
         }
     }

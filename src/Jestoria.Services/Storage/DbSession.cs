@@ -31,8 +31,6 @@ internal sealed class DbSession : IDisposable
 
     public void Commit() => Transaction?.Commit();
 
-    public void Rollback() => Transaction?.Rollback();
-
     public SqliteCommand Command(string sql, params (string Name, object? Value)[] parameters)
     {
         var command = Connection.CreateCommand();

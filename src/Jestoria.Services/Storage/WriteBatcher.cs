@@ -8,7 +8,7 @@ namespace Jestoria.Services.Storage;
 /// pays for a few commits instead of one each. When a batch fails, its items are run again one by one,
 /// so one failing item fails alone.
 /// </summary>
-internal sealed class WriteBatcher<TItem, TResult>
+internal sealed class WriteBatcher<TItem, TResult> : IDisposable
 {
     private const int MaxBatch = 128;
 
@@ -33,9 +33,16 @@ internal sealed class WriteBatcher<TItem, TResult>
         }
 
         var done = new TaskCompletionSource<TResult>(TaskCreationOptions.RunContinuationsAsynchronously);
-        queue.Writer.TryWrite((item, done));
+        if (!queue.Writer.TryWrite((item, done)))
+        {
+            return Task.FromException<TResult>(new ObjectDisposedException(nameof(WriteBatcher<TItem, TResult>), "The store is closed"));
+        }
+
         return done.Task;
     }
+
+    /// <summary>Takes no more items; those queued already still run, then the drain ends.</summary>
+    public void Dispose() => queue.Writer.TryComplete();
 
     private async Task DrainAsync()
     {
@@ -73,7 +80,7 @@ internal sealed class WriteBatcher<TItem, TResult>
 
             db.Commit();
         }
-        catch (Exception exception) when (batch.Count > 1 && exception is Microsoft.Data.Sqlite.SqliteException or InvalidOperationException)
+        catch (Exception) when (batch.Count > 1)
         {
             // Nothing of the batch was kept. Run its items one by one, so only the failing one fails.
             foreach (var entry in batch)
@@ -85,6 +92,7 @@ internal sealed class WriteBatcher<TItem, TResult>
         }
         catch (Exception exception)
         {
+            // Only a batch of one gets here, so the exception is that item's own.
             batch[0].Done.TrySetException(exception);
             return;
         }

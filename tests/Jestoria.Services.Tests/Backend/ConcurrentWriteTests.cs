@@ -43,4 +43,46 @@ public sealed class ConcurrentWriteTests
         using var db = database.Open();
         Assert.Equal(60L, db.Scalar("SELECT COUNT(*) FROM t"));
     }
+
+    [Fact]
+    public async Task Every_item_of_a_batch_completes_when_one_throws_an_unexpected_exception()
+    {
+        using var folder = new TempFolder();
+        using var database = new SqliteDatabase(Path.Combine(folder.Path, "batch.db"), ["CREATE TABLE t (x INTEGER);"]);
+        database.Migrate();
+        using var batcher = new WriteBatcher<int, int>(database, (db, x) =>
+            x == 5 ? throw new FormatException("bad item") : db.Execute("INSERT INTO t (x) VALUES ($x)", ("$x", x)));
+
+        // While the write lock is held the drain takes at most one prefix of the queue, so item 5 of ten always
+        // shares its batch with others.
+        Task<int>[] submitted;
+        await database.WriteLock.WaitAsync();
+        try
+        {
+            submitted = Enumerable.Range(0, 10).Select(batcher.SubmitAsync).ToArray();
+        }
+        finally
+        {
+            database.WriteLock.Release();
+        }
+
+        await Task.WhenAny(Task.WhenAll(submitted)).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.IsType<FormatException>(submitted[5].Exception?.InnerException);
+        Assert.All(submitted.Where((_, i) => i != 5), task => Assert.Equal(1, task.Result));
+        using var db = database.Open();
+        Assert.Equal(9L, db.Scalar("SELECT COUNT(*) FROM t"));
+    }
+
+    [Fact]
+    public async Task A_closed_batcher_refuses_new_items_instead_of_leaving_them_waiting()
+    {
+        using var folder = new TempFolder();
+        using var database = new SqliteDatabase(Path.Combine(folder.Path, "batch.db"), ["CREATE TABLE t (x INTEGER);"]);
+        database.Migrate();
+        var batcher = new WriteBatcher<int, int>(database, (db, x) => db.Execute("INSERT INTO t (x) VALUES ($x)", ("$x", x)));
+        Assert.Equal(1, await batcher.SubmitAsync(1).WaitAsync(TimeSpan.FromSeconds(10)));
+
+        batcher.Dispose();
+        await Assert.ThrowsAsync<ObjectDisposedException>(() => batcher.SubmitAsync(2).WaitAsync(TimeSpan.FromSeconds(10)));
+    }
 }

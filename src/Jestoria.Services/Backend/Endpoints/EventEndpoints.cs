@@ -1,7 +1,6 @@
-using System.Security.Cryptography;
-using System.Text;
 using Jestoria.Protocol.Backend;
 using Jestoria.Services.Http;
+using Jestoria.Services.Push;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -75,7 +74,7 @@ internal static class EventEndpoints
 
         // The token is the key to the device's mailbox, so only its hash is kept.
         var playerId = http.PlayerId();
-        await backend.Store.SetPushTokenAsync(playerId, SHA256.HashData(Encoding.UTF8.GetBytes(request.DeviceToken)), backend.Now).ConfigureAwait(false);
+        await backend.Store.SetPushTokenAsync(playerId, PushService.HashToken(request.DeviceToken), backend.Now).ConfigureAwait(false);
         if (request.SendConfirmation && request.ConfirmationMessage is not null)
         {
             var sent = backend.Push is not null

@@ -20,8 +20,6 @@ internal interface IBackendStore
 
     Task<int> PurgeExpiredTicketsAsync(DateTimeOffset now);
 
-    Task<bool> PlayerExistsAsync(string playerId);
-
     Task<PlayerProfile?> GetProfileAsync(string playerId);
 
     /// <summary>False when another player already uses the name (compared without case).</summary>

@@ -71,12 +71,6 @@ internal sealed partial class SqliteBackendStore
         return db.Execute("DELETE FROM tickets WHERE expires <= $now", ("$now", now.Millis()));
     });
 
-    public Task<bool> PlayerExistsAsync(string playerId) => Run(() =>
-    {
-        using var db = Open();
-        return db.Scalar("SELECT 1 FROM players WHERE player_id = $id", ("$id", playerId)) is not null;
-    });
-
     public Task<PlayerProfile?> GetProfileAsync(string playerId) => Run(() =>
     {
         using var db = Open();

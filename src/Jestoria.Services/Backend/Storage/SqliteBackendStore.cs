@@ -22,7 +22,11 @@ internal sealed partial class SqliteBackendStore : IBackendStore, IDisposable
 
     public string Path => database.Path;
 
-    public void Dispose() => database.Dispose();
+    public void Dispose()
+    {
+        logins.Dispose();
+        database.Dispose();
+    }
 
     /// <summary>Opens (creating and migrating when needed) the database in <paramref name="dataDirectory"/>.</summary>
     public static SqliteBackendStore Open(string dataDirectory) => OpenFile(System.IO.Path.Combine(dataDirectory, BackendSchema.FileName));
