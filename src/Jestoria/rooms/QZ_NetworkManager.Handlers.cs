@@ -94,7 +94,7 @@ public sealed partial class QZ_NetworkManager
         ShowVotingLights(record);
         foreach (var player in Players)
         {
-            var place = QueuePlace(player.ActorNum);
+            var place = GameManager.NetworkRoomSettings.QueuePlace(player.ActorNum);
             if (place > 0)
             {
                 player.PlayerBadge?.AddToQueue(place);
@@ -140,7 +140,8 @@ public sealed partial class QZ_NetworkManager
             return;
         }
 
-        Presentation.Notices.AddBoldMessage(FormatWithName(Presentation.Text.Get("RoomAdminKicked"), nickname), NoticeColor.Red);
+        var kickedText = Presentation.Text.Get("RoomAdminKicked");
+        Presentation.Notices.AddBoldMessage(FormatOr(kickedText, kickedText + " " + nickname, nickname), NoticeColor.Red);
 
         // Without a user id (a room that does not publish them) a record would match every such newcomer.
         if (userId.Length > 0 && !PlayersKicked.Exists(k => k.RoomUserId == userId))
@@ -149,16 +150,17 @@ public sealed partial class QZ_NetworkManager
         }
     }
 
-    // Localised texts are data; one with a broken placeholder must not take the handler down.
-    private static string FormatWithName(string format, string name)
+    // Localised texts are data; one with a broken placeholder must not take the handler down, so it shows
+    // the fallback wording instead.
+    internal static string FormatOr(string format, string fallback, params object?[] args)
     {
         try
         {
-            return string.Format(System.Globalization.CultureInfo.CurrentCulture, format, name);
+            return string.Format(System.Globalization.CultureInfo.CurrentCulture, format, args);
         }
         catch (FormatException)
         {
-            return format + " " + name;
+            return fallback;
         }
     }
 }

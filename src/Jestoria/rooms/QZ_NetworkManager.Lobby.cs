@@ -31,7 +31,6 @@ public sealed partial class QZ_NetworkManager
     /// <summary>Builds the lobby list of a type and publishes it, or holds it back when it is long.</summary>
     public void refreshLobbyList(QZ_RoomType selectedRoomType, bool autoRefresh)
     {
-        LobbyList = [];
         AddDefaultRooms(selectedRoomType, RoomProperties.LanguageByte(StoredInt("ddLanguageId", DefaultLanguageId)), out var defaultRow);
         var built = LobbyListBuilder.Build(
             cachedRoomList.Values, KickedRooms, UtcNow, selectedRoomType, selectedLanguageDropDown, defaultRow);
@@ -71,6 +70,5 @@ public sealed partial class QZ_NetworkManager
         }
 
         refreshLobbyList(SelectedLobbyRoomType, autoRefresh: false);
-        isGettingInitialLobbyList = false;
     }
 }

@@ -13,7 +13,8 @@ public sealed partial class QZ_NetworkManager
         Client?.SendMessage(RoomManagerObjectId, name, target, args);
 
     // Each message is acted on only when the room service says it came from the sender the message is meant
-    // to come from; anything else is dropped without notice, like a message with arguments of the wrong kind.
+    // to come from; anything else is dropped without notice. A message from the right sender whose arguments
+    // do not fit is dropped and logged.
     private void OnMessage(RoomMessage message)
     {
         if (message.ObjectId != RoomManagerObjectId || Client?.Room is not { } room)
@@ -26,31 +27,19 @@ public sealed partial class QZ_NetworkManager
         var fromAdmin = sender > 0 && sender == RoomAdminId;
         switch (message.Name)
         {
-            case RoomMessageNames.SendJoinedPlayerTheNetworkRoomSettings when fromHost && TryText(message, out var json):
+            case RoomMessageNames.SendJoinedPlayerTheNetworkRoomSettings when fromHost && message.TryGetOnly<string>(out var json):
                 ReceiveJoinedPlayerSettings(json);
                 break;
-            case RoomMessageNames.NetworkRoomSettingsSync when (fromHost || fromAdmin) && TryText(message, out var json):
+            case RoomMessageNames.NetworkRoomSettingsSync when (fromHost || fromAdmin) && message.TryGetOnly<string>(out var json):
                 NetworkRoomSettingsSync(json);
                 break;
-            case RoomMessageNames.makeRoomAdmin when (fromHost || fromAdmin) && TryActor(message, out var actor):
+            case RoomMessageNames.makeRoomAdmin when (fromHost || fromAdmin) && message.TryGetOnly<int>(out var actor):
                 makeRoomAdmin(actor);
                 break;
-            case RoomMessageNames.kickPlayerFromRoom when fromAdmin && TryActor(message, out var actor):
+            case RoomMessageNames.kickPlayerFromRoom when fromAdmin && message.TryGetOnly<int>(out var actor):
                 kickPlayerFromRoom(actor);
                 break;
         }
-    }
-
-    private static bool TryText(RoomMessage message, out string text)
-    {
-        text = message.Args.Count == 1 && message.Args[0] is string s ? s : string.Empty;
-        return message.Args.Count == 1 && message.Args[0] is string;
-    }
-
-    private static bool TryActor(RoomMessage message, out int actor)
-    {
-        actor = message.Args.Count == 1 && message.Args[0] is int a ? a : 0;
-        return message.Args.Count == 1 && message.Args[0] is int;
     }
 
     private bool TryReplaceRecord(string json, out QZ_NetworkRoomSettings record)

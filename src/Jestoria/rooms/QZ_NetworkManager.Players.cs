@@ -19,18 +19,12 @@ public sealed partial class QZ_NetworkManager
     {
         foreach (var player in Players)
         {
-            var place = QueuePlace(player.ActorNum);
+            var place = GameManager.NetworkRoomSettings.QueuePlace(player.ActorNum);
             if (place > 0)
             {
                 player.PlayerBadge?.UpdateQueuePosition(place);
             }
         }
-    }
-
-    private int QueuePlace(int actorNum)
-    {
-        var index = GameManager.NetworkRoomSettings.PerformerQueue?.IndexOf(actorNum) ?? -1;
-        return index < 0 ? -1 : index + 1;
     }
 
     private void OnObjectCreated(NetObject obj)

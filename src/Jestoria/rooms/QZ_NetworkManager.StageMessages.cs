@@ -1,4 +1,3 @@
-using System.Globalization;
 using Jestoria.Engine.Logging;
 using Jestoria.Platform.Rooms;
 using Jestoria.Protocol.Rooms;
@@ -15,7 +14,7 @@ public sealed partial class QZ_NetworkManager
     public bool OnStageTurnMessage(RoomMessage message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        if (RoomClient is not { Room: { } room } client)
+        if (Client is not { Room: { } room } client)
         {
             return false;
         }
@@ -40,7 +39,7 @@ public sealed partial class QZ_NetworkManager
                 }
 
                 return true;
-            case "KickedOffStage":
+            case RoomMessageNames.KickedOffStage:
                 if (message.SenderActor == RoomAdminId && message.TryGet<int>(0, out var kicked) && message.TryGet<byte>(1, out var kickType))
                 {
                     KickedOffStage(client, kicked, kickType);
@@ -89,7 +88,7 @@ public sealed partial class QZ_NetworkManager
         }
 
         Seats?.RemoveFromQueue(message.SenderActor);
-        SendOnManager("leaveQueue", MessageTarget.All, message.SenderActor);
+        Send("leaveQueue", MessageTarget.All, message.SenderActor);
     }
 
     private void leaveQueue(int actorNum)
@@ -128,7 +127,7 @@ public sealed partial class QZ_NetworkManager
         };
         if (notice is null)
         {
-            Log.Warning($"room: dropped \"KickedOffStage\" with the unknown kick type {kickType}");
+            Log.Warning($"room: dropped \"{RoomMessageNames.KickedOffStage}\" with the unknown kick type {kickType}");
             return;
         }
 
@@ -149,7 +148,7 @@ public sealed partial class QZ_NetworkManager
             return;
         }
 
-        SendOnManager("receiveVote", MessageTarget.All, senderNo, actorNo);
+        Send("receiveVote", MessageTarget.All, senderNo, actorNo);
     }
 
     private void receiveVote(IRoomClient client, int senderNo, int actorNo)
@@ -162,21 +161,9 @@ public sealed partial class QZ_NetworkManager
 
         game.AddVote(player);
         var voter = Nickname(client, senderNo);
-        var notice = player.IsLocal ? voter + " voted against you!" : VotedAgainst(voter, player.Name) + "!";
+        var notice = player.IsLocal
+            ? voter + " voted against you!"
+            : FormatOr(Presentation.Text.Get("VotedAgainst"), voter + " voted against " + player.Name, voter, player.Name) + "!";
         Notices.AddBoldMessage(notice, NoticeColor.Red);
-    }
-
-    /// <summary>The localised "{0} voted against {1}"; a table text with broken placeholders falls back to plain words.</summary>
-    private string VotedAgainst(string voter, string performer)
-    {
-        var format = Presentation.Text.Get("VotedAgainst");
-        try
-        {
-            return string.Format(CultureInfo.CurrentCulture, format, voter, performer);
-        }
-        catch (FormatException)
-        {
-            return voter + " voted against " + performer;
-        }
     }
 }

@@ -7,12 +7,10 @@ namespace Jestoria.Rooms;
 
 public sealed partial class QZ_NetworkManager
 {
-    private IRoomClient? RoomClient => Client;
-
     private QZ_SpawnManager? Seats => QZ_SpawnManager.Instance;
 
     /// <summary>The queued local player asks the host to leave the queue.</summary>
-    public void LeaveQueue() => SendOnManager("requestToLeaveQueue", MessageTarget.Master);
+    public void LeaveQueue() => Send("requestToLeaveQueue", MessageTarget.Master);
 
     /// <summary>
     /// The host fills free microphones from the queue: the centre one in a single-mic room; the left and
@@ -20,7 +18,7 @@ public sealed partial class QZ_NetworkManager
     /// </summary>
     public void GetNextPersonInQueue()
     {
-        if (RoomClient is not { IsMaster: true } client || Seats is not { } seats)
+        if (Client is not { IsMaster: true } client || Seats is not { } seats)
         {
             return;
         }
@@ -38,7 +36,7 @@ public sealed partial class QZ_NetworkManager
             if (record.CenterMicActorNum == 0)
             {
                 Log.Info("<color=green>NextPerformer: " + client.Room?.GetPlayer(next)?.Nickname + "</color>");
-                SendOnManager("nextInQueueToGoOnStage", MessageTarget.All, next);
+                Send("nextInQueueToGoOnStage", MessageTarget.All, next);
             }
 
             return;
@@ -46,7 +44,7 @@ public sealed partial class QZ_NetworkManager
 
         if (record.LeftMicActorNum == 0)
         {
-            SendOnManager("nextInQueueToGoOnStage", MessageTarget.All, next);
+            Send("nextInQueueToGoOnStage", MessageTarget.All, next);
             next = seats.GetNextPerformer();
             if (next == -1)
             {
@@ -58,16 +56,13 @@ public sealed partial class QZ_NetworkManager
         record = GameManager.NetworkRoomSettings;
         if (record.RightMicActorNum == 0)
         {
-            SendOnManager("nextInQueueToGoOnStage", MessageTarget.All, next);
+            Send("nextInQueueToGoOnStage", MessageTarget.All, next);
         }
     }
 
     /// <summary>The local player votes a performer off; the host relays the vote to everybody.</summary>
     public void VotingVotePlayerOff(int actorNo) =>
-        SendOnManager("votePlayerOff", MessageTarget.Master, RoomClient?.LocalActor ?? 0, actorNo);
-
-    private bool SendOnManager(string name, MessageTarget target, params object?[] args) =>
-        RoomClient is { } client && client.SendMessage(RoomManagerObjectId, name, target, args);
+        Send("votePlayerOff", MessageTarget.Master, Client?.LocalActor ?? 0, actorNo);
 
     private static string Nickname(IRoomClient client, int actor) => client.Room?.GetPlayer(actor)?.Nickname ?? string.Empty;
 

@@ -68,4 +68,11 @@ public static class RoomSettingsQueries
     /// <summary>True when no microphone is held.</summary>
     public static bool IsStageFree(this QZ_NetworkRoomSettings settings) =>
         settings.CenterMicActorNum == 0 && settings.LeftMicActorNum == 0 && settings.RightMicActorNum == 0;
+
+    /// <summary>1-based place of the actor in the performer queue (1 = next), or -1 when not queued.</summary>
+    public static int QueuePlace(this QZ_NetworkRoomSettings settings, int actorNum)
+    {
+        var index = settings.PerformerQueue?.IndexOf(actorNum) ?? -1;
+        return index < 0 ? -1 : index + 1;
+    }
 }

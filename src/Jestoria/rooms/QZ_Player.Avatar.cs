@@ -45,7 +45,6 @@ public partial class QZ_Player
     public void SetupPlayerBadge()
     {
         SeatBadge = SpawnPoint is { } seat ? Stage.GoldenCircle.GetPlayerBadge(seat.SpawnId) : null;
-        PlayerBadge = SeatBadge;
         if (SeatBadge is not null && SpawnManager is { } seats && seats.GetPerformerPosition(ActorNum) is > 0 and var place)
         {
             SeatBadge.AddToQueue(place);

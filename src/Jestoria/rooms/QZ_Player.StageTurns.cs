@@ -106,28 +106,24 @@ public partial class QZ_Player
     }
 
     /// <summary>The owner announced its turn: every client gives it a microphone.</summary>
-    private void performingOnStage()
-    {
-        if (isPerforming || SpawnManager is not { } seats)
-        {
-            return;
-        }
-
-        Log.Info("<color=green>performingOnStage</color>" + Name);
-        isPerforming = true;
-        playerOnStage(seats.GetStagePosition(this));
-        GameManager?.Room.Mixer?.SetFloat("AmbientVolume", -40f);
-    }
+    private void performingOnStage() => TakeFreeMicrophone(leavesQueue: false);
 
     /// <summary>The next queued player goes on stage without asking again.</summary>
-    public void QueueAutoPerform()
+    public void QueueAutoPerform() => TakeFreeMicrophone(leavesQueue: true);
+
+    /// <summary>Puts the player at a free microphone unless it performs already; a queued player's badge stops showing its place.</summary>
+    private void TakeFreeMicrophone(bool leavesQueue)
     {
         if (isPerforming || SpawnManager is not { } seats)
         {
             return;
         }
 
-        SeatBadge?.LeaveQueue();
+        if (leavesQueue)
+        {
+            SeatBadge?.LeaveQueue();
+        }
+
         Log.Info("<color=green>performingOnStage</color>" + Name);
         isPerforming = true;
         playerOnStage(seats.GetStagePosition(this));

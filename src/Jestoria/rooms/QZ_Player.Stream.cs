@@ -9,6 +9,9 @@ public partial class QZ_Player
     /// <summary>Values of one state update: eight bools and the three floats of the gaze point.</summary>
     public const int StateValueCount = 11;
 
+    /// <summary>The bools come first: face keys Q W E A S D, then the left and right mouse buttons.</summary>
+    private const int FlagCount = 8;
+
     /// <summary>The owner streams the face keys, mouse buttons and gaze point only while performing.</summary>
     public void WriteState(StateWriteRequest request)
     {
@@ -34,19 +37,16 @@ public partial class QZ_Player
             return;
         }
 
-        var flags = new bool[8];
-        for (var i = 0; i < flags.Length; i++)
+        for (var i = 0; i < FlagCount; i++)
         {
-            if (values[i] is not bool flag)
+            if (values[i] is not bool)
             {
                 Log.Warning($"room: dropped a state update of {Name}: value {i} is not a bool");
                 return;
             }
-
-            flags[i] = flag;
         }
 
-        if (values[8] is not float x || values[9] is not float y || values[10] is not float z
+        if (values[FlagCount] is not float x || values[FlagCount + 1] is not float y || values[FlagCount + 2] is not float z
             || !float.IsFinite(x) || !float.IsFinite(y) || !float.IsFinite(z))
         {
             Log.Warning($"room: dropped a state update of {Name}: the gaze point is not three finite floats");
@@ -54,8 +54,11 @@ public partial class QZ_Player
         }
 
         var input = Rig.NetworkInput;
-        (input.Q, input.W, input.E, input.A, input.S, input.D) = (flags[0], flags[1], flags[2], flags[3], flags[4], flags[5]);
-        (input.isLeftMousePressed, input.isRightMousePressed) = (flags[6], flags[7]);
+        (input.Q, input.W, input.E, input.A, input.S, input.D) = (Flag(0), Flag(1), Flag(2), Flag(3), Flag(4), Flag(5));
+        (input.isLeftMousePressed, input.isRightMousePressed) = (Flag(6), Flag(7));
         targetPosition = new Vector3(x, y, z);
+
+        // Checked above to be a bool.
+        bool Flag(int i) => (bool)values[i]!;
     }
 }

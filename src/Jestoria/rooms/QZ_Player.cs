@@ -38,8 +38,8 @@ public partial class QZ_Player : Component
     /// <summary>The assembled avatar; until it is known the player sits at male height.</summary>
     public IPlayerAvatar? Avatar;
 
-    /// <summary>The seat badge; null until the avatar has loaded and the badge is bound.</summary>
-    public IPlayerBadge? PlayerBadge;
+    /// <summary>The seat badge's queue display; null until the avatar has loaded and the badge is bound.</summary>
+    public IPlayerBadge? PlayerBadge => SeatBadge;
 
     /// <summary>True for seating: male avatars and female avatars on the male body.</summary>
     public bool UsesMaleBody => Avatar?.UsesMaleBody ?? true;

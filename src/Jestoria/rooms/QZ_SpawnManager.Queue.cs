@@ -1,5 +1,3 @@
-using Jestoria.Platform.Rooms;
-
 namespace Jestoria.Rooms;
 
 public sealed partial class QZ_SpawnManager
@@ -30,11 +28,7 @@ public sealed partial class QZ_SpawnManager
     public void ResetQueue() => Record.PerformerQueue = [];
 
     /// <summary>1-based place in the queue (1 = next), or -1 when not queued.</summary>
-    public int GetPerformerPosition(int actorNum)
-    {
-        var index = Queue.IndexOf(actorNum);
-        return index < 0 ? -1 : index + 1;
-    }
+    public int GetPerformerPosition(int actorNum) => Record.QueuePlace(actorNum);
 
     /// <summary>The first queued actor number, or -1 when the queue is empty.</summary>
     public int GetNextPerformer()
@@ -42,10 +36,4 @@ public sealed partial class QZ_SpawnManager
         var queue = Queue;
         return queue.Count == 0 ? -1 : queue[0];
     }
-
-    /// <summary>The room's player whose player object has that actor number; null when there is none.</summary>
-    public RoomPlayer? NextPerformer(int actorNum) =>
-        World.Instances.Get<QZ_NetworkManager>() is { } manager && manager.Players.Find(p => p.ActorNum == actorNum) is { } player
-            ? manager.Client?.Room?.GetPlayer(player.ActorNum)
-            : null;
 }

@@ -23,6 +23,20 @@ public static class RoomMessageArgs
         return false;
     }
 
+    /// <summary>The message's one and only argument; a message with more or fewer arguments is dropped and logged.</summary>
+    public static bool TryGetOnly<T>(this RoomMessage message, out T value)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        if (message.Args.Count != 1)
+        {
+            value = default!;
+            Log.Warning($"room: dropped \"{message.Name}\" from actor {message.SenderActor}: {message.Args.Count} arguments where one is expected");
+            return false;
+        }
+
+        return message.TryGet(0, out value);
+    }
+
     /// <summary>Seconds from the message's send time to the room service's time now.</summary>
     public static float AgeSeconds(this RoomMessage message, IRoomClient client)
     {

@@ -30,6 +30,20 @@ public class BotRunTests
         Assert.False(string.IsNullOrEmpty(error));
     }
 
+    // Seats as actor:seat pairs; 255 is a player whose seat has not been announced yet.
+    [Theory]
+    [InlineData("1:0 2:3", 2, true)]
+    [InlineData("1:0 2:255", 2, false)]
+    [InlineData("1:255", 1, false)]
+    [InlineData("1:0", 2, false)]
+    [InlineData("1:0 2:1 3:2", 2, false)]
+    public void A_room_counts_as_settled_only_when_its_view_shows_every_player_in_a_seat(string seats, int players, bool settled)
+    {
+        var map = seats.Split(' ').Select(p => p.Split(':')).ToDictionary(p => int.Parse(p[0]), p => int.Parse(p[1]));
+        var view = new RoomView("c", "room", map, [], 0, 0, 0, 0, 0, 0, []);
+        Assert.Equal(settled, view.SeatsEveryone(players));
+    }
+
     [Fact]
     public async Task A_short_mixed_run_ends_with_every_client_of_each_room_agreeing()
     {

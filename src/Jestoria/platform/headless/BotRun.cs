@@ -130,8 +130,8 @@ public static class BotRun
     private static bool RoomAgrees(BotRoom room)
     {
         var views = room.Clients.Select(c => c.LastView).ToList();
-        return views.All(v => v is not null) && RoomView.Agree(views!)
-            && room.Clients.All(c => c.Game.Failure is null && views[0]!.Seats.Count == room.Clients.Count);
+        return views.All(v => v is not null && v.SeatsEveryone(room.Clients.Count)) && RoomView.Agree(views!)
+            && room.Clients.All(c => c.Game.Failure is null);
     }
 
     private static RoomReport Report(BotRoom room)
@@ -141,7 +141,7 @@ public static class BotRun
             .Select(c => c.Game.Failure is { } f ? $"{c.Game.Name}: {f}" : c.LastView?.RoomId is null ? $"{c.Game.Name}: not in the room" : null)
             .OfType<string>()
             .ToList();
-        var complete = views.All(v => v.Seats.Count == room.Clients.Count && !v.Seats.Values.Contains(255));
+        var complete = views.All(v => v.SeatsEveryone(room.Clients.Count));
         if (!complete && failures.Count == 0)
         {
             failures.Add("not every client sees every player seated");

@@ -58,6 +58,12 @@ public sealed record RoomView(
 
     public override string ToString() => $"{Client,-10} {Shared()}";
 
+    /// <summary>
+    /// True when the view shows that many players, each in a seat. A player still on its way to a seat
+    /// (no seat yet) means a join is in flight, so the room has not settled.
+    /// </summary>
+    public bool SeatsEveryone(int players) => Seats.Count == players && !Seats.Values.Contains(QZ_SpawnPoint.None);
+
     /// <summary>True when every view shows the same room the same way.</summary>
     public static bool Agree(IReadOnlyList<RoomView> views)
     {

@@ -13,12 +13,3 @@ public interface IPlayerBadge
     void LeaveQueue();
 }
 
-/// <summary>Logs the badge calls of one player until the seat badges are connected.</summary>
-public sealed class PlayerBadgeStandIn(StandInCalls calls, Func<string> playerName) : IPlayerBadge
-{
-    public void AddToQueue(int place) => calls.Add($"Badge[{playerName()}].AddToQueue({place})");
-
-    public void UpdateQueuePosition(int place) => calls.Add($"Badge[{playerName()}].UpdateQueuePosition({place})");
-
-    public void LeaveQueue() => calls.Add($"Badge[{playerName()}].LeaveQueue");
-}
