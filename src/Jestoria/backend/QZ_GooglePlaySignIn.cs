@@ -40,7 +40,6 @@ public sealed class QZ_GooglePlaySignIn : SignInComponent
         }
 
         Settings.SetInt("isLoggedIn", 0);
-        ShowLoading(true);
         Google.SignOut();
         isSignedOut = true;
         elapsedTime = 0f;
@@ -104,10 +103,5 @@ public sealed class QZ_GooglePlaySignIn : SignInComponent
         base.OnDisplayNameFailed(failure);
     }
 
-    protected override void OnProfileFailed(BackendFailure failure)
-    {
-        retryButton?.SetActive(true);
-        SetText(connecting, "Error: " + failure.Message);
-        base.OnProfileFailed(failure);
-    }
+    protected override void OnProfileFailed(BackendFailure failure) => ShowLoginFailure(failure);
 }

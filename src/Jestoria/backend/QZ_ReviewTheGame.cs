@@ -1,7 +1,5 @@
-using System.Numerics;
 using Jestoria.Backend.Screens;
 using Jestoria.Engine;
-using Jestoria.Engine.Tweens;
 using Jestoria.Engine.Ui;
 using Jestoria.Platform;
 using Jestoria.Ui;
@@ -44,15 +42,7 @@ public sealed class QZ_ReviewTheGame : Component
 
     public void nextMenu(int id) => PanelPop.PopOut(Owner, () => mainMenuController?.ChangeMenu(id));
 
-    protected override void OnEnabled()
-    {
-        Transform.LocalScale = new Vector3(0.7f);
-        World.Tweens.Scale(Transform, Vector3.One, 0.35f).SetEase(Ease.EaseOutBack);
-        if (canvasGroup is not null)
-        {
-            World.Tweens.Alpha(canvasGroup, 1f, 0.3f);
-        }
-    }
+    protected override void OnEnabled() => PanelPop.PopIn(Owner);
 
     protected override void OnFocusChanged(bool hasFocus)
     {

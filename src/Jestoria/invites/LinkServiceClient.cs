@@ -26,15 +26,16 @@ public sealed class LinkServiceClient(Uri baseAddress, MainThreadQueue main, Htt
                 var body = await answer.Content.ReadAsStringAsync().ConfigureAwait(false);
                 if (answer.IsSuccessStatusCode)
                 {
-                    link = JsonSerializer.Deserialize(body, BackendJsonContext.Default.CreateLinkResult)?.ShortLink;
+                    link = ReadLink(body);
                     failure = link is null ? BackendFailure.Unreadable((int)answer.StatusCode, "The link service sent no link") : null;
                 }
                 else
                 {
-                    failure = ReadError((int)answer.StatusCode, body);
+                    var status = (int)answer.StatusCode;
+                    failure = BackendFailure.FromErrorBody(status, body, $"The link service answered {status}");
                 }
             }
-            catch (Exception exception) when (exception is HttpRequestException or TaskCanceledException or JsonException)
+            catch (Exception exception) when (exception is HttpRequestException or TaskCanceledException or OperationCanceledException or ObjectDisposedException)
             {
                 failure = BackendFailure.Transport("No answer from the link service: " + exception.Message);
             }
@@ -54,20 +55,17 @@ public sealed class LinkServiceClient(Uri baseAddress, MainThreadQueue main, Htt
         return done.Task;
     }
 
-    private static BackendFailure ReadError(int status, string body)
+    private static string? ReadLink(string body)
     {
         try
         {
-            if (JsonSerializer.Deserialize(body, BackendJsonContext.Default.BackendError) is { Code: not null, Message: not null } error)
-            {
-                return BackendFailure.From(error with { Status = status });
-            }
+            return JsonSerializer.Deserialize(body, BackendJsonContext.Default.CreateLinkResult)?.ShortLink;
         }
         catch (JsonException)
         {
+            // An answer that cannot be read is the service's fault, not a missing connection.
+            return null;
         }
-
-        return BackendFailure.Unreadable(status, $"The link service answered {status}");
     }
 }
 

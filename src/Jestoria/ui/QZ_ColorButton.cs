@@ -11,9 +11,9 @@ public class QZ_ColorButton : QZ_MenuButton
 {
     public UiImage? backgroundImage { get; set; }
 
-    public UiColor startColor { get; set; } = UiColor.Hex("#6B3FA0");
+    public UiColor startColor { get; set; } = QZ_Theme.Lilac;
 
-    public UiColor endColor { get; set; } = UiColor.Hex("#F2B33D");
+    public UiColor endColor { get; set; } = QZ_Theme.Gold;
 
     public float colorTransitionTime { get; set; } = 0.3f;
 

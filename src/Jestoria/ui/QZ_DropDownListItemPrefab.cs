@@ -6,15 +6,13 @@ namespace Jestoria.Ui;
 /// <summary>One entry of a <see cref="QZ_DropDownList"/>: a name, a selection mark and an action.</summary>
 public class QZ_DropDownListItemPrefab : QZ_Button
 {
-    private bool colourSet;
-
     public UiImage? background { get; set; }
 
     public UiColor hoverColor { get; set; } = UiColor.Hex("#5A3590");
 
     public UiColor unHoverColor { get; set; } = UiColor.Hex("#2E1A4A");
 
-    public UiColor clickedColor { get; set; } = UiColor.Hex("#F2B33D");
+    public UiColor clickedColor { get; set; } = QZ_Theme.Gold;
 
     /// <summary>The label showing <see cref="Name"/>.</summary>
     public UiLabel? name { get; set; }
@@ -59,12 +57,6 @@ public class QZ_DropDownListItemPrefab : QZ_Button
 
     protected override void OnFrame()
     {
-        if (!colourSet && background is not null)
-        {
-            background.Color = unHoverColor;
-            colourSet = true;
-        }
-
         fadeTimer.UpdateTransition(isHover ? 0.15f : 0.1f, isHover);
         if (background is not null)
         {

@@ -18,7 +18,7 @@ public class QZ_HoverButton : QZ_Button
 
     public UiColor startColor { get; set; } = UiColor.Hex("#3A1F5C");
 
-    public UiColor endColor { get; set; } = UiColor.Hex("#6B3FA0");
+    public UiColor endColor { get; set; } = QZ_Theme.Lilac;
 
     public float colorTransitionTime { get; set; } = 0.3f;
 

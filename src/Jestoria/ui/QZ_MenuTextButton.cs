@@ -5,9 +5,7 @@ namespace Jestoria.Ui;
 /// <summary>A menu button whose label colour glows toward <see cref="highlightedColor"/> while hovered.</summary>
 public class QZ_MenuTextButton : QZ_MenuButton
 {
-    private bool colorTaken;
-
-    /// <summary>The label's resting colour; taken from the label when it starts unless set before.</summary>
+    /// <summary>The label's resting colour; taken from the label on its first frame, so a value set earlier is replaced.</summary>
     public UiColor color { get; set; } = UiColor.White;
 
     public UiColor highlightedColor { get; set; } = UiColor.Hex("#FFC94A");
@@ -19,10 +17,9 @@ public class QZ_MenuTextButton : QZ_MenuButton
 
     protected override void OnFirstFrame()
     {
-        if (font is not null && !colorTaken)
+        if (font is not null)
         {
             color = font.Color;
-            colorTaken = true;
         }
     }
 

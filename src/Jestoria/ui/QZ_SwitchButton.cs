@@ -17,7 +17,7 @@ public class QZ_SwitchButton : QZ_Button
 
     public UiColor disabledColor { get; set; } = UiColor.Hex("#4A3566");
 
-    public UiColor enabledColor { get; set; } = UiColor.Hex("#F2B33D");
+    public UiColor enabledColor { get; set; } = QZ_Theme.Gold;
 
     public FadeTimer animTimer { get; } = new();
 

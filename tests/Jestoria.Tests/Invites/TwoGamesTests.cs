@@ -36,7 +36,6 @@ public sealed class TwoGamesTests
         {
             WaitForLog(log, "Received a push registration token", first);
             WaitForLog(log, "Scene loaded: 2 '2. Game'", first);
-            WaitForLog(log, "SUCCESS", first, optional: true);
 
             using var second = Start(environment, "https://jestoria.example/play?ReferralUserId=&RoomId=club-77", "--headless", "--profile", "player1");
             Assert.True(second.WaitForExit(TimeSpan.FromSeconds(60)), "the second launch did not exit");
@@ -110,10 +109,10 @@ public sealed class TwoGamesTests
         return process;
     }
 
-    private static void WaitForLog(string logFile, string text, Process game, bool optional = false)
+    private static void WaitForLog(string logFile, string text, Process game)
     {
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(optional ? 5 : 60))
+        while (clock.Elapsed < TimeSpan.FromSeconds(60))
         {
             Assert.False(game.HasExited, $"the game exited with {(game.HasExited ? game.ExitCode : 0)} before logging '{text}'");
             if (File.Exists(logFile) && ReadShared(logFile).Contains(text, StringComparison.Ordinal))
@@ -124,7 +123,7 @@ public sealed class TwoGamesTests
             Thread.Sleep(100);
         }
 
-        Assert.True(optional, $"'{text}' never appeared in the log:\n{(File.Exists(logFile) ? ReadShared(logFile) : "(no log)")}");
+        Assert.Fail($"'{text}' never appeared in the log:\n{(File.Exists(logFile) ? ReadShared(logFile) : "(no log)")}");
     }
 
     private static string ReadShared(string path)

@@ -10,20 +10,14 @@ public class LocalisationTableTests
     {
         var table = new LocalisationTable();
         table.AddSheet("Main", "key\tEN\nOk\tOk\n");
-        var log = new ListSink();
-        Log.AddSink(log);
-        try
+        using (var log = MemoryLogSink.Attach())
         {
             Assert.Equal("#NoSuchKey#", table.Get("NoSuchKey"));
             Assert.Equal("#NoSuchKey#", table.Get("NoSuchKey"));
             Assert.Equal("#Ok#", table.Get("Ok", "PlayerSetup")); // right key, wrong sheet
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
 
-        Assert.Equal(2, log.Lines.Count(l => l.Contains("NoSuchKey", StringComparison.Ordinal) || l.Contains("'Ok'", StringComparison.Ordinal)));
+            Assert.Equal(2, log.Entries.Count(e => e.Message.Contains("NoSuchKey", StringComparison.Ordinal) || e.Message.Contains("'Ok'", StringComparison.Ordinal)));
+        }
     }
 
     [Fact]
@@ -91,12 +85,5 @@ public class LocalisationTableTests
         var table = LocalisationTable.LoadFrom(LocalisationTable.DefaultDirectory);
         Assert.True(table.TryGet(key, out var text, sheet), $"{sheet}/{key} is missing");
         Assert.False(string.IsNullOrWhiteSpace(text));
-    }
-
-    private sealed class ListSink : ILogSink
-    {
-        public List<string> Lines { get; } = [];
-
-        public void Write(LogLevel level, string line) => Lines.Add(line);
     }
 }

@@ -55,7 +55,7 @@ public abstract class BackendCall<TResult> : IBackendCall
     {
         if (status is < 200 or > 299)
         {
-            Fail(ReadError(status, body));
+            Fail(BackendFailure.FromErrorBody(status, body, $"The service answered {status} without a readable error"));
             return;
         }
 
@@ -91,21 +91,4 @@ public abstract class BackendCall<TResult> : IBackendCall
     }
 
     protected static HttpContent Json<TBody>(TBody body, JsonTypeInfo<TBody> type) => JsonContent.Create(body, type);
-
-    private static BackendFailure ReadError(int status, string body)
-    {
-        try
-        {
-            if (JsonSerializer.Deserialize(body, BackendJsonContext.Default.BackendError) is { Code: not null, Message: not null } error)
-            {
-                // The status of the answer counts, whatever the body claims.
-                return BackendFailure.From(error with { Status = status });
-            }
-        }
-        catch (JsonException)
-        {
-        }
-
-        return BackendFailure.Unreadable(status, $"The service answered {status} without a readable error");
-    }
 }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Jestoria.Protocol.Backend;
 
 namespace Jestoria.Backend.Client;
@@ -22,6 +23,26 @@ public sealed record BackendFailure(int HttpStatus, string Code, string Message,
         (error.Details ?? []).Where(d => d is { Key: not null, Messages: not null })
             .Select(d => d with { Messages = d.Messages.Where(m => m is not null).ToList() })
             .ToList());
+
+    /// <summary>
+    /// Reads a service's error body. The status of the answer counts, whatever the body claims; a body without a
+    /// code and a message gives an unreadable-answer failure with the fallback text.
+    /// </summary>
+    public static BackendFailure FromErrorBody(int status, string body, string fallback)
+    {
+        try
+        {
+            if (JsonSerializer.Deserialize(body, BackendJsonContext.Default.BackendError) is { Code: not null, Message: not null } error)
+            {
+                return From(error with { Status = status });
+            }
+        }
+        catch (JsonException)
+        {
+        }
+
+        return Unreadable(status, fallback);
+    }
 
     public static BackendFailure Transport(string message) => new(0, ConnectionFailed, message, []);
 

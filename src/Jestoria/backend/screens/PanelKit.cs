@@ -14,7 +14,6 @@ public static class PanelKit
     public static readonly UiColor TextColor = new(0.96f, 0.93f, 0.88f);
     public static readonly UiColor AccentColor = new(1f, 0.84f, 0.43f);
 
-
     /// <summary>A centred panel with a rounded background and its own fade group.</summary>
     public static SceneObject Panel(SceneObject parent, string name, Vector2 size)
     {
@@ -25,16 +24,6 @@ public static class PanelKit
         image.Color = PanelColor;
         image.CornerRadius = 28;
         return panel;
-    }
-
-    /// <summary>A full-window layer that dims what is behind it and catches the pointer.</summary>
-    public static SceneObject Overlay(SceneObject parent, string name, UiColor color)
-    {
-        var overlay = parent.World.CreateObject(name, parent);
-        overlay.AddComponent<UiRect>().Stretch();
-        overlay.AddComponent<UiGroup>();
-        overlay.AddComponent<UiImage>().Color = color;
-        return overlay;
     }
 
     /// <summary>A label across the parent's width, <paramref name="top"/> units from its top.</summary>

@@ -30,11 +30,7 @@ public sealed partial class LocalisationTable
 
                 table.AddSheet(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file, Encoding.UTF8));
             }
-            catch (IOException exception)
-            {
-                Log.Error($"Localisation: {Path.GetFileName(file)} could not be read: {exception.Message}");
-            }
-            catch (UnauthorizedAccessException exception)
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"Localisation: {Path.GetFileName(file)} could not be read: {exception.Message}");
             }
