@@ -12,6 +12,20 @@ public sealed class InstanceRegistry
     public T? Get<T>()
         where T : class => instances.TryGetValue(typeof(T), out var value) ? (T)value : null;
 
+    /// <summary>The registered instance of <typeparamref name="T"/>, made by <paramref name="create"/> and registered when there is none.</summary>
+    public T GetOrAdd<T>(Func<T> create)
+        where T : class
+    {
+        if (Get<T>() is { } existing)
+        {
+            return existing;
+        }
+
+        var made = create();
+        Set(made);
+        return made;
+    }
+
     /// <summary>Registers <paramref name="instance"/> unless another of its type is registered.</summary>
     /// <returns>True when <paramref name="instance"/> is now the registered one.</returns>
     public bool TryRegister<T>(T instance)

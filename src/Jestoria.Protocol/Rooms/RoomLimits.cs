@@ -9,6 +9,9 @@ public static class RoomLimits
     /// <summary>Raised whenever the wire format changes; a client of another version is refused.</summary>
     public const ushort ProtocolVersion = 1;
 
+    /// <summary>UDP port the room service listens on unless configured otherwise.</summary>
+    public const int DefaultPort = 5055;
+
     /// <summary>Largest reliable packet, in bytes (room settings and avatar descriptions fit easily).</summary>
     public const int MaxPacketBytes = 32 * 1024;
 

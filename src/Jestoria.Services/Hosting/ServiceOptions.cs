@@ -1,3 +1,5 @@
+using Jestoria.Protocol.Rooms;
+
 namespace Jestoria.Services.Hosting;
 
 /// <summary>
@@ -13,7 +15,7 @@ public sealed record ServiceOptions
     public string BindAddress { get; init; } = "127.0.0.1";
 
     /// <summary>UDP port of the room service.</summary>
-    public int RoomPort { get; init; } = 5055;
+    public int RoomPort { get; init; } = RoomLimits.DefaultPort;
 
     /// <summary>Application id room clients must present; null keeps the room service's own default.</summary>
     public string? RoomAppId { get; init; }

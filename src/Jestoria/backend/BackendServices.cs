@@ -12,15 +12,11 @@ public static class BackendServices
     /// <summary>The world's backend client, made from the configuration on first use.</summary>
     public static BackendClient Client(World world)
     {
-        if (world.Instances.Get<BackendClient>() is { } client)
+        return world.Instances.GetOrAdd<BackendClient>(() =>
         {
-            return client;
-        }
-
-        var config = GameConfig.Of(world);
-        client = new BackendClient(config.BackendAddress, config.TitleId, MainThreadQueue.Of(world));
-        world.Instances.Set(client);
-        return client;
+            var config = GameConfig.Of(world);
+            return new BackendClient(config.BackendAddress, config.TitleId, MainThreadQueue.Of(world));
+        });
     }
 
     public static StoredSettings Settings(World world) =>

@@ -56,17 +56,8 @@ public sealed class LinkApp : IDisposable
     }
 
     /// <summary>The application object of <paramref name="world"/>, made from the configuration on first use.</summary>
-    public static LinkApp Of(World world)
-    {
-        if (world.Instances.Get<LinkApp>() is { } app)
-        {
-            return app;
-        }
-
-        app = new LinkApp(GameConfig.Of(world).LinkAddress, MainThreadQueue.Of(world));
-        world.Instances.Set(app);
-        return app;
-    }
+    public static LinkApp Of(World world) =>
+        world.Instances.GetOrAdd<LinkApp>(() => new LinkApp(GameConfig.Of(world).LinkAddress, MainThreadQueue.Of(world)));
 
     /// <summary>Reports a link that opened the game; safe from any thread.</summary>
     public void ReportLink(string link) => main.Post(() =>

@@ -118,15 +118,6 @@ internal sealed class LinkRunState
 
     public string PushServiceToken { get; set; } = string.Empty;
 
-    public static LinkRunState Of(World world)
-    {
-        if (world.Instances.Get<LinkRunState>() is { } state)
-        {
-            return state;
-        }
-
-        state = new LinkRunState();
-        world.Instances.Set(state);
-        return state;
-    }
+    public static LinkRunState Of(World world) =>
+        world.Instances.GetOrAdd<LinkRunState>(() => new LinkRunState());
 }

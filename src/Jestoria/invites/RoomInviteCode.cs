@@ -16,15 +16,6 @@ public sealed class PendingRoomInvite : IRoomInviteCodeHolder
 
 public static class RoomInviteCode
 {
-    public static IRoomInviteCodeHolder Of(World world)
-    {
-        if (world.Instances.Get<IRoomInviteCodeHolder>() is { } holder)
-        {
-            return holder;
-        }
-
-        var pending = new PendingRoomInvite();
-        world.Instances.Set<IRoomInviteCodeHolder>(pending);
-        return pending;
-    }
+    public static IRoomInviteCodeHolder Of(World world) =>
+        world.Instances.GetOrAdd<IRoomInviteCodeHolder>(() => new PendingRoomInvite());
 }

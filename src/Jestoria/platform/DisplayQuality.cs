@@ -14,17 +14,8 @@ public sealed class DisplayQuality
 
     public bool KeepScreenOn { get; set; }
 
-    public static DisplayQuality Of(World world)
-    {
-        if (world.Instances.Get<DisplayQuality>() is { } quality)
-        {
-            return quality;
-        }
-
-        quality = new DisplayQuality();
-        world.Instances.Set(quality);
-        return quality;
-    }
+    public static DisplayQuality Of(World world) =>
+        world.Instances.GetOrAdd<DisplayQuality>(() => new DisplayQuality());
 
     /// <summary>
     /// Levels 0 and 1 draw at most 720 lines; level 2 at most 1080 (720 below 1080 lines of screen); other

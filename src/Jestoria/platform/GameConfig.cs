@@ -1,4 +1,5 @@
 using Jestoria.Engine;
+using Jestoria.Protocol.Rooms;
 
 namespace Jestoria.Platform;
 
@@ -21,7 +22,7 @@ public sealed record GameConfig
     public string RoomHost { get; init; } = "127.0.0.1";
 
     /// <summary>UDP port of the room service.</summary>
-    public int RoomPort { get; init; } = 5055;
+    public int RoomPort { get; init; } = RoomLimits.DefaultPort;
 
     /// <summary>The application's version text, also the build number the version gate compares.</summary>
     public string ApplicationVersion { get; init; } = "1";
@@ -57,15 +58,6 @@ public sealed record GameConfig
     public string PreviewImageUrl { get; init; } = "https://jestoria.example/preview.png";
 
     /// <summary>The configuration of <paramref name="world"/>, or the defaults when none was set.</summary>
-    public static GameConfig Of(World world)
-    {
-        if (world.Instances.Get<GameConfig>() is { } config)
-        {
-            return config;
-        }
-
-        config = new GameConfig();
-        world.Instances.Set(config);
-        return config;
-    }
+    public static GameConfig Of(World world) =>
+        world.Instances.GetOrAdd<GameConfig>(() => new GameConfig());
 }

@@ -36,15 +36,6 @@ public sealed record ShownBox(string Header, string Description, string LeftButt
 public static class MessageBoxes
 {
     /// <summary>The box of <paramref name="world"/>: the registered one, else a logging one.</summary>
-    public static IMessageBox Of(World world)
-    {
-        if (world.Instances.Get<IMessageBox>() is { } box)
-        {
-            return box;
-        }
-
-        var logging = new LoggingMessageBox();
-        world.Instances.Set<IMessageBox>(logging);
-        return logging;
-    }
+    public static IMessageBox Of(World world) =>
+        world.Instances.GetOrAdd<IMessageBox>(() => new LoggingMessageBox());
 }

@@ -38,15 +38,11 @@ public sealed class PlatformServices
     /// <summary>The facilities registered in <paramref name="world"/>, or local ones made on first use.</summary>
     public static PlatformServices Of(World world)
     {
-        if (world.Instances.Get<PlatformServices>() is { } services)
+        return world.Instances.GetOrAdd<PlatformServices>(() =>
         {
-            return services;
-        }
-
-        var settings = world.Instances.Get<StoredSettings>() ?? throw new InvalidOperationException("The world has no stored settings.");
-        services = CreateLocal(world, DeviceIdentity.For(settings));
-        world.Instances.Set(services);
-        return services;
+            var settings = world.Instances.Get<StoredSettings>() ?? throw new InvalidOperationException("The world has no stored settings.");
+            return CreateLocal(world, DeviceIdentity.For(settings));
+        });
     }
 
     public static PlatformServices CreateLocal(World world, string deviceId, DevicePlatform platform = DevicePlatform.Desktop)

@@ -1,3 +1,5 @@
+using Jestoria.Protocol.Rooms;
+
 namespace Jestoria.Rooms;
 
 public enum RoomTransportProtocol
@@ -9,7 +11,7 @@ public enum RoomTransportProtocol
 /// <summary>How the client reaches the room service: TCP on port 4530 on iPhone, UDP on port 5055 elsewhere.</summary>
 public readonly record struct RoomTransport(RoomTransportProtocol Protocol, int Port)
 {
-    public const int UdpPort = 5055;
+    public const int UdpPort = RoomLimits.DefaultPort;
     public const int TcpPort = 4530;
 
     public static RoomTransport ForPlatform(bool isIPhone) =>

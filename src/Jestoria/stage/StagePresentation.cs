@@ -69,13 +69,6 @@ public sealed class StagePresentation
     public static StagePresentation For(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (world.Instances.Get<StagePresentation>() is { } existing)
-        {
-            return existing;
-        }
-
-        var created = new StagePresentation(world, RoomPresentation.For(world));
-        world.Instances.Set(created);
-        return created;
+        return world.Instances.GetOrAdd<StagePresentation>(() => new StagePresentation(world, RoomPresentation.For(world)));
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Jestoria.Platform.Rooms;
+using Jestoria.Protocol.Rooms;
 
 namespace Jestoria.Platform.Headless;
 
@@ -90,7 +91,7 @@ public sealed record BotRunOptions
 
         var colon = text.LastIndexOf(':');
         var host = colon < 0 ? text : text[..colon];
-        var port = 5055;
+        var port = RoomLimits.DefaultPort;
         if (host.Length == 0 || (colon >= 0 && !TryInt(text[(colon + 1)..], 1, 65535, out port)))
         {
             return false;

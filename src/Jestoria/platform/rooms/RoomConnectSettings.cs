@@ -1,3 +1,5 @@
+using Jestoria.Protocol.Rooms;
+
 namespace Jestoria.Platform.Rooms;
 
 /// <summary>Where the room service is and who connects to it; the application id, version and region are deployment settings.</summary>
@@ -6,7 +8,7 @@ public sealed record RoomConnectSettings
     public string Host { get; init; } = "127.0.0.1";
 
     /// <summary>UDP port of the room service.</summary>
-    public int Port { get; init; } = 5055;
+    public int Port { get; init; } = RoomLimits.DefaultPort;
 
     public string AppId { get; init; } = "jestoria";
 
