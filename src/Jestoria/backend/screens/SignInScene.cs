@@ -30,12 +30,8 @@ public static class SignInScene
         var steam = SignInPanel(root, "Steam sign-in", "Steam", new QZ_SteamLogin(), _ => { });
         var privacy = PrivacyPanel(root, switcher, google, apple, gameCenter, steam, windows);
 
-        var first = Platform.PlatformServices.Of(world).Platform switch
-        {
-            Platform.DevicePlatform.Android => google,
-            Platform.DevicePlatform.IPhone => gameCenter,
-            _ => windows,
-        };
+        // The privacy panel decides which sign-in fits the platform, so the scene opens where "Agree" leads.
+        var first = privacy.GetComponent<QZ_PrivacyPolicy>()!.SignInPanel() ?? windows;
         switcher.Panels.AddRange([first, privacy]);
         switcher.Panels.AddRange(new[] { windows, google, gameCenter, apple, steam }.Where(p => p != first));
         switcher.OpenFirst();
