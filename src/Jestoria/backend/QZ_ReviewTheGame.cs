@@ -12,7 +12,7 @@ namespace Jestoria.Backend;
 /// </summary>
 public sealed class QZ_ReviewTheGame : Component
 {
-    public const int ThanksPanel = 12;
+    public const int ThanksPanel = GameScene.ReviewThanksIndex;
 
     public IPanelController? mainMenuController;
     public bool isReviewing;

@@ -13,8 +13,13 @@ namespace Jestoria.Backend.Screens;
 /// </summary>
 public static class GameScene
 {
+    // Indexes other code opens panels by; the slots between them stay empty.
+    public const int MainMenuIndex = 0;
     public const int WhatsNewIndex = 8;
     public const int ReviewIndex = 11;
+    public const int ReviewThanksIndex = 12;
+    public const int NameEntryIndex = 13;
+    public const int LoadingIndex = 14;
 
     private static readonly Vector2 PanelSize = new(1100, 640);
 
@@ -40,17 +45,12 @@ public static class GameScene
         PanelKit.Button(menu, "Invite", "Invite a friend", 500, placeholder.OnInvitePressed);
         menu.AddComponent(placeholder);
 
-        switcher.Panels.Add(menu);
-        while (switcher.Panels.Count < WhatsNewIndex)
-        {
-            switcher.Panels.Add(null);
-        }
-
-        switcher.Panels.Add(WhatsNew(root));
-        switcher.Panels.AddRange([null, null]);
-        switcher.Panels.Add(Review(root, switcher));
-        switcher.Panels.Add(ReviewThanks(root, switcher));
-        switcher.Panels.AddRange([nameMenu, loading]);
+        switcher.Place(MainMenuIndex, menu);
+        switcher.Place(WhatsNewIndex, WhatsNew(root));
+        switcher.Place(ReviewIndex, Review(root, switcher));
+        switcher.Place(ReviewThanksIndex, ReviewThanks(root, switcher));
+        switcher.Place(NameEntryIndex, nameMenu);
+        switcher.Place(LoadingIndex, loading);
         switcher.OpenFirst();
         SceneMessageBox.UseIn(world, root.GetComponent<UiRect>()!);
 
@@ -117,7 +117,7 @@ public static class GameScene
         PanelKit.Button(panel, "Close", "Close", 480, () =>
         {
             QZ_BackendManager.Instance?.PlayerReviewsTheGame();
-            switcher.ChangeMenu(0);
+            switcher.ChangeMenu(MainMenuIndex);
         });
         return panel;
     }

@@ -21,6 +21,26 @@ public sealed class PanelSwitcher : Component, IPanelController
 
     public SceneObject? Current { get; private set; }
 
+    /// <summary>
+    /// Puts a panel at a fixed index, leaving empty slots before it, so the indexes other code opens by
+    /// stay where they are named. Two panels on one index is a scene-building mistake, so it throws.
+    /// </summary>
+    public void Place(int index, SceneObject panel)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        while (Panels.Count <= index)
+        {
+            Panels.Add(null);
+        }
+
+        if (Panels[index] is not null)
+        {
+            throw new InvalidOperationException($"Panel {index} is already '{Panels[index]!.Name}', cannot place '{panel.Name}' there");
+        }
+
+        Panels[index] = panel;
+    }
+
     /// <summary>Opens panel 0 and closes the others; the scene calls it once its panels exist.</summary>
     public void OpenFirst()
     {
