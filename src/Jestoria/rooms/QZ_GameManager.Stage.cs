@@ -27,11 +27,6 @@ public sealed partial class QZ_GameManager
         EnableLights();
         Stage.Scene.SetCameraPriorities(2, 1);
         NetworkRoomSettings = new QZ_NetworkRoomSettings();
-        if ((NetworkManager ?? QZ_NetworkManager.Instance) is { } manager)
-        {
-            manager.RoomAdminId = -1;
-        }
-
         Stage.Scene.ShowRoom(false);
     }
 

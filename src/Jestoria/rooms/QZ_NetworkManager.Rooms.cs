@@ -130,6 +130,9 @@ public sealed partial class QZ_NetworkManager
         Log.Info("ON LEFT ROOM");
         Presentation.Panels.ChangeMenu(2);
         GameManager.LeftRoom();
+
+        // The scene controller has just dropped the room's settings record; the admin kept here goes with it.
+        RoomAdminId = -1;
         Presentation.Music?.SetVolume(0.5f, 1f);
         Presentation.Mixer?.SetFloat("GameSFXVolume", 0f);
         Log.Info("OnLeftRoom Complete");

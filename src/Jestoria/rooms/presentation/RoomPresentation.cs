@@ -9,16 +9,9 @@ namespace Jestoria.Rooms.Presentation;
 /// </summary>
 public sealed class RoomPresentation
 {
-    /// <param name="world">The world whose room manager the scene controller stand-in tells to forget the admin.</param>
-    public RoomPresentation(World? world = null)
+    public RoomPresentation()
     {
-        SceneController = new RoomSceneControllerStandIn(Calls, () =>
-        {
-            if (world?.Instances.Get<QZ_NetworkManager>() is { } manager)
-            {
-                manager.RoomAdminId = -1;
-            }
-        });
+        SceneController = new RoomSceneControllerStandIn(Calls);
         Notices = new NotificationsPanelStandIn(Calls);
         Stage = new StagePresentationStandIn(Calls);
         Voice = new RoomVoiceStandIn(Calls);
@@ -68,7 +61,7 @@ public sealed class RoomPresentation
             return existing;
         }
 
-        var created = new RoomPresentation(world);
+        var created = new RoomPresentation();
         world.Instances.Set(created);
         return created;
     }

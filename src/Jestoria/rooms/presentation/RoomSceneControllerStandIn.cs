@@ -1,8 +1,7 @@
 namespace Jestoria.Rooms.Presentation;
 
 /// <summary>Holds the settings record and logs the looks it is asked for, until the room scene controller is connected.</summary>
-/// <param name="clearRoomAdmin">Run on <see cref="LeftRoom"/>: the room manager forgets the room admin.</param>
-public sealed class RoomSceneControllerStandIn(StandInCalls calls, Action? clearRoomAdmin = null) : IRoomSceneController
+public sealed class RoomSceneControllerStandIn(StandInCalls calls) : IRoomSceneController
 {
     public QZ_NetworkRoomSettings NetworkRoomSettings { get; set; } = new();
 
@@ -16,7 +15,6 @@ public sealed class RoomSceneControllerStandIn(StandInCalls calls, Action? clear
     {
         calls.Add("LeftRoom");
         NetworkRoomSettings = new QZ_NetworkRoomSettings();
-        clearRoomAdmin?.Invoke();
     }
 
     public void SetupSingleMicRoom() => calls.Add("SetupSingleMicRoom");
