@@ -22,13 +22,22 @@ public sealed class BotClient(HeadlessGameClient game, BotRoom room, int indexIn
     /// <summary>Room messages this client received from others.</summary>
     public long MessagesReceived { get; set; }
 
-    /// <summary>The last stage-turn messages this client handled, for finding out why a room disagrees.</summary>
-    public Queue<string> Trace { get; } = new();
+    /// <summary>
+    /// The last stage-turn messages this client handled, for finding out why a room disagrees. Kept as they
+    /// came and only written out for a room that disagrees, so a run pays no formatting per message.
+    /// </summary>
+    public Queue<TracedMessage> Trace { get; } = new();
 
     /// <summary>The client's last view, taken while every world of the run stood still.</summary>
     public RoomView? LastView { get; set; }
 
     internal Stopwatch Clock { get; } = Stopwatch.StartNew();
+}
+
+/// <summary>One message of a bot's trace, as received.</summary>
+public readonly record struct TracedMessage(string Name, IReadOnlyList<object?> Args, int ObjectId, int SenderActor)
+{
+    public override string ToString() => $"{Name}({string.Join(",", Args)}) obj {ObjectId} from {SenderActor}";
 }
 
 /// <summary>What a bot does in each frame, before its world is stepped.</summary>

@@ -104,7 +104,7 @@ public static class BotRun
 
                 if (m.Name is not ("ping" or "SendNetworkChatMessage"))
                 {
-                    bot.Trace.Enqueue($"{m.Name}({string.Join(",", m.Args)}) obj {m.ObjectId} from {m.SenderActor}");
+                    bot.Trace.Enqueue(new TracedMessage(m.Name, m.Args, m.ObjectId, m.SenderActor));
                     if (bot.Trace.Count > 60)
                     {
                         bot.Trace.Dequeue();
@@ -148,7 +148,7 @@ public static class BotRun
         }
 
         var agree = RoomView.Agree(views) && complete;
-        IReadOnlyList<IReadOnlyList<string>> traces = agree ? [] : [.. room.Clients.Select(c => (IReadOnlyList<string>)[.. c.Trace])];
+        IReadOnlyList<IReadOnlyList<string>> traces = agree ? [] : [.. room.Clients.Select(c => (IReadOnlyList<string>)[.. c.Trace.Select(t => t.ToString())])];
         return new RoomReport(room.Index, room.RoomId, views, agree, failures, traces);
     }
 
