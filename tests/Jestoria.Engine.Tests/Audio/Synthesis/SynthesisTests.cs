@@ -1,5 +1,6 @@
 using Jestoria.Engine.Audio;
 using Jestoria.Engine.Audio.Synthesis;
+using Jestoria.Testing.Audio;
 
 namespace Jestoria.Engine.Tests.Audio.Synthesis;
 
