@@ -18,6 +18,4 @@ public static class Decibels
 
         return MathF.Pow(10f, MathF.Min(decibels, Maximum) / 20f);
     }
-
-    public static float FromGain(float gain) => gain <= 0f ? Silent : Math.Clamp(20f * MathF.Log10(gain), Silent, Maximum);
 }

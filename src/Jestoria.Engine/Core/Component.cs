@@ -65,10 +65,6 @@ public abstract class Component
     /// <summary>Starts a routine owned by this component; it stops when the component is disabled or destroyed.</summary>
     public Routine StartRoutine(IEnumerator steps) => World.Routines.Start(this, steps);
 
-    public void StopRoutine(Routine? routine) => routine?.Stop();
-
-    public void StopAllRoutines() => World.Routines.StopAll(this);
-
     /// <summary>
     /// Registers this component as the single instance of <typeparamref name="T"/> in its world.
     /// When another is registered already, this component's object is destroyed and false is returned.

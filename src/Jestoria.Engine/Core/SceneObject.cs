@@ -147,18 +147,6 @@ public sealed class SceneObject
         World.QueueDestroy(this);
     }
 
-    /// <summary>Destroys one component at the end of the frame.</summary>
-    public void DestroyComponent(Component component)
-    {
-        if (component.Owner != this || component.IsDestroyed)
-        {
-            return;
-        }
-
-        component.MarkDestroyed();
-        World.QueueDestroy(component);
-    }
-
     public override string ToString() => Name;
 
     internal void RefreshActiveInHierarchy()
@@ -227,7 +215,7 @@ public sealed class SceneObject
         ActiveInHierarchy = false;
     }
 
-    internal static void RunDestroyHandlers(Component component)
+    private static void RunDestroyHandlers(Component component)
     {
         if (component.IsEnabledCalled)
         {
@@ -239,8 +227,6 @@ public sealed class SceneObject
             component.CallDestroying();
         }
     }
-
-    internal void RemoveComponent(Component component) => components.Remove(component);
 
     internal void ActivateAsNew() => RefreshActiveInHierarchy();
 

@@ -89,13 +89,6 @@ public sealed class Transform
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
-    /// <summary>World rotation as Euler angles in degrees.</summary>
-    public Vector3 WorldEulerAngles
-    {
-        get => EulerAngles.FromQuaternion(Rotation);
-        set => Rotation = EulerAngles.ToQuaternion(value);
-    }
-
     /// <summary>Scale in world space, ignoring any skew that rotated parents may introduce.</summary>
     public Vector3 LossyScale => Parent is null ? localScale : localScale * Parent.LossyScale;
 
@@ -171,10 +164,6 @@ public sealed class Transform
             0, 0, 0, 1);
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
     }
-
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
-
-    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, Invert(LocalToWorld));
 
     internal void DetachFromParent()
     {

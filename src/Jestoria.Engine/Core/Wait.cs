@@ -15,9 +15,6 @@ public abstract class Wait
     /// <summary>Resumes on the first frame on which <paramref name="condition"/> is true.</summary>
     public static Wait Until(Func<bool> condition) => new UntilWait(condition);
 
-    /// <summary>Resumes on the first frame on which <paramref name="condition"/> is false.</summary>
-    public static Wait While(Func<bool> condition) => new UntilWait(() => !condition());
-
     internal virtual bool AtEndOfFrame => false;
 
     /// <summary>Called when the routine starts waiting.</summary>

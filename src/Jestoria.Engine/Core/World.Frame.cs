@@ -62,18 +62,9 @@ public sealed partial class World
         {
             var batch = destroyQueue.ToArray();
             destroyQueue.Clear();
-            foreach (var target in batch)
+            foreach (var sceneObject in batch)
             {
-                switch (target)
-                {
-                    case SceneObject sceneObject:
-                        DestroyObjectNow(sceneObject);
-                        break;
-                    case Component component:
-                        SceneObject.RunDestroyHandlers(component);
-                        component.Owner.RemoveComponent(component);
-                        break;
-                }
+                DestroyObjectNow(sceneObject);
             }
         }
 

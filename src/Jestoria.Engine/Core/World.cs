@@ -15,7 +15,7 @@ public sealed partial class World
 
     private readonly List<SceneObject> objects = [];
     private readonly List<Component> components = [];
-    private readonly List<object> destroyQueue = [];
+    private readonly List<SceneObject> destroyQueue = [];
     private SceneDefinition? pendingScene;
     private bool hasDestroyedComponents;
 
@@ -168,14 +168,7 @@ public sealed partial class World
 
     internal void RegisterComponent(Component component) => components.Add(component);
 
-    internal void QueueDestroy(object target)
-    {
-        destroyQueue.Add(target);
-        if (target is Component)
-        {
-            hasDestroyedComponents = true;
-        }
-    }
+    internal void QueueDestroy(SceneObject target) => destroyQueue.Add(target);
 
     private bool QueueScene(SceneDefinition? scene, string asked)
     {

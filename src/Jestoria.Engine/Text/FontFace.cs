@@ -1,10 +1,7 @@
 namespace Jestoria.Engine.Text;
 
 /// <summary>Line metrics of a face at one pixel size; ascent and descent are both positive distances from the baseline.</summary>
-public readonly record struct LineMetrics(float Ascent, float Descent, float LineGap)
-{
-    public float LineHeight => Ascent + Descent + LineGap;
-}
+public readonly record struct LineMetrics(float Ascent, float Descent, float LineGap);
 
 /// <summary>The pixel box a glyph's bitmap covers, relative to the pen on the baseline (y grows downwards).</summary>
 public readonly record struct GlyphBox(int X0, int Y0, int X1, int Y1)

@@ -64,7 +64,7 @@ public sealed partial class TextLayout
 
     private void AddRun(TextRun run, int source)
     {
-        var chain = fonts.For(run.Bold);
+        var chain = fonts.For(run.Bold || Bold);
         // Nested percentages can run away; keep every size drawable.
         var size = Math.Clamp(run.Size?.Resolve(FontSize) ?? FontSize, 1f, TextSizes.MaxPixels);
         var line = chain.Primary.GetLineMetrics(1f);

@@ -25,6 +25,9 @@ public sealed partial class TextLayout(FontSet fonts)
     /// <summary>Off for text typed by the player into an input field, where tags must show as typed.</summary>
     public bool ParseTags { get; set => Set(ref field, value, text: true); } = true;
 
+    /// <summary>Draws every run in the bold face, tagged or not (a bold label whose tags are shown as typed).</summary>
+    public bool Bold { get; set => Set(ref field, value, text: true); }
+
     /// <summary>The label's own size in pixels (one em); size tags in pixels are scaled along when auto-size changes it.</summary>
     public float FontSize { get; set => Set(ref field, Math.Clamp(value, 1f, TextSizes.MaxPixels), text: true); } = 24f;
 

@@ -21,7 +21,7 @@ public sealed class Tween
     }
 
     /// <summary>The object the tween animates; <see cref="TweenRunner.Cancel(object)"/> stops every tween of a target.</summary>
-    public object? Target { get; private set; }
+    public object? Target { get; }
 
     public float Duration { get; }
 
@@ -38,12 +38,6 @@ public sealed class Tween
     public Tween SetDelay(float seconds)
     {
         delay = MathF.Max(0f, seconds);
-        return this;
-    }
-
-    public Tween SetTarget(object? target)
-    {
-        Target = target;
         return this;
     }
 

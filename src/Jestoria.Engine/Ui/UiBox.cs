@@ -19,8 +19,6 @@ public readonly record struct UiBox(float X, float Y, float Width, float Height)
 
     public bool IsEmpty => Width <= 0f || Height <= 0f;
 
-    public static UiBox FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-
     public bool Contains(Vector2 point) => point.X >= X && point.X < Right && point.Y >= Y && point.Y < Bottom;
 
     /// <summary>The overlap of two boxes; an empty box (zero size) when they do not overlap.</summary>

@@ -1,4 +1,4 @@
-namespace Jestoria.Engine.Tests.Audio;
+namespace Jestoria.Testing.Audio;
 
 /// <summary>Loudness and pitch measures over raw samples.</summary>
 internal static class SignalMeasures

@@ -1,3 +1,5 @@
+using Jestoria.Testing.Audio;
+
 namespace Jestoria.Engine.Tests.Audio;
 
 /// <summary>Listens to the mixed output through OpenAL Soft's wave driver.</summary>

@@ -25,11 +25,4 @@ public sealed class UiGroup : Component, IAlphaTarget
 
     /// <summary>When set, the groups above this one do not dim or gate it.</summary>
     public bool IgnoreParentGroups { get; set; }
-
-    /// <summary>Turns input and ray catching on or off together.</summary>
-    public void SetUsable(bool usable)
-    {
-        Interactable = usable;
-        BlocksRaycasts = usable;
-    }
 }

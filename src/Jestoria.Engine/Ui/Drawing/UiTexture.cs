@@ -70,18 +70,6 @@ public sealed class UiTexture : IDisposable
         dirty = true;
     }
 
-    /// <summary>The colour of one pixel as painted (render targets have no copy in memory).</summary>
-    public UiColor GetPixel(int x, int y)
-    {
-        if (pixels is null || (uint)x >= Width || (uint)y >= Height)
-        {
-            return UiColor.Clear;
-        }
-
-        var at = ((y * Width) + x) * 4;
-        return UiColor.FromBytes(pixels[at], pixels[at + 1], pixels[at + 2], pixels[at + 3]);
-    }
-
     /// <summary>The GPU copy, uploading or refreshing it first; false when there is no window to upload to.</summary>
     internal unsafe bool TryGetGpu(out Texture2D texture)
     {

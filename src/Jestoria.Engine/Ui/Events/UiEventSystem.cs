@@ -42,9 +42,6 @@ public sealed partial class UiEventSystem
     /// <summary>The object a held press started on, if any.</summary>
     public SceneObject? Pressed { get; private set; }
 
-    /// <summary>True when the pointer was over any ray-blocking UI after the last update.</summary>
-    public bool IsPointerOverUi => PointerTarget is not null;
-
     public IReadOnlyList<UiCanvas> Canvases => canvases;
 
     /// <summary>The event system of <paramref name="world"/>, made on first use.</summary>
@@ -127,9 +124,6 @@ public sealed partial class UiEventSystem
         Call(previous, static (f, _) => f.OnKeyboardFocus(false));
         Call(target, static (f, _) => f.OnKeyboardFocus(true));
     }
-
-    /// <summary>Makes <paramref name="target"/> the selected object without focusing anything.</summary>
-    public void SetSelected(SceneObject? target) => Selected = target;
 
     internal void AddCanvas(UiCanvas canvas)
     {

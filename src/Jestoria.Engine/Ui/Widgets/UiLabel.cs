@@ -10,7 +10,6 @@ namespace Jestoria.Engine.Ui;
 public sealed class UiLabel : UiGraphic, IUiTextDrawable
 {
     private string text = string.Empty;
-    private bool bold;
     private float drawScale = 1f;
 
     public UiLabel()
@@ -28,7 +27,7 @@ public sealed class UiLabel : UiGraphic, IUiTextDrawable
         set
         {
             text = value ?? string.Empty;
-            ApplyText();
+            Layout.Text = text;
         }
     }
 
@@ -42,12 +41,8 @@ public sealed class UiLabel : UiGraphic, IUiTextDrawable
     /// <summary>Draws the whole label in the bold face.</summary>
     public bool Bold
     {
-        get => bold;
-        set
-        {
-            bold = value;
-            ApplyText();
-        }
+        get => Layout.Bold;
+        set => Layout.Bold = value;
     }
 
     public float FontSize { get => Layout.FontSize; set => Layout.FontSize = value; }
@@ -106,8 +101,6 @@ public sealed class UiLabel : UiGraphic, IUiTextDrawable
         Layout.Height = size.Y;
         Layout.Update();
     }
-
-    private void ApplyText() => Layout.Text = bold && text.Length > 0 ? string.Concat("<b>", text, "</b>") : text;
 }
 
 /// <summary>The fonts labels are made with; tests may point it at fixed fonts before creating labels.</summary>

@@ -39,9 +39,6 @@ public sealed class UiRecyclingList : Component
     /// <summary>Rows made so far (visible or parked).</summary>
     public int RowsCreated { get; private set; }
 
-    /// <summary>Rows showing an item right now.</summary>
-    public int ActiveRowCount => rows.Count;
-
     /// <summary>The item index a row shows, or −1 when it is parked.</summary>
     public int IndexOf(UiRect row)
     {
@@ -61,15 +58,6 @@ public sealed class UiRecyclingList : Component
 
     /// <summary>Binds every visible row again (the items changed but not their number).</summary>
     public void Refresh() => rebindAll = true;
-
-    /// <summary>Scrolls so that the item at <paramref name="index"/> is at the top.</summary>
-    public void ScrollTo(int index)
-    {
-        if (GetComponent<UiScrollView>() is { } view)
-        {
-            view.ScrollOffset = Padding.Top + (Math.Clamp(index, 0, Math.Max(0, itemCount - 1)) * (RowHeight + Spacing));
-        }
-    }
 
     protected override void OnLateFrame() => UpdateRows();
 

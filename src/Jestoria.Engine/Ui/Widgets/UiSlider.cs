@@ -20,7 +20,7 @@ public sealed class UiSlider : Component, IUiPointerPress, IUiPointerDrag, IUiFo
     public float Value
     {
         get => value;
-        set => Set(value, notify: true);
+        set => Set(value);
     }
 
     /// <summary>0 at the minimum, 1 at the maximum.</summary>
@@ -37,9 +37,6 @@ public sealed class UiSlider : Component, IUiPointerPress, IUiPointerDrag, IUiFo
     public bool CanFocus => true;
 
     public event Action<float>? OnValueChanged;
-
-    /// <summary>Sets the value without raising <see cref="OnValueChanged"/>.</summary>
-    public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
 
     public void OnPointerDown(UiPointerEvent pointer) => SetFromPointer(pointer);
 
@@ -100,7 +97,7 @@ public sealed class UiSlider : Component, IUiPointerPress, IUiPointerDrag, IUiFo
         NormalizedValue = (x - rect.CanvasBox.X) / rect.CanvasBox.Width;
     }
 
-    private void Set(float newValue, bool notify)
+    private void Set(float newValue)
     {
         if (float.IsNaN(newValue))
         {
@@ -121,9 +118,6 @@ public sealed class UiSlider : Component, IUiPointerPress, IUiPointerDrag, IUiFo
         }
 
         value = newValue;
-        if (notify)
-        {
-            OnValueChanged?.Invoke(value);
-        }
+        OnValueChanged?.Invoke(value);
     }
 }

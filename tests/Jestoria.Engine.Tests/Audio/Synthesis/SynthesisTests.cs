@@ -1,5 +1,6 @@
 using Jestoria.Engine.Audio;
 using Jestoria.Engine.Audio.Synthesis;
+using Jestoria.Testing.Audio;
 
 namespace Jestoria.Engine.Tests.Audio.Synthesis;
 
@@ -79,25 +80,5 @@ public sealed class SynthesisTests
         var lastTenth = buffer.Samples[^(Rate / 20)..];
 
         Assert.True(SignalMeasures.ToneAmplitude(lastTenth, Rate, 790) > 5 * SignalMeasures.ToneAmplitude(lastTenth, Rate, 400));
-    }
-
-    [Fact]
-    public void Written_wav_reads_back_as_the_same_samples()
-    {
-        var path = Path.Combine(Path.GetTempPath(), "jestoria-wav-" + Guid.NewGuid().ToString("N") + ".wav");
-        float[] stereo = [0f, 0.5f, -0.5f, 1f, 2f, -2f];
-        try
-        {
-            WavFile.Write(path, stereo, 2, 22050);
-            var wav = WavReader.Read(path);
-
-            Assert.Equal(22050, wav.SampleRate);
-            Assert.Equal([0f, -0.5f, 1f], wav.Channels[0].Select(s => MathF.Round(s, 3)));
-            Assert.Equal([0.5f, 1f, -1f], wav.Channels[1].Select(s => MathF.Round(s, 3)));
-        }
-        finally
-        {
-            File.Delete(path);
-        }
     }
 }

@@ -1,4 +1,5 @@
 using Jestoria.Stage;
+using static Jestoria.Testing.Audio.SignalMeasures;
 
 namespace Jestoria.Tests.Stage;
 
@@ -32,6 +33,4 @@ public sealed class RoomSoundsTests
         Assert.InRange(Rms(samples[..quarter]), overall * 0.6, overall * 1.4);
         Assert.InRange(Rms(samples[^quarter..]), overall * 0.6, overall * 1.4);
     }
-
-    private static double Rms(float[] samples) => Math.Sqrt(samples.Average(s => (double)s * s));
 }

@@ -1,3 +1,4 @@
+using Jestoria.Testing.Audio;
 using Jestoria.Ui;
 
 namespace Jestoria.Tests.Ui;
@@ -15,7 +16,7 @@ public sealed class InterfaceSoundsTests
 
         Assert.InRange(buffer.Seconds, 0.03, 0.4);
         Assert.InRange(buffer.Peak, 0.3f, 0.9f);
-        Assert.True(Rms(samples) > 0.05, $"{sound} RMS {Rms(samples):F3}");
+        Assert.True(SignalMeasures.Rms(samples) > 0.05, $"{sound} RMS {SignalMeasures.Rms(samples):F3}");
         Assert.All(samples, s => Assert.True(float.IsFinite(s)));
         Assert.True(Math.Abs(samples[0]) < 0.02 && Math.Abs(samples[^1]) < 0.02, $"{sound} starts or ends with a click");
     }
@@ -59,22 +60,13 @@ public sealed class InterfaceSoundsTests
     // The strongest frequency between 200 Hz and 4 kHz, found by scanning single-frequency detectors.
     private static double DominantFrequency(ReadOnlySpan<float> samples, int sampleRate)
     {
-        double best = 0, bestPower = -1;
+        double best = 0, bestAmplitude = -1;
         for (double f = 200; f <= 4000; f += 10)
         {
-            var coefficient = 2 * Math.Cos(2 * Math.PI * f / sampleRate);
-            double s1 = 0, s2 = 0;
-            foreach (var x in samples)
+            var amplitude = SignalMeasures.ToneAmplitude(samples, sampleRate, f);
+            if (amplitude > bestAmplitude)
             {
-                var s0 = x + (coefficient * s1) - s2;
-                s2 = s1;
-                s1 = s0;
-            }
-
-            var power = (s1 * s1) + (s2 * s2) - (coefficient * s1 * s2);
-            if (power > bestPower)
-            {
-                (best, bestPower) = (f, power);
+                (best, bestAmplitude) = (f, amplitude);
             }
         }
 
@@ -82,6 +74,4 @@ public sealed class InterfaceSoundsTests
     }
 
     private static double Ratio(double x, double y) => Math.Max(x, y) / Math.Min(x, y);
-
-    private static double Rms(float[] samples) => Math.Sqrt(samples.Average(s => (double)s * s));
 }
