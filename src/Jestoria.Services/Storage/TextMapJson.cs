@@ -1,12 +1,13 @@
 using System.Text.Json;
 using Jestoria.Protocol.Backend;
 
-namespace Jestoria.Services.Backend.Endpoints;
+namespace Jestoria.Services.Storage;
 
-internal static class EventBody
+/// <summary>A text-to-text map (event bodies, push data) as the JSON column it is stored in; no map is "{}".</summary>
+internal static class TextMapJson
 {
-    public static string Json(IReadOnlyDictionary<string, string>? body) =>
+    public static string Write(IReadOnlyDictionary<string, string>? map) =>
         JsonSerializer.Serialize(
-            body is null ? [] : new Dictionary<string, string>(body, StringComparer.Ordinal),
+            map is null ? [] : new Dictionary<string, string>(map, StringComparer.Ordinal),
             BackendJsonContext.Default.DictionaryStringString);
 }

@@ -1,5 +1,6 @@
 using Jestoria.Protocol.Backend;
 using Jestoria.Services.Http;
+using Jestoria.Services.Storage;
 using Jestoria.Services.Push;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -35,7 +36,7 @@ internal static class EventEndpoints
         }
 
         // A title event is about the title as a whole, so it is stored without a player.
-        var id = await backend.Store.WriteEventAsync(forPlayer ? http.PlayerId() : null, request.EventName, EventBody.Json(request.Body), backend.Now)
+        var id = await backend.Store.WriteEventAsync(forPlayer ? http.PlayerId() : null, request.EventName, TextMapJson.Write(request.Body), backend.Now)
             .ConfigureAwait(false);
         return ApiResults.Ok(new WriteEventResult(id), BackendJsonContext.Default.WriteEventResult);
     }
