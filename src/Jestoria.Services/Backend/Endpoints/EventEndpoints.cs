@@ -1,7 +1,7 @@
 using Jestoria.Protocol.Backend;
 using Jestoria.Services.Http;
-using Jestoria.Services.Storage;
 using Jestoria.Services.Push;
+using Jestoria.Services.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
