@@ -73,6 +73,38 @@ public sealed class PacketReader
         return text;
     }
 
+    /// <summary>A count of at most <paramref name="maxCount"/>, then that many strings of at most <paramref name="maxBytes"/> each.</summary>
+    public string[] ReadStrings(int maxCount, int maxBytes)
+    {
+        var values = new string[ReadCount(maxCount, 2)];
+        for (var i = 0; i < values.Length; i++)
+        {
+            values[i] = ReadString(maxBytes);
+        }
+
+        return values;
+    }
+
+    /// <summary>Checks and passes over a string as <see cref="ReadString"/> reads it, without decoding it.</summary>
+    public void SkipString(int maxBytes)
+    {
+        var length = ReadUShort();
+        if (Ok && Within(length, maxBytes, "string"))
+        {
+            Skip(length);
+        }
+    }
+
+    /// <summary>Checks and passes over what <see cref="ReadStrings"/> reads.</summary>
+    public void SkipStrings(int maxCount, int maxBytes)
+    {
+        var count = ReadCount(maxCount, 2);
+        for (var i = 0; i < count && Ok; i++)
+        {
+            SkipString(maxBytes);
+        }
+    }
+
     /// <summary>A length prefix for an array of at most <paramref name="max"/> elements of <paramref name="elementBytes"/> each.</summary>
     public int ReadCount(int max, int elementBytes = 0)
     {

@@ -32,23 +32,8 @@ public static class PropertyCodec
         return table;
     }
 
-    public static void WriteNames(NetDataWriter writer, IReadOnlyList<string> names, int max)
-    {
-        writer.PutCount(names.Count, max);
-        foreach (var name in names)
-        {
-            writer.PutString(name, RoomLimits.MaxNameBytes);
-        }
-    }
+    public static void WriteNames(NetDataWriter writer, IReadOnlyList<string> names, int max) =>
+        writer.PutStrings(names, max, RoomLimits.MaxNameBytes);
 
-    public static string[] ReadNames(PacketReader reader, int max)
-    {
-        var names = new string[reader.ReadCount(max, 2)];
-        for (var i = 0; i < names.Length; i++)
-        {
-            names[i] = reader.ReadString(RoomLimits.MaxNameBytes);
-        }
-
-        return names;
-    }
+    public static string[] ReadNames(PacketReader reader, int max) => reader.ReadStrings(max, RoomLimits.MaxNameBytes);
 }

@@ -52,12 +52,7 @@ public static class ValueCodec
                 break;
             case string[] strings:
                 writer.Put((byte)ValueKind.Strings);
-                writer.PutCount(strings.Length, RoomLimits.MaxArrayLength);
-                foreach (var s in strings)
-                {
-                    writer.PutString(s, RoomLimits.MaxStringBytes);
-                }
-
+                writer.PutStrings(strings, RoomLimits.MaxArrayLength, RoomLimits.MaxStringBytes);
                 break;
             default:
                 throw new ArgumentException($"values of type {value.GetType().Name} cannot be sent", nameof(value));
@@ -119,12 +114,7 @@ public static class ValueCodec
 
             case ValueKind.Strings:
                 {
-                    var values = new string[reader.ReadCount(RoomLimits.MaxArrayLength, 2)];
-                    for (var i = 0; i < values.Length && reader.Ok; i++)
-                    {
-                        values[i] = reader.ReadString(RoomLimits.MaxStringBytes);
-                    }
-
+                    var values = reader.ReadStrings(RoomLimits.MaxArrayLength, RoomLimits.MaxStringBytes);
                     return reader.Ok ? values : null;
                 }
 
@@ -165,32 +155,13 @@ public static class ValueCodec
             case ValueKind.Short: reader.Skip(2); break;
             case ValueKind.Int or ValueKind.Float: reader.Skip(4); break;
             case ValueKind.Long or ValueKind.Double: reader.Skip(8); break;
-            case ValueKind.String: SkipString(reader); break;
+            case ValueKind.String: reader.SkipString(RoomLimits.MaxStringBytes); break;
             case ValueKind.Bytes: reader.Skip(reader.ReadCount(RoomLimits.MaxArrayLength, 1)); break;
             case ValueKind.Ints or ValueKind.Floats: reader.Skip(4 * reader.ReadCount(RoomLimits.MaxArrayLength, 4)); break;
-            case ValueKind.Strings:
-                var count = reader.ReadCount(RoomLimits.MaxArrayLength, 2);
-                for (var i = 0; i < count && reader.Ok; i++)
-                {
-                    SkipString(reader);
-                }
-
-                break;
+            case ValueKind.Strings: reader.SkipStrings(RoomLimits.MaxArrayLength, RoomLimits.MaxStringBytes); break;
             default:
                 reader.Fail($"unknown value tag {(byte)kind}");
                 break;
         }
-    }
-
-    private static void SkipString(PacketReader reader)
-    {
-        var length = reader.ReadUShort();
-        if (length > RoomLimits.MaxStringBytes)
-        {
-            reader.Fail("string too long");
-            return;
-        }
-
-        reader.Skip(length);
     }
 }

@@ -22,6 +22,16 @@ public static class WireWriter
         writer.SetPosition(writer.Length + length);
     }
 
+    /// <summary>Writes a count (at most <paramref name="maxCount"/>) and the strings, each at most <paramref name="maxBytes"/>.</summary>
+    public static void PutStrings(this NetDataWriter writer, IReadOnlyList<string> values, int maxCount, int maxBytes)
+    {
+        writer.PutCount(values.Count, maxCount);
+        foreach (var value in values)
+        {
+            writer.PutString(value, maxBytes);
+        }
+    }
+
     public static void PutCount(this NetDataWriter writer, int count, int max)
     {
         if (count > max)

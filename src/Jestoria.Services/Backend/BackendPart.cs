@@ -1,4 +1,3 @@
-using System.Threading.RateLimiting;
 using Jestoria.Protocol.Backend;
 using Jestoria.Services.Backend.Endpoints;
 using Jestoria.Services.Backend.Identity;
@@ -8,7 +7,6 @@ using Jestoria.Services.Http;
 using Jestoria.Services.Push;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
@@ -47,27 +45,13 @@ public sealed class BackendPart : WebPart
 
     protected override void ConfigureServices(IServiceCollection services)
     {
-        services.AddRateLimiter(limiter =>
-        {
-            limiter.AddPolicy(LoginEndpoints.RateLimitPolicy, http => RateLimitPartition.GetTokenBucketLimiter(
-                http.Connection.RemoteIpAddress?.ToString() ?? "unknown",
-                _ => new TokenBucketRateLimiterOptions
-                {
-                    TokenLimit = settings.LoginBurst,
-                    TokensPerPeriod = settings.LoginsPerSecond,
-                    ReplenishmentPeriod = TimeSpan.FromSeconds(1),
-                    QueueLimit = 0,
-                    AutoReplenishment = true,
-                }));
-            limiter.OnRejected = async (rejected, cancellationToken) =>
-            {
-                rejected.HttpContext.Response.Headers.RetryAfter = "1";
-                logger.LogWarning("Login rate limit reached for {Address}", rejected.HttpContext.Connection.RemoteIpAddress);
-                await ApiResults.WriteErrorAsync(
-                    rejected.HttpContext, StatusCodes.Status429TooManyRequests, ErrorCodes.TooManyRequests, "Too many logins from this address; try again shortly")
-                    .ConfigureAwait(false);
-            };
-        });
+        AddPerAddressRateLimit(
+            services,
+            LoginEndpoints.RateLimitPolicy,
+            settings.LoginBurst,
+            settings.LoginsPerSecond,
+            "Too many logins from this address; try again shortly",
+            http => logger.LogWarning("Login rate limit reached for {Address}", http.Connection.RemoteIpAddress));
     }
 
     protected override void Configure(WebApplication app)

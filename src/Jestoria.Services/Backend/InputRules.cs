@@ -58,6 +58,27 @@ internal static partial class InputRules
     public static string? PushToken(string? token) =>
         token is not null && PushTokenPattern().IsMatch(token) ? null : "DeviceToken must be 16 to 256 URL-safe characters";
 
+    /// <summary>
+    /// A map of text entries such as an event body: at most <paramref name="maxEntries"/> entries, keys in the key
+    /// shape, values present and at most <paramref name="maxValue"/> characters. A missing map is fine.
+    /// </summary>
+    public static string? Entries(IReadOnlyDictionary<string, string>? entries, string field, int maxEntries, int maxValue)
+    {
+        if (entries is null)
+        {
+            return null;
+        }
+
+        if (entries.Count > maxEntries)
+        {
+            return $"{field} must hold at most {maxEntries} entries";
+        }
+
+        return entries.Select(pair => Key(pair.Key, $"Every {field.ToLowerInvariant()} key")
+                ?? (pair.Value is null || pair.Value.Length > maxValue ? $"{field} values must be text of at most {maxValue} characters" : null))
+            .FirstOrDefault(message => message is not null);
+    }
+
     /// <summary>The key list of a query such as "keys=A,B"; null means every key.</summary>
     public static (IReadOnlyCollection<string>? Keys, string? Error) KeyList(string? query)
     {

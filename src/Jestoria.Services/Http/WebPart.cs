@@ -1,4 +1,5 @@
 using System.Net;
+using System.Threading.RateLimiting;
 using Jestoria.Protocol.Backend;
 using Jestoria.Services.Hosting;
 using Microsoft.AspNetCore.Builder;
@@ -6,6 +7,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
@@ -86,6 +88,36 @@ public abstract class WebPart : IHostedPart
 
     protected virtual void ConfigureServices(IServiceCollection services)
     {
+    }
+
+    /// <summary>
+    /// One rate-limit policy, a token bucket per client address: <paramref name="burst"/> requests at once, then
+    /// <paramref name="perSecond"/> a second. A refused request gets a JSON 429 with <paramref name="message"/>
+    /// and "Retry-After: 1"; <paramref name="onRejected"/> sees it first (for a log line).
+    /// </summary>
+    protected static void AddPerAddressRateLimit(
+        IServiceCollection services, string policy, int burst, int perSecond, string message, Action<HttpContext>? onRejected = null)
+    {
+        services.AddRateLimiter(limiter =>
+        {
+            limiter.AddPolicy(policy, http => RateLimitPartition.GetTokenBucketLimiter(
+                http.Connection.RemoteIpAddress?.ToString() ?? "unknown",
+                _ => new TokenBucketRateLimiterOptions
+                {
+                    TokenLimit = burst,
+                    TokensPerPeriod = perSecond,
+                    ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+                    QueueLimit = 0,
+                    AutoReplenishment = true,
+                }));
+            limiter.OnRejected = (rejected, _) =>
+            {
+                rejected.HttpContext.Response.Headers.RetryAfter = "1";
+                onRejected?.Invoke(rejected.HttpContext);
+                return new ValueTask(ApiResults.WriteErrorAsync(
+                    rejected.HttpContext, StatusCodes.Status429TooManyRequests, ErrorCodes.TooManyRequests, message));
+            };
+        });
     }
 
     /// <summary>Middleware and endpoints of the service.</summary>

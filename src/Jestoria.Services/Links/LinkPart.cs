@@ -1,13 +1,11 @@
 using System.Security.Cryptography;
 using System.Text;
-using System.Threading.RateLimiting;
 using Jestoria.Protocol.Backend;
 using Jestoria.Services.Hosting;
 using Jestoria.Services.Http;
 using Jestoria.Services.Push;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
@@ -43,25 +41,8 @@ public sealed class LinkPart : WebPart
 
     protected override void ConfigureServices(IServiceCollection services)
     {
-        services.AddRateLimiter(limiter =>
-        {
-            limiter.AddPolicy(CreatePolicy, http => RateLimitPartition.GetTokenBucketLimiter(
-                http.Connection.RemoteIpAddress?.ToString() ?? "unknown",
-                _ => new TokenBucketRateLimiterOptions
-                {
-                    TokenLimit = settings.CreateBurst,
-                    TokensPerPeriod = settings.CreatesPerSecond,
-                    ReplenishmentPeriod = TimeSpan.FromSeconds(1),
-                    QueueLimit = 0,
-                    AutoReplenishment = true,
-                }));
-            limiter.OnRejected = (rejected, _) =>
-            {
-                rejected.HttpContext.Response.Headers.RetryAfter = "1";
-                return new ValueTask(ApiResults.WriteErrorAsync(
-                    rejected.HttpContext, StatusCodes.Status429TooManyRequests, ErrorCodes.TooManyRequests, "Too many requests from this address; try again shortly"));
-            };
-        });
+        AddPerAddressRateLimit(
+            services, CreatePolicy, settings.CreateBurst, settings.CreatesPerSecond, "Too many requests from this address; try again shortly");
     }
 
     protected override void Configure(WebApplication app)

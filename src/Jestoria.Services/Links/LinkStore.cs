@@ -11,12 +11,8 @@ internal sealed class LinkStore : IDisposable
 
     private LinkStore(SqliteDatabase database) => this.database = database;
 
-    public static LinkStore Open(string dataDirectory)
-    {
-        var database = new SqliteDatabase(Path.Combine(dataDirectory, LinkSchema.FileName), LinkSchema.Migrations);
-        database.Migrate();
-        return new LinkStore(database);
-    }
+    public static LinkStore Open(string dataDirectory) =>
+        new(SqliteDatabase.OpenMigrated(Path.Combine(dataDirectory, LinkSchema.FileName), LinkSchema.Migrations));
 
     public void Dispose() => database.Dispose();
 

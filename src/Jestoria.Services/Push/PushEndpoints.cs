@@ -49,7 +49,7 @@ internal static class PushEndpoints
             ?? InputRules.Text(request.Sender, "Sender", MaxSender)
             ?? (request.Title is null ? null : InputRules.Text(request.Title, "Title", MaxTitle))
             ?? (request.Body is null || request.Body.Length <= MaxBody ? null : $"Body must be at most {MaxBody} characters")
-            ?? CheckData(request.Data);
+            ?? InputRules.Entries(request.Data, "Data", MaxDataEntries, MaxDataValue);
         if (invalid is not null)
         {
             return ApiResults.BadRequest(invalid);
@@ -89,22 +89,5 @@ internal static class PushEndpoints
 
         var messages = await push.FetchAsync(hash, after, TimeSpan.FromSeconds(wait), http.RequestAborted).ConfigureAwait(false);
         return ApiResults.Ok(new PushMessageList(messages), BackendJsonContext.Default.PushMessageList);
-    }
-
-    private static string? CheckData(IReadOnlyDictionary<string, string>? data)
-    {
-        if (data is null)
-        {
-            return null;
-        }
-
-        if (data.Count > MaxDataEntries)
-        {
-            return $"Data must hold at most {MaxDataEntries} entries";
-        }
-
-        return data.Select(pair => InputRules.Key(pair.Key, "Every data key")
-                ?? (pair.Value is null || pair.Value.Length > MaxDataValue ? $"Data values must be text of at most {MaxDataValue} characters" : null))
-            .FirstOrDefault(message => message is not null);
     }
 }

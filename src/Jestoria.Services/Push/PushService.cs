@@ -49,7 +49,7 @@ public sealed class PushService : IPushSender
         return id;
     }
 
-    /// <summary>Whether a fetch for this device is waiting right now (tests wait for it before sending).</summary>
+    /// <summary>Whether a fetch for this device is looking or waiting right now (tests wait for it before sending).</summary>
     internal bool IsWaiting(byte[] tokenHash) => signals.ContainsKey(Convert.ToHexString(tokenHash));
 
     internal bool DeviceExists(byte[] tokenHash) => Store.DeviceExists(tokenHash);
@@ -63,21 +63,30 @@ public sealed class PushService : IPushSender
         {
             // Take the signal before looking, so a send between the look and the wait still wakes us.
             var signal = signals.GetOrAdd(key, _ => new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
-            var messages = Store.Fetch(tokenHash, acknowledged);
-            var left = deadline - DateTime.UtcNow;
-            if (messages.Count > 0 || left <= TimeSpan.Zero)
-            {
-                return messages;
-            }
-
             try
             {
+                var messages = Store.Fetch(tokenHash, acknowledged);
+                var left = deadline - DateTime.UtcNow;
+                if (messages.Count > 0 || left <= TimeSpan.Zero)
+                {
+                    return messages;
+                }
+
                 await signal.Task.WaitAsync(left, cancellationToken).ConfigureAwait(false);
             }
             catch (TimeoutException)
             {
-                signals.TryRemove(new KeyValuePair<string, TaskCompletionSource>(key, signal));
                 return [];
+            }
+            finally
+            {
+                // A send already took a completed signal out. Otherwise this fetch takes it out on its way, and
+                // completes it, since another fetch of the same device may wait on it: that one wakes, looks
+                // again and waits on a fresh signal, instead of missing the next send.
+                if (signals.TryRemove(new KeyValuePair<string, TaskCompletionSource>(key, signal)))
+                {
+                    signal.TrySetResult();
+                }
             }
         }
     }

@@ -15,12 +15,8 @@ internal sealed class PushStore : IDisposable
 
     private PushStore(SqliteDatabase database) => this.database = database;
 
-    public static PushStore Open(string dataDirectory)
-    {
-        var database = new SqliteDatabase(Path.Combine(dataDirectory, PushSchema.FileName), PushSchema.Migrations);
-        database.Migrate();
-        return new PushStore(database);
-    }
+    public static PushStore Open(string dataDirectory) =>
+        new(SqliteDatabase.OpenMigrated(Path.Combine(dataDirectory, PushSchema.FileName), PushSchema.Migrations));
 
     public void Dispose() => database.Dispose();
 
@@ -44,7 +40,7 @@ internal sealed class PushStore : IDisposable
             return -1;
         }
 
-        var json = JsonSerializer.Serialize(new Dictionary<string, string>(data, StringComparer.Ordinal), BackendJsonContext.Default.DictionaryStringString);
+        var json = TextMapJson.Write(data);
         var id = (long)db.Scalar(
             """
             INSERT INTO messages (token_hash, sender, sent_at, title, body, data) VALUES ($h, $s, $now, $t, $b, $d)

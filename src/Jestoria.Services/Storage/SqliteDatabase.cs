@@ -25,6 +25,25 @@ internal sealed class SqliteDatabase : IDisposable
     public string Path { get; }
 
     /// <summary>
+    /// Opens the file (creating it and its folder when needed) and brings its schema up to date. A file it
+    /// cannot migrate, such as one from a newer build, leaves no connection open behind the exception.
+    /// </summary>
+    public static SqliteDatabase OpenMigrated(string path, IReadOnlyList<string> migrations)
+    {
+        var database = new SqliteDatabase(path, migrations);
+        try
+        {
+            database.Migrate();
+            return database;
+        }
+        catch
+        {
+            database.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
     /// One writer at a time inside this process. SQLite allows one anyway; queueing here lets waiting writers
     /// yield their threads instead of sleeping in SQLite's busy handler.
     /// </summary>
@@ -60,8 +79,8 @@ internal sealed class SqliteDatabase : IDisposable
         }
     }
 
-    /// <summary>Switches the file to WAL and applies the missing migrations; returns the version found before.</summary>
-    public int Migrate()
+    /// <summary>Switches the file to WAL and applies the missing migrations.</summary>
+    private void Migrate()
     {
         var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
         if (!string.IsNullOrEmpty(folder))
@@ -91,7 +110,6 @@ internal sealed class SqliteDatabase : IDisposable
         }
 
         session.Commit();
-        return found;
     }
 
     private void GiveBack(DbSession session)

@@ -81,6 +81,8 @@ public sealed class DecoderTests
         { "too many values", [(byte)RoomRequestKind.State, 0, 0, 0, 0, 0, 0, 0, 0, 0xFF, 0xFF] },
         { "bool that is neither", [(byte)RoomRequestKind.SetRoomState, 1, 2, 0] },
         { "target beyond the known ones", [(byte)RoomRequestKind.Message, 1, 0, 0, 0, 9, 0, 0, 0, 0, 1, 0, (byte)'x', 0, 0] },
+        { "relayed string over the bound", [.. MessageTo("x"), 1, 0, (byte)ValueKind.String, .. OverlongString] },
+        { "relayed string list with an item over the bound", [.. MessageTo("x"), 1, 0, (byte)ValueKind.Strings, 2, 0, 0, 0, .. OverlongString] },
     };
 
     [Theory]
@@ -98,6 +100,13 @@ public sealed class DecoderTests
         Assert.Throws<ArgumentException>(() => RoomRequestWriter.Message(new NetDataWriter(), 1, MessageTarget.All, "x", [DateTime.Now]));
         Assert.Throws<ArgumentException>(() => RoomRequestWriter.JoinLobby(new NetDataWriter(), new string('n', RoomLimits.MaxNameBytes + 1)));
     }
+
+    /// <summary>A string one byte over the value bound, with its whole body present, so only the bound can refuse it.</summary>
+    private static byte[] OverlongString =>
+        [(byte)((RoomLimits.MaxStringBytes + 1) & 0xFF), (byte)((RoomLimits.MaxStringBytes + 1) >> 8), .. new byte[RoomLimits.MaxStringBytes + 1]];
+
+    /// <summary>A message request to everybody, up to its value list.</summary>
+    private static byte[] MessageTo(string name) => [(byte)RoomRequestKind.Message, 1, 0, 0, 0, 0, 0, 0, 0, 0, (byte)name.Length, 0, .. System.Text.Encoding.ASCII.GetBytes(name)];
 
     private static void AssertCutsFail(byte[] packet, Func<PacketReader, object?> decode)
     {

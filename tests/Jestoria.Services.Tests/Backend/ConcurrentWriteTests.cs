@@ -20,8 +20,7 @@ public sealed class ConcurrentWriteTests
     public async Task A_failing_item_in_a_batch_fails_alone_and_the_rest_is_kept()
     {
         using var folder = new TempFolder();
-        var database = new SqliteDatabase(Path.Combine(folder.Path, "batch.db"), ["CREATE TABLE t (x INTEGER UNIQUE);"]);
-        database.Migrate();
+        var database = SqliteDatabase.OpenMigrated(Path.Combine(folder.Path, "batch.db"), ["CREATE TABLE t (x INTEGER UNIQUE);"]);
         var batcher = new WriteBatcher<int, int>(database, (db, x) => db.Execute("INSERT INTO t (x) VALUES ($x)", ("$x", x)));
 
         // 7 goes in twice; only one of the two may fail, and every other value must be stored.
@@ -48,8 +47,7 @@ public sealed class ConcurrentWriteTests
     public async Task Every_item_of_a_batch_completes_when_one_throws_an_unexpected_exception()
     {
         using var folder = new TempFolder();
-        using var database = new SqliteDatabase(Path.Combine(folder.Path, "batch.db"), ["CREATE TABLE t (x INTEGER);"]);
-        database.Migrate();
+        using var database = SqliteDatabase.OpenMigrated(Path.Combine(folder.Path, "batch.db"), ["CREATE TABLE t (x INTEGER);"]);
         using var batcher = new WriteBatcher<int, int>(database, (db, x) =>
             x == 5 ? throw new FormatException("bad item") : db.Execute("INSERT INTO t (x) VALUES ($x)", ("$x", x)));
 
@@ -77,8 +75,7 @@ public sealed class ConcurrentWriteTests
     public async Task A_closed_batcher_refuses_new_items_instead_of_leaving_them_waiting()
     {
         using var folder = new TempFolder();
-        using var database = new SqliteDatabase(Path.Combine(folder.Path, "batch.db"), ["CREATE TABLE t (x INTEGER);"]);
-        database.Migrate();
+        using var database = SqliteDatabase.OpenMigrated(Path.Combine(folder.Path, "batch.db"), ["CREATE TABLE t (x INTEGER);"]);
         var batcher = new WriteBatcher<int, int>(database, (db, x) => db.Execute("INSERT INTO t (x) VALUES ($x)", ("$x", x)));
         Assert.Equal(1, await batcher.SubmitAsync(1).WaitAsync(TimeSpan.FromSeconds(10)));
 

@@ -47,7 +47,7 @@ public sealed class MigrationTests
             """);
 
         var store = SqliteBackendStore.Open(folder.Path);
-        Assert.Equal(2, UserVersion(path));
+        Assert.Equal(BackendSchema.Migrations.Count, UserVersion(path));
 
         var profile = await store.GetProfileAsync("00000000000000AA");
         Assert.Equal("Old Timer", profile!.DisplayName);

@@ -1,5 +1,6 @@
 using Jestoria.Protocol.Backend;
 using Jestoria.Services.Http;
+using Jestoria.Services.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -106,7 +107,7 @@ internal static class DataEndpoints
         var result = await ServerFunctions.RunAsync(name, backend.Store, playerId, backend.Now).ConfigureAwait(false);
         if (request!.GeneratePlayStreamEvent)
         {
-            await backend.Store.WriteEventAsync(playerId, "function_executed", EventBody.Json(new Dictionary<string, string> { ["FunctionName"] = name }), backend.Now).ConfigureAwait(false);
+            await backend.Store.WriteEventAsync(playerId, "function_executed", TextMapJson.Write(new Dictionary<string, string> { ["FunctionName"] = name }), backend.Now).ConfigureAwait(false);
         }
 
         return ApiResults.Ok(new RunFunctionResult(name, result), BackendJsonContext.Default.RunFunctionResult);

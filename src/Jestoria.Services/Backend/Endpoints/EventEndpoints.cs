@@ -1,6 +1,7 @@
 using Jestoria.Protocol.Backend;
 using Jestoria.Services.Http;
 using Jestoria.Services.Push;
+using Jestoria.Services.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -28,33 +29,16 @@ internal static class EventEndpoints
             return error;
         }
 
-        var invalid = InputRules.Key(request!.EventName, "EventName") ?? CheckBody(request.Body);
+        var invalid = InputRules.Key(request!.EventName, "EventName") ?? InputRules.Entries(request.Body, "Body", InputRules.MaxEntriesPerRequest, InputRules.MaxEventValue);
         if (invalid is not null)
         {
             return ApiResults.BadRequest(invalid);
         }
 
         // A title event is about the title as a whole, so it is stored without a player.
-        var id = await backend.Store.WriteEventAsync(forPlayer ? http.PlayerId() : null, request.EventName, EventBody.Json(request.Body), backend.Now)
+        var id = await backend.Store.WriteEventAsync(forPlayer ? http.PlayerId() : null, request.EventName, TextMapJson.Write(request.Body), backend.Now)
             .ConfigureAwait(false);
         return ApiResults.Ok(new WriteEventResult(id), BackendJsonContext.Default.WriteEventResult);
-    }
-
-    private static string? CheckBody(IReadOnlyDictionary<string, string>? body)
-    {
-        if (body is null)
-        {
-            return null;
-        }
-
-        if (body.Count > InputRules.MaxEntriesPerRequest)
-        {
-            return $"Body must hold at most {InputRules.MaxEntriesPerRequest} entries";
-        }
-
-        return body.Select(pair => InputRules.Key(pair.Key, "Every body key")
-                ?? (pair.Value is null || pair.Value.Length > InputRules.MaxEventValue ? $"Body values must be text of at most {InputRules.MaxEventValue} characters" : null))
-            .FirstOrDefault(message => message is not null);
     }
 
     private static async Task<IResult> RegisterPushAsync(HttpContext http, BackendContext backend)

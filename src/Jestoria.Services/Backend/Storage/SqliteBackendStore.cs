@@ -31,12 +31,7 @@ internal sealed partial class SqliteBackendStore : IBackendStore, IDisposable
     /// <summary>Opens (creating and migrating when needed) the database in <paramref name="dataDirectory"/>.</summary>
     public static SqliteBackendStore Open(string dataDirectory) => OpenFile(System.IO.Path.Combine(dataDirectory, BackendSchema.FileName));
 
-    public static SqliteBackendStore OpenFile(string path)
-    {
-        var database = new SqliteDatabase(path, BackendSchema.Migrations);
-        database.Migrate();
-        return new SqliteBackendStore(database);
-    }
+    public static SqliteBackendStore OpenFile(string path) => new(SqliteDatabase.OpenMigrated(path, BackendSchema.Migrations));
 
     /// <summary>Case-blind key under which names, user names and e-mails must be unique.</summary>
     internal static string UniqueKey(string text) => text.Trim().Normalize().ToUpperInvariant();
