@@ -62,17 +62,16 @@ public static class Shapes
     {
         var axis = Vector3.Normalize(Vector3.Cross(ring.Front, ring.Side));
         b.Bind(ring.Bone, ring.BlendBone, ring.Blend);
-        var uv = b.VertexCount > ringStart ? default : Vector2.Zero;
-        var center = b.AddVertex(ring.Center, reverse ? -axis : axis, uv);
+        var center = b.AddVertex(ring.Center, reverse ? -axis : axis, new Vector2(0f, ring.V));
         for (var s = 0; s < segments; s++)
         {
             if (reverse)
             {
-                b.AddTriangle(center, ringStart + s + 1, ringStart + s);
+                b.AddTriangle(center, ringStart + s, ringStart + s + 1);
             }
             else
             {
-                b.AddTriangle(center, ringStart + s, ringStart + s + 1);
+                b.AddTriangle(center, ringStart + s + 1, ringStart + s);
             }
         }
     }
@@ -125,7 +124,7 @@ public static class Shapes
                     }
                 }
 
-                b.AddQuad(a, a + 1, c + 1, c);
+                b.AddQuad(a, c, c + 1, a + 1);
             }
         }
 
@@ -184,6 +183,16 @@ public static class Shapes
             b.AddVertex(outline[i] + thickness, side, uv);
             b.AddQuad(edge, edge + 1, edge + 2, edge + 3);
         }
+    }
+
+    /// <summary>A ring around <paramref name="center"/> across the direction <paramref name="along"/>, with its front towards +Z where it can.</summary>
+    public static Ring Across(Vector3 center, Vector3 along, float sideRadius, float frontRadius, float v, int bone = 0, int blendBone = 0, float blend = 0f)
+    {
+        along = SafeNormal(along);
+        var front = Vector3.UnitZ - (along * along.Z);
+        front = front.LengthSquared() < 1e-6f ? Vector3.UnitY : Vector3.Normalize(front);
+        var side = Vector3.Cross(along, front);
+        return new Ring(center, side * sideRadius, front * frontRadius, v, bone, blendBone, blend);
     }
 
     public static Vector3 SafeNormal(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : Vector3.UnitY;
