@@ -15,7 +15,7 @@ namespace Jestoria.Voice;
 /// local voice's place in it, the microphone and the lost-connection dialog. The voice service object is the
 /// world's <see cref="VoiceClient"/>; without one every operation does nothing.
 /// </summary>
-public sealed partial class QZ_VoiceManager : Component
+public sealed partial class QZ_VoiceManager : Component, Stage.IStageMicrophone
 {
     /// <summary>The room channel's fixed 3D properties: nobody within 20 is lowered, so position only pans.</summary>
     public static readonly VoiceChannelProperties RoomChannelProperties = new(20, 20, 1.0f, VoiceFadeModel.LinearByDistance);
@@ -49,6 +49,26 @@ public sealed partial class QZ_VoiceManager : Component
     public string AccountName => VoiceService?.AccountName ?? string.Empty;
 
     public bool IsMicrophoneMuted => VoiceService?.IsMicrophoneMuted ?? true;
+
+    /// <summary>The stage microphone button's view: muted or open.</summary>
+    bool Stage.IStageMicrophone.IsMuted
+    {
+        get => IsMicrophoneMuted;
+        set
+        {
+            if (value)
+            {
+                MuteMicrophone();
+            }
+            else
+            {
+                UnmuteMicrophone();
+            }
+        }
+    }
+
+    /// <summary>The local voice's energy 0..1 while the service hears it speak, otherwise 0.</summary>
+    public float SpeakingEnergy => VoiceService is { IsMicrophoneMuted: false, LocalSpeechDetected: true } voice ? voice.LocalEnergy : 0f;
 
     private QZ_NetworkManager? Network => World.Instances.Get<QZ_NetworkManager>();
 
