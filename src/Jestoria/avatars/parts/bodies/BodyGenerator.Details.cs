@@ -57,7 +57,7 @@ public static partial class BodyGenerator
                 var outer = new Vector3(side * (0.045f + size * 0.8f), s.ShoulderY + 0.004f, 0.04f);
                 var tip = new Vector3(side * 0.02f, s.ShoulderY - size, 0.072f);
                 var outline = side > 0 ? new[] { inner, tip, outer, top } : [inner, top, outer, tip];
-                Shapes.Slab(b, outline, new Vector3(0, 0, 0.006f), uv);
+                PartShapes.Slab(b, outline, new Vector3(0, 0, 0.006f), uv);
             }
         }
 
@@ -73,7 +73,7 @@ public static partial class BodyGenerator
                 var low = new Vector3(side * 0.012f, s.WaistY + 0.02f, WaistFront + 0.01f);
                 var inner = new Vector3(side * 0.02f, s.ChestY + 0.02f, depth);
                 var outline = side > 0 ? new[] { neck, inner, low, notch } : [neck, notch, low, inner];
-                Shapes.Slab(b, outline, new Vector3(0, 0, 0.007f), uv);
+                PartShapes.Slab(b, outline, new Vector3(0, 0, 0.007f), uv);
             }
         }
 
@@ -83,8 +83,8 @@ public static partial class BodyGenerator
             var v = MaskRegions.At(MaskRegion.Torso, 0.5f, 0.02f).Y;
             var top = new Ring(new Vector3(0, s.WaistY - 0.015f, 0), Vector3.UnitX * (Waist + 0.012f), Vector3.UnitZ * (WaistFront + 0.012f), v, bone[Spine]);
             var bottom = new Ring(new Vector3(0, s.HipY - 0.03f, -0.004f), Vector3.UnitX * (HipWidth + 0.028f), Vector3.UnitZ * (WaistFront + 0.02f), v, bone[Hips]);
-            Shapes.Loft(b, [bottom, top], 14, u0, u1);
-            Shapes.Loft(b, [top with { Side = top.Side * 0.97f, Front = top.Front * 0.97f }, bottom with { Side = bottom.Side * 0.97f, Front = bottom.Front * 0.97f }], 14, u0, u1);
+            PartShapes.Loft(b, [bottom, top], 14, u0, u1);
+            PartShapes.Loft(b, [top with { Side = top.Side * 0.97f, Front = top.Front * 0.97f }, bottom with { Side = bottom.Side * 0.97f, Front = bottom.Front * 0.97f }], 14, u0, u1);
         }
 
         private void Buttons(int count, float front)
@@ -94,7 +94,7 @@ public static partial class BodyGenerator
             for (var i = 0; i < count; i++)
             {
                 var y = s.ChestY + 0.04f - (i * (s.ChestY - s.WaistY) / Math.Max(count - 0.5f, 1f));
-                Shapes.Ellipsoid(b, new Vector3(0, y, front + 0.006f), new Vector3(0.008f, 0.008f, 0.004f), 6, 3, null, uv, new Vector2(0.001f, 0.001f));
+                PartShapes.Ellipsoid(b, new Vector3(0, y, front + 0.006f), new Vector3(0.008f, 0.008f, 0.004f), 6, 3, null, uv, new Vector2(0.001f, 0.001f));
             }
         }
 
@@ -109,11 +109,11 @@ public static partial class BodyGenerator
                 path.Add(new Vector3(MathF.Cos(angle) * 0.085f, s.ShoulderY + 0.035f + (MathF.Sin(angle) * 0.01f), -MathF.Sin(angle) * 0.07f));
             }
 
-            Shapes.Tube(b, path, 0.03f, 8, closed: false, MaskRegions.At(MaskRegion.Trim, 0.5f, 0.5f).Y, u0, u1);
+            PartShapes.Tube(b, path, 0.03f, 8, closed: false, MaskRegions.At(MaskRegion.Trim, 0.5f, 0.5f).Y, u0, u1);
             var uv = MaskRegions.At(MaskRegion.Buttons, 0.5f, 0.5f).Y;
             foreach (var side in new[] { 1f, -1f })
             {
-                Shapes.Tube(b, [new Vector3(side * 0.03f, s.ShoulderY + 0.01f, ChestFront - 0.005f), new Vector3(side * 0.032f, s.ChestY - 0.01f, ChestFront + 0.006f)], 0.004f, 4, false, uv, 0.9f, 0.95f);
+                PartShapes.Tube(b, [new Vector3(side * 0.03f, s.ShoulderY + 0.01f, ChestFront - 0.005f), new Vector3(side * 0.032f, s.ChestY - 0.01f, ChestFront + 0.006f)], 0.004f, 4, false, uv, 0.9f, 0.95f);
             }
         }
 
@@ -122,7 +122,7 @@ public static partial class BodyGenerator
             b.Bind(bone[Spine]);
             var uv = MaskRegions.At(MaskRegion.Trim, 0.5f, 0.5f);
             var z = WaistFront + 0.004f;
-            Shapes.Slab(b, [new Vector3(-0.07f, s.WaistY - 0.03f, z), new Vector3(0.07f, s.WaistY - 0.03f, z), new Vector3(0.055f, s.WaistY + 0.05f, z + 0.008f), new Vector3(-0.055f, s.WaistY + 0.05f, z + 0.008f)], new Vector3(0, 0, 0.006f), uv);
+            PartShapes.Slab(b, [new Vector3(-0.07f, s.WaistY - 0.03f, z), new Vector3(0.07f, s.WaistY - 0.03f, z), new Vector3(0.055f, s.WaistY + 0.05f, z + 0.008f), new Vector3(-0.055f, s.WaistY + 0.05f, z + 0.008f)], new Vector3(0, 0, 0.006f), uv);
         }
 
         private void NeckRing(float radius, float thickness, MaskRegion region)
@@ -136,7 +136,7 @@ public static partial class BodyGenerator
                 path.Add(new Vector3(MathF.Cos(angle) * radius, s.ShoulderY + 0.012f - (Math.Max(MathF.Sin(angle), 0) * 0.012f), MathF.Sin(angle) * radius * 0.85f));
             }
 
-            Shapes.Tube(b, path, thickness, 5, closed: true, MaskRegions.At(region, 0.5f, 0.5f).Y, u0, u1);
+            PartShapes.Tube(b, path, thickness, 5, closed: true, MaskRegions.At(region, 0.5f, 0.5f).Y, u0, u1);
         }
 
         private void HemRing(float y, float halfWidth, MaskRegion region = MaskRegion.Trim)
@@ -151,7 +151,7 @@ public static partial class BodyGenerator
                 path.Add(new Vector3(MathF.Cos(angle) * halfWidth, y, MathF.Sin(angle) * halfWidth * depth));
             }
 
-            Shapes.Tube(b, path, 0.009f, 4, closed: true, MaskRegions.At(region, 0.5f, 0.5f).Y, u0, u1);
+            PartShapes.Tube(b, path, 0.009f, 4, closed: true, MaskRegions.At(region, 0.5f, 0.5f).Y, u0, u1);
         }
 
         private void Skirt(float hemY)
@@ -167,12 +167,12 @@ public static partial class BodyGenerator
                 var width = float.Lerp(Waist + 0.012f, (HipWidth + 0.02f) * flare * 0.85f, MathF.Pow(t, 0.8f));
                 var depth = float.Lerp(WaistFront + 0.01f, (HipWidth + 0.02f) * flare * 0.7f, MathF.Pow(t, 0.8f));
                 var boneName = t < 0.3f ? Spine : Hips;
-                rings.Add(Shapes.Across(new Vector3(0, y, t * 0.01f), -Vector3.UnitY, width, depth, MaskRegions.At(MaskRegion.Skirt, 0.5f, 1f - t).Y, bone[boneName]));
+                rings.Add(PartShapes.Across(new Vector3(0, y, t * 0.01f), -Vector3.UnitY, width, depth, MaskRegions.At(MaskRegion.Skirt, 0.5f, 1f - t).Y, bone[boneName]));
             }
 
-            Shapes.Loft(b, rings, 16, u0, u1);
+            PartShapes.Loft(b, rings, 16, u0, u1);
             var inner = rings.Select(r => r with { Side = r.Side * 0.97f, Front = r.Front * 0.97f }).Reverse().ToList();
-            Shapes.Loft(b, inner, 16, u0, u1);
+            PartShapes.Loft(b, inner, 16, u0, u1);
         }
     }
 }

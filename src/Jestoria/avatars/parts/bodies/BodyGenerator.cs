@@ -91,11 +91,11 @@ public static partial class BodyGenerator
 
             var low = MaskRegions.Box(lowRegion);
             b.Slot = ClothesMaterial;
-            Shapes.Loft(b, [RingAt(0, lowRegion), RingAt(1, lowRegion), RingAt(2, lowRegion)], TorsoSides, low.U0, low.U1, capStart: true);
+            PartShapes.Loft(b, [RingAt(0, lowRegion), RingAt(1, lowRegion), RingAt(2, lowRegion)], TorsoSides, low.U0, low.U1, capStart: true);
             var torso = MaskRegions.Box(MaskRegion.Torso);
-            Shapes.Loft(b, [.. Enumerable.Range(2, topEnd - 1).Select(i => RingAt(i, MaskRegion.Torso))], TorsoSides, torso.U0, torso.U1);
+            PartShapes.Loft(b, [.. Enumerable.Range(2, topEnd - 1).Select(i => RingAt(i, MaskRegion.Torso))], TorsoSides, torso.U0, torso.U1);
             b.Slot = SkinMaterial;
-            Shapes.Loft(b, [.. Enumerable.Range(topEnd, rows.Length - topEnd).Select(i => RingAt(i, MaskRegion.Torso))], TorsoSides, torso.U0, torso.U1, capEnd: true);
+            PartShapes.Loft(b, [.. Enumerable.Range(topEnd, rows.Length - topEnd).Select(i => RingAt(i, MaskRegion.Torso))], TorsoSides, torso.U0, torso.U1, capEnd: true);
             Waist = rows[2].HalfWidth;
             ChestFront = rows[4].HalfDepth + rows[4].Forward;
             WaistFront = rows[2].HalfDepth + rows[2].Forward;
@@ -122,30 +122,30 @@ public static partial class BodyGenerator
             var down = -Vector3.UnitY;
             var (u0, _, u1, _) = MaskRegions.Box(MaskRegion.Legs);
             float V(float y) => MaskRegions.At(MaskRegion.Legs, 0.5f, (y - s.AnkleY) / (s.HipY - s.AnkleY) * 0.9f).Y;
-            var hip = Shapes.Across(new Vector3(x, s.HipY + 0.01f, 0), down, thigh, thigh, V(s.HipY), upLeg);
-            var midThigh = Shapes.Across(new Vector3(x, (s.HipY + s.KneeY) / 2, 0.004f), down, thigh * 0.9f, thigh * 0.92f, V((s.HipY + s.KneeY) / 2), upLeg);
-            var kneeRing = Shapes.Across(new Vector3(x, s.KneeY, 0.006f), down, knee, knee, V(s.KneeY), upLeg, leg, 0.5f);
-            var calf = Shapes.Across(new Vector3(x, (s.KneeY + s.AnkleY) / 2 + 0.02f, -0.004f), down, knee * 0.95f, knee, V((s.KneeY + s.AnkleY) / 2), leg);
-            var ankleRing = Shapes.Across(new Vector3(x, s.AnkleY + 0.015f, 0), down, ankle, ankle, V(s.AnkleY), leg, foot, 0.5f);
+            var hip = PartShapes.Across(new Vector3(x, s.HipY + 0.01f, 0), down, thigh, thigh, V(s.HipY), upLeg);
+            var midThigh = PartShapes.Across(new Vector3(x, (s.HipY + s.KneeY) / 2, 0.004f), down, thigh * 0.9f, thigh * 0.92f, V((s.HipY + s.KneeY) / 2), upLeg);
+            var kneeRing = PartShapes.Across(new Vector3(x, s.KneeY, 0.006f), down, knee, knee, V(s.KneeY), upLeg, leg, 0.5f);
+            var calf = PartShapes.Across(new Vector3(x, (s.KneeY + s.AnkleY) / 2 + 0.02f, -0.004f), down, knee * 0.95f, knee, V((s.KneeY + s.AnkleY) / 2), leg);
+            var ankleRing = PartShapes.Across(new Vector3(x, s.AnkleY + 0.015f, 0), down, ankle, ankle, V(s.AnkleY), leg, foot, 0.5f);
             switch (recipe.Bottom)
             {
                 case BottomStyle.Trousers:
                     b.Slot = ClothesMaterial;
                     var hem = ankleRing with { Side = ankleRing.Side * 1.35f, Front = ankleRing.Front * 1.35f };
-                    Shapes.Loft(b, [hip, midThigh, kneeRing, calf with { Side = calf.Side * 1.1f, Front = calf.Front * 1.1f }, hem], 10, u0, u1, capEnd: true);
+                    PartShapes.Loft(b, [hip, midThigh, kneeRing, calf with { Side = calf.Side * 1.1f, Front = calf.Front * 1.1f }, hem], 10, u0, u1, capEnd: true);
                     break;
                 case BottomStyle.Shorts:
                     var cuffY = s.KneeY + 0.05f;
-                    var cuff = Shapes.Across(new Vector3(x, cuffY, 0.005f), down, thigh * 1.05f, thigh * 1.05f, V(cuffY), upLeg);
-                    var under = Shapes.Across(new Vector3(x, cuffY + 0.002f, 0.005f), down, thigh * 0.78f, thigh * 0.8f, V(cuffY), upLeg);
+                    var cuff = PartShapes.Across(new Vector3(x, cuffY, 0.005f), down, thigh * 1.05f, thigh * 1.05f, V(cuffY), upLeg);
+                    var under = PartShapes.Across(new Vector3(x, cuffY + 0.002f, 0.005f), down, thigh * 0.78f, thigh * 0.8f, V(cuffY), upLeg);
                     b.Slot = ClothesMaterial;
-                    Shapes.Loft(b, [hip, midThigh with { Side = midThigh.Side * 1.06f, Front = midThigh.Front * 1.06f }, cuff, under], 10, u0, u1);
+                    PartShapes.Loft(b, [hip, midThigh with { Side = midThigh.Side * 1.06f, Front = midThigh.Front * 1.06f }, cuff, under], 10, u0, u1);
                     b.Slot = SkinMaterial;
-                    Shapes.Loft(b, [under, kneeRing, calf, ankleRing], 10, u0, u1, capEnd: true);
+                    PartShapes.Loft(b, [under, kneeRing, calf, ankleRing], 10, u0, u1, capEnd: true);
                     break;
                 default:
                     b.Slot = SkinMaterial;
-                    Shapes.Loft(b, [hip, midThigh, kneeRing, calf, ankleRing], 10, u0, u1, capEnd: true);
+                    PartShapes.Loft(b, [hip, midThigh, kneeRing, calf, ankleRing], 10, u0, u1, capEnd: true);
                     break;
             }
 
@@ -158,7 +158,7 @@ public static partial class BodyGenerator
             b.Bind(foot);
             var uv = MaskRegions.At(MaskRegion.Shoes, 0.5f, 0.5f);
             var center = new Vector3(side * s.LegX, s.AnkleY - 0.012f, 0.03f);
-            Shapes.Ellipsoid(b, center, new Vector3(0.042f * MathF.Sqrt(W), 0.04f, 0.078f), 10, 6,
+            PartShapes.Ellipsoid(b, center, new Vector3(0.042f * MathF.Sqrt(W), 0.04f, 0.078f), 10, 6,
                 (dir, p) => new Vector3(p.X, Math.Max(p.Y, 0.002f), p.Z + (dir.Z > 0 ? dir.Z * 0.01f : 0f)), uv, new Vector2(0.001f, 0.001f));
         }
 
@@ -176,32 +176,32 @@ public static partial class BodyGenerator
             float V(float t) => MaskRegions.At(MaskRegion.Sleeves, 0.5f, 1f - t).Y;
             var a1 = Vector3.Normalize(elbow - shoulder);
             var a2 = Vector3.Normalize(wrist - elbow);
-            var top = Shapes.Across(shoulder + new Vector3(-side * 0.02f, 0.025f, 0), a1, upper * 1.05f, upper * 1.1f, V(0), arm);
-            var mid = Shapes.Across(Vector3.Lerp(shoulder, elbow, 0.45f), a1, upper, upper, V(0.25f), arm);
-            var elbowRing = Shapes.Across(elbow, Vector3.Normalize(a1 + a2), upper * 0.88f, upper * 0.88f, V(0.5f), arm, fore, 0.5f);
-            var foreMid = Shapes.Across(Vector3.Lerp(elbow, wrist, 0.5f), a2, lower, lower, V(0.75f), fore);
-            var wristRing = Shapes.Across(wrist, a2, lower * 0.85f, lower * 0.8f, V(1f), fore, hand, 0.4f);
+            var top = PartShapes.Across(shoulder + new Vector3(-side * 0.02f, 0.025f, 0), a1, upper * 1.05f, upper * 1.1f, V(0), arm);
+            var mid = PartShapes.Across(Vector3.Lerp(shoulder, elbow, 0.45f), a1, upper, upper, V(0.25f), arm);
+            var elbowRing = PartShapes.Across(elbow, Vector3.Normalize(a1 + a2), upper * 0.88f, upper * 0.88f, V(0.5f), arm, fore, 0.5f);
+            var foreMid = PartShapes.Across(Vector3.Lerp(elbow, wrist, 0.5f), a2, lower, lower, V(0.75f), fore);
+            var wristRing = PartShapes.Across(wrist, a2, lower * 0.85f, lower * 0.8f, V(1f), fore, hand, 0.4f);
             switch (recipe.Top)
             {
                 case TopStyle.Tee:
                     var hemAt = Vector3.Lerp(shoulder, elbow, 0.5f);
-                    var hem = Shapes.Across(hemAt, a1, upper * 1.22f, upper * 1.22f, V(0.3f), arm);
-                    var inside = Shapes.Across(hemAt + (a1 * 0.002f), a1, upper * 0.95f, upper * 0.95f, V(0.3f), arm);
+                    var hem = PartShapes.Across(hemAt, a1, upper * 1.22f, upper * 1.22f, V(0.3f), arm);
+                    var inside = PartShapes.Across(hemAt + (a1 * 0.002f), a1, upper * 0.95f, upper * 0.95f, V(0.3f), arm);
                     b.Slot = ClothesMaterial;
-                    Shapes.Loft(b, [top with { Side = top.Side * 1.15f, Front = top.Front * 1.15f }, hem, inside], 8, u0, u1);
+                    PartShapes.Loft(b, [top with { Side = top.Side * 1.15f, Front = top.Front * 1.15f }, hem, inside], 8, u0, u1);
                     b.Slot = SkinMaterial;
-                    Shapes.Loft(b, [inside, elbowRing, foreMid, wristRing], 8, u0, u1);
+                    PartShapes.Loft(b, [inside, elbowRing, foreMid, wristRing], 8, u0, u1);
                     break;
                 case TopStyle.Tank:
                     b.Slot = SkinMaterial;
-                    Shapes.Loft(b, [top, mid, elbowRing, foreMid, wristRing], 8, u0, u1);
+                    PartShapes.Loft(b, [top, mid, elbowRing, foreMid, wristRing], 8, u0, u1);
                     break;
                 default:
                     var cuff = wristRing with { Center = wrist - (a2 * 0.012f), Side = wristRing.Side * 1.35f, Front = wristRing.Front * 1.35f };
                     b.Slot = ClothesMaterial;
-                    Shapes.Loft(b, [top with { Side = top.Side * 1.1f, Front = top.Front * 1.1f }, mid with { Side = mid.Side * 1.08f, Front = mid.Front * 1.08f }, elbowRing with { Side = elbowRing.Side * 1.12f, Front = elbowRing.Front * 1.12f }, foreMid with { Side = foreMid.Side * 1.12f, Front = foreMid.Front * 1.12f }, cuff, wristRing with { Side = wristRing.Side * 0.9f, Front = wristRing.Front * 0.9f }], 8, u0, u1);
+                    PartShapes.Loft(b, [top with { Side = top.Side * 1.1f, Front = top.Front * 1.1f }, mid with { Side = mid.Side * 1.08f, Front = mid.Front * 1.08f }, elbowRing with { Side = elbowRing.Side * 1.12f, Front = elbowRing.Front * 1.12f }, foreMid with { Side = foreMid.Side * 1.12f, Front = foreMid.Front * 1.12f }, cuff, wristRing with { Side = wristRing.Side * 0.9f, Front = wristRing.Front * 0.9f }], 8, u0, u1);
                     b.Slot = SkinMaterial;
-                    Shapes.Loft(b, [wristRing with { Side = wristRing.Side * 0.9f, Front = wristRing.Front * 0.9f }, wristRing], 8, u0, u1);
+                    PartShapes.Loft(b, [wristRing with { Side = wristRing.Side * 0.9f, Front = wristRing.Front * 0.9f }, wristRing], 8, u0, u1);
                     break;
             }
 
@@ -213,8 +213,8 @@ public static partial class BodyGenerator
             b.Slot = SkinMaterial;
             b.Bind(hand);
             var size = MathF.Sqrt(W);
-            Shapes.Ellipsoid(b, wrist + (along * 0.045f), new Vector3(0.024f, 0.05f, 0.032f) * size, 8, 6);
-            Shapes.Ellipsoid(b, wrist + (along * 0.03f) + new Vector3(-side * 0.006f, 0, 0.026f), new Vector3(0.011f, 0.024f, 0.011f) * size, 6, 4);
+            PartShapes.Ellipsoid(b, wrist + (along * 0.045f), new Vector3(0.024f, 0.05f, 0.032f) * size, 8, 6);
+            PartShapes.Ellipsoid(b, wrist + (along * 0.03f) + new Vector3(-side * 0.006f, 0, 0.026f), new Vector3(0.011f, 0.024f, 0.011f) * size, 6, 4);
         }
     }
 }

@@ -6,7 +6,7 @@ namespace Jestoria.Avatars.Parts;
 public readonly record struct Ring(Vector3 Center, Vector3 Side, Vector3 Front, float V, int Bone = 0, int BlendBone = 0, float Blend = 0f);
 
 /// <summary>The shapes our part generators are made of: lofts, ellipsoids, tubes along paths, flat pieces.</summary>
-public static class Shapes
+public static class PartShapes
 {
     /// <summary>
     /// A tube through <paramref name="rings"/> with <paramref name="segments"/> sides. Around each ring the angle
