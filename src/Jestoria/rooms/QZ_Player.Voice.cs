@@ -17,18 +17,16 @@ public partial class QZ_Player
 
     private bool subscribedToParticipants;
 
-    private QZ_VoiceManager? VoiceManager => World.Instances.Get<QZ_VoiceManager>();
-
     /// <summary>Local player only: registers the participant handler afresh, so that it is registered exactly once.</summary>
     public void ReLoginToVoice()
     {
-        if (!IsLocal || VoiceManager is not { } voice)
+        if (!IsLocal)
         {
             return;
         }
 
-        voice.ParticipantAddedEvent -= OnParticipantAddedEvent;
-        voice.ParticipantAddedEvent += OnParticipantAddedEvent;
+        Presentation.Voice.ParticipantAdded -= OnParticipantAddedEvent;
+        Presentation.Voice.ParticipantAdded += OnParticipantAddedEvent;
         subscribedToParticipants = true;
     }
 
@@ -66,7 +64,7 @@ public partial class QZ_Player
         participant.PropertyChanged += Participant_PropertyChanged;
         if (IsLocal && SpawnPoint is { } seat)
         {
-            VoiceManager?.SetAudioPosition(SeatVoicePosition(seat.SpawnId));
+            Presentation.Voice.SetAudioPosition(SeatVoicePosition(seat.SpawnId));
         }
     }
 
@@ -79,13 +77,13 @@ public partial class QZ_Player
     }
 
     /// <summary>Opens the local microphone (and pulls game sounds down without a headset); 1 s after taking the stage.</summary>
-    public void EnableMicrophone() => VoiceManager?.EnableMicrophone();
+    public void EnableMicrophone() => Presentation.Voice.EnableMicrophone();
 
     private void DropParticipantSubscriptions()
     {
-        if (subscribedToParticipants && VoiceManager is { } voice)
+        if (subscribedToParticipants)
         {
-            voice.ParticipantAddedEvent -= OnParticipantAddedEvent;
+            Presentation.Voice.ParticipantAdded -= OnParticipantAddedEvent;
             subscribedToParticipants = false;
         }
 

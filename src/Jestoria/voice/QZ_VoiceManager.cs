@@ -15,7 +15,7 @@ namespace Jestoria.Voice;
 /// local voice's place in it, the microphone and the lost-connection dialog. The voice service object is the
 /// world's <see cref="VoiceClient"/>; without one every operation does nothing.
 /// </summary>
-public sealed partial class QZ_VoiceManager : Component, Stage.IStageMicrophone
+public sealed partial class QZ_VoiceManager : Component, IRoomVoice, Stage.IStageMicrophone
 {
     /// <summary>The room channel's fixed 3D properties: nobody within 20 is lowered, so position only pans.</summary>
     public static readonly VoiceChannelProperties RoomChannelProperties = new(20, 20, 1.0f, VoiceFadeModel.LinearByDistance);
@@ -40,7 +40,7 @@ public sealed partial class QZ_VoiceManager : Component, Stage.IStageMicrophone
     public static QZ_VoiceManager? Instance => World.CurrentOrNull?.Instances.Get<QZ_VoiceManager>();
 
     /// <summary>A participant of a joined channel: its account name, the channel's name and the participant.</summary>
-    public event Action<string, string, VoiceParticipant>? ParticipantAddedEvent;
+    public event Action<string, string, VoiceParticipant>? ParticipantAdded;
 
     /// <summary>True once a voice service exists; only then can the microphone be muted.</summary>
     public bool IsInitialised => VoiceService is not null;
@@ -72,7 +72,7 @@ public sealed partial class QZ_VoiceManager : Component, Stage.IStageMicrophone
 
     private QZ_NetworkManager? Network => World.Instances.Get<QZ_NetworkManager>();
 
-    private RoomPresentation Presentation => RoomPresentation.For(World);
+    private RoomPresentation Presentation => RoomPresentation.Of(World);
 
     protected override void OnCreated()
     {
@@ -80,6 +80,8 @@ public sealed partial class QZ_VoiceManager : Component, Stage.IStageMicrophone
         {
             return;
         }
+
+        Presentation.Voice = this;
 
         VoiceService ??= World.Instances.Get<VoiceClient>();
         Settings ??= World.Instances.Get<StoredSettings>();
@@ -113,6 +115,7 @@ public sealed partial class QZ_VoiceManager : Component, Stage.IStageMicrophone
 
     protected override void OnDestroying()
     {
+        Presentation.Release(this);
         if (VoiceService is { } voice && World.Instances.Get<QZ_VoiceManager>() == this)
         {
             voice.LoggedIn -= OnUserLoggedIn;
@@ -287,5 +290,5 @@ public sealed partial class QZ_VoiceManager : Component, Stage.IStageMicrophone
     }
 
     private void RaiseParticipantAdded(string account, string channel, VoiceParticipant participant) =>
-        ParticipantAddedEvent?.Invoke(account, channel, participant);
+        ParticipantAdded?.Invoke(account, channel, participant);
 }

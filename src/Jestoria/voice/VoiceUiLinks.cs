@@ -13,9 +13,9 @@ internal static class VoiceUiLinks
     public static bool ConnectedToRoomService(World world) =>
         world.Instances.Get<QZ_NetworkManager>()?.Client is { IsConnected: true };
 
-    public static void SetGameSfx(World world, float decibels) => RoomPresentation.For(world).Mixer?.SetFloat("GameSFXVolume", decibels);
+    public static void SetGameSfx(World world, float decibels) => RoomPresentation.Of(world).Mixer?.SetFloat("GameSFXVolume", decibels);
 
-    public static IMessageBox? MessageBox(World world) => RoomPresentation.For(world).MessageBox;
+    public static IMessageBox? MessageBox(World world) => RoomPresentation.Of(world).MessageBox;
 
     /// <summary>The local participant's level while the service hears it speak, else 0; capped at <paramref name="cap"/>.</summary>
     public static float SpeakingLevel(World world, float cap)
