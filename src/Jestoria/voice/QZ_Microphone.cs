@@ -133,6 +133,8 @@ public sealed class QZ_Microphone : QZ_Button
         }
         else
         {
+            // Entries of devices that are gone would switch to nothing; the list empties with them.
+            ClearEntries();
             ShowName(NoMicrophoneText);
             SetIcon(noMic);
         }
