@@ -16,13 +16,14 @@ namespace Jestoria.Services.Backend;
 /// The backend: accounts, player data, friends, news and events over HTTP, kept in "backend.db" in the data
 /// folder. Every path except the logins needs a session ticket.
 /// </summary>
-public sealed class BackendPart : WebPart
+public sealed class BackendPart : WebPart, Voice.IVoiceTicketCheck
 {
     private readonly BackendSettings settings;
     private readonly IIdentityVerifier verifier;
     private readonly IPushSender? push;
     private readonly ILogger logger;
     private SqliteBackendStore? store;
+    private BackendContext? context;
 
     public BackendPart(
         ServiceOptions options,
@@ -59,7 +60,7 @@ public sealed class BackendPart : WebPart
         store = SqliteBackendStore.Open(Options.DataDirectory);
         var purged = store.PurgeExpiredTicketsAsync(Clock.GetUtcNow()).GetAwaiter().GetResult();
         logger.LogInformation("Backend data in {Path}; {Purged} expired tickets removed", store.Path, purged);
-        var backend = new BackendContext(store, settings, verifier, new NetworkTableLocator(settings.AddressCountries), push, Clock, logger, new TicketCache(settings.TicketCheckCache));
+        var backend = context = new BackendContext(store, settings, verifier, new NetworkTableLocator(settings.AddressCountries), push, Clock, logger, new TicketCache(settings.TicketCheckCache));
         app.UseRateLimiter();
         LoginEndpoints.Map(app, backend);
         var player = app.MapGroup(string.Empty).RequireTicket(backend);
@@ -67,6 +68,18 @@ public sealed class BackendPart : WebPart
         DataEndpoints.Map(player, backend);
         FriendEndpoints.Map(player, backend);
         EventEndpoints.Map(player, backend);
+    }
+
+    /// <summary>The voice relay's question: whose live ticket is this? Unknown until the backend has started.</summary>
+    public async Task<Voice.TicketVerdict> CheckAsync(string ticket, CancellationToken cancellationToken)
+    {
+        if (context is not { } backend)
+        {
+            return Voice.TicketVerdict.Unknown;
+        }
+
+        var owner = await TicketCheck.OwnerOfAsync(backend, ticket).ConfigureAwait(false);
+        return owner is null ? Voice.TicketVerdict.Unknown : new Voice.TicketVerdict(owner.PlayerId, owner.BanReason is not null);
     }
 
     protected override ValueTask DisposeCoreAsync()

@@ -1,4 +1,5 @@
 using Jestoria.Protocol.Rooms;
+using Jestoria.Protocol.Voice;
 
 namespace Jestoria.Services.Hosting;
 
@@ -27,7 +28,7 @@ public sealed record ServiceOptions
     public int? RoomTransports { get; init; }
 
     /// <summary>UDP port of the voice relay.</summary>
-    public int VoicePort { get; init; } = 5056;
+    public int VoicePort { get; init; } = VoiceLimits.DefaultPort;
 
     /// <summary>HTTP port of the backend.</summary>
     public int BackendPort { get; init; } = 5080;

@@ -35,6 +35,7 @@ public sealed class StagePresentation
         CreateAvatar = player => new AvatarStandIn(calls, player.Name, () =>
             world.Instances.Get<StoredSettings>()?.GetString("PlayerAvatar", string.Empty) ?? string.Empty);
         CreateChatBubble = player => new ChatBubbleStandIn(calls, player.Name);
+        Reactions = new Platform.Headless.AudienceReactionsStandIn();
     }
 
     public RoomPresentation Room { get; }
@@ -54,6 +55,8 @@ public sealed class StagePresentation
     public IRoomScene Scene { get; set; }
 
     public IStageVoice Voice { get; set; }
+
+    public IAudienceReactions Reactions { get; set; }
 
     public IPointerInput Pointer { get; set; } = new NoPointer();
 
