@@ -17,7 +17,7 @@ public partial class QZ_Player
     /// </summary>
     private void PlayReaction(ReactionKind kind, int index)
     {
-        var reactions = Stage.Reactions;
+        var reactions = Presentation.Reactions;
         if (index < 0 || index >= reactions.ClipCount(kind))
         {
             return;

@@ -21,3 +21,13 @@ public interface IAudienceReactions
 
     void Play(QZ_Player sender, ReactionKind kind, int index);
 }
+
+/// <summary>No reactions are played while the scene has no reaction player.</summary>
+public sealed class NoReactions : IAudienceReactions, Rooms.Presentation.INotInScene
+{
+    public int ClipCount(ReactionKind kind) => RoomSounds.ReactionTakes;
+
+    public void Play(QZ_Player sender, ReactionKind kind, int index)
+    {
+    }
+}

@@ -1,5 +1,6 @@
 using Jestoria.Engine;
 using Jestoria.Rooms;
+using Jestoria.Rooms.Presentation;
 using Jestoria.Ui;
 
 namespace Jestoria.Stage;
@@ -26,7 +27,7 @@ public sealed class QZ_Audience : Component
 
     public QZ_NetworkManager? networkManager { get; private set; }
 
-    private IAudienceReactions Reactions => StagePresentation.For(World).Reactions;
+    private IAudienceReactions Reactions => RoomPresentation.Of(World).Reactions;
 
     public void OnBooClicked() => React(ReactionKind.Boo, (player, index) => player.PlayBooSFX(index));
 

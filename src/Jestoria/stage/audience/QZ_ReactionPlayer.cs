@@ -2,6 +2,7 @@ using Jestoria.Engine;
 using Jestoria.Engine.Audio;
 using Jestoria.Engine.Audio.Synthesis;
 using Jestoria.Rooms;
+using Jestoria.Rooms.Presentation;
 using Jestoria.Stage.Emoji;
 using Jestoria.Stage.Sounds.Crowd;
 
@@ -68,7 +69,7 @@ public sealed class QZ_ReactionPlayer : Component, IAudienceReactions
 
     protected override void OnCreated()
     {
-        StagePresentation.For(World).Reactions = this;
+        RoomPresentation.Of(World).Reactions = this;
         rendering = Task.Run(() => Enum.GetValues<CrowdReaction>()
             .Select(r => Enumerable.Range(0, RoomSounds.ReactionTakes).Select(take => RoomSounds.RenderReaction(r, take)).ToArray())
             .ToArray());
@@ -98,6 +99,7 @@ public sealed class QZ_ReactionPlayer : Component, IAudienceReactions
 
     protected override void OnDestroying()
     {
+        RoomPresentation.Of(World).Release(this);
         foreach (var source in sources.Values)
         {
             source.Dispose();

@@ -33,5 +33,5 @@ public sealed class ReactionScenarioTests
     }
 
     private static IReadOnlyList<(string, ReactionKind, int)> Played(HeadlessGameClient client) =>
-        ((AudienceReactionsStandIn)client.Stage.Reactions).Played;
+        HeadlessPresentation.Of(client.World).Reactions.Played;
 }

@@ -1,8 +1,8 @@
-using Jestoria.Rooms.Presentation;
+using Jestoria.Stage;
 
-namespace Jestoria.Stage;
+namespace Jestoria.Platform.Headless;
 
-/// <summary>Logs a seat badge's calls and keeps what it would show.</summary>
+/// <summary>Records a seat badge's calls and keeps what it would show.</summary>
 public sealed class SeatBadgeStandIn(StandInCalls calls, int seat) : ISeatBadge
 {
     public int QueuePlace { get; private set; } = -1;
@@ -15,42 +15,42 @@ public sealed class SeatBadgeStandIn(StandInCalls calls, int seat) : ISeatBadge
 
     public bool HasLeft { get; private set; }
 
-    public void AddToQueue(int place) => Queue(place, "AddToQueue");
+    public void AddToQueue(int place) => Queue(place, nameof(AddToQueue));
 
-    public void UpdateQueuePosition(int place) => Queue(place, "UpdateQueuePosition");
+    public void UpdateQueuePosition(int place) => Queue(place, nameof(UpdateQueuePosition));
 
     public void LeaveQueue()
     {
         QueuePlace = -1;
-        calls.Add($"Badge[{seat}].LeaveQueue");
+        calls.Add(Seam.Badge, nameof(LeaveQueue), seat);
     }
 
-    public void SetProfilePic(object? body, object? head, object? headOpenMouth) => calls.Add($"Badge[{seat}].SetProfilePic");
+    public void SetProfilePic(object? body, object? head, object? headOpenMouth) => calls.Add(Seam.Badge, nameof(SetProfilePic), seat);
 
     public void Show()
     {
         IsShown = true;
         HasLeft = false;
-        calls.Add($"Badge[{seat}].Show");
+        calls.Add(Seam.Badge, nameof(Show), seat);
     }
 
     public void StartPerforming()
     {
         IsPerforming = true;
-        calls.Add($"Badge[{seat}].StartPerforming");
+        calls.Add(Seam.Badge, nameof(StartPerforming), seat);
     }
 
     public void StopPerforming()
     {
         IsPerforming = false;
-        calls.Add($"Badge[{seat}].StopPerforming");
+        calls.Add(Seam.Badge, nameof(StopPerforming), seat);
     }
 
     public void NotResponding(bool isNotResponding)
     {
         if (IsNotResponding != isNotResponding)
         {
-            calls.Add($"Badge[{seat}].NotResponding({isNotResponding})");
+            calls.Add(Seam.Badge, nameof(NotResponding), seat, isNotResponding);
         }
 
         IsNotResponding = isNotResponding;
@@ -60,13 +60,13 @@ public sealed class SeatBadgeStandIn(StandInCalls calls, int seat) : ISeatBadge
     {
         HasLeft = true;
         IsShown = false;
-        calls.Add($"Badge[{seat}].PlayerLeaves");
+        calls.Add(Seam.Badge, nameof(PlayerLeaves), seat);
     }
 
     private void Queue(int place, string call)
     {
         QueuePlace = place;
-        calls.Add($"Badge[{seat}].{call}({place})");
+        calls.Add(Seam.Badge, call, seat, place);
     }
 }
 
@@ -79,6 +79,7 @@ public sealed class GoldenCircleStandIn(StandInCalls calls) : IGoldenCircle
 
     public void SetupBadges(int count)
     {
+        calls.Add(Seam.Badge, nameof(SetupBadges), count);
         badges.Clear();
         for (var i = 0; i < count; i++)
         {

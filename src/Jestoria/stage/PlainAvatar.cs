@@ -1,14 +1,16 @@
 using System.Numerics;
 using System.Text.Json;
-using Jestoria.Rooms.Presentation;
+using Jestoria.Engine.Storage;
+using Jestoria.Rooms;
 
 namespace Jestoria.Stage;
 
 /// <summary>
-/// Takes the place of the assembled avatar until avatars are built: it accepts any description that is a
-/// JSON object (reading its "Sex" field: 1 is female), finishes every build at once and logs what it shows.
+/// The avatar of a scene with no avatar builder registered: it draws nothing, accepts any description that
+/// is a JSON object (reading its "Sex" field: 1 is female) and finishes every build at once, so seating and
+/// stage turns run as they do with assembled avatars.
 /// </summary>
-public sealed class AvatarStandIn(StandInCalls calls, string owner, Func<string> storedDescription) : IAvatarRig
+public class PlainAvatar(Func<string> storedDescription) : IAvatarRig
 {
     /// <summary>The description used when the player has stored none.</summary>
     public const string DefaultDescription = "{\"Sex\":0}";
@@ -45,6 +47,14 @@ public sealed class AvatarStandIn(StandInCalls calls, string owner, Func<string>
 
     public int Builds { get; private set; }
 
+    /// <summary>The plain avatar of a player, reading the stored description of its world.</summary>
+    public static IAvatarRig Of(QZ_Player player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        var world = player.World;
+        return new PlainAvatar(() => world.Instances.Get<StoredSettings>()?.GetString("PlayerAvatar", string.Empty) ?? string.Empty);
+    }
+
     public void LoadAvatar()
     {
         var stored = storedDescription();
@@ -55,22 +65,15 @@ public sealed class AvatarStandIn(StandInCalls calls, string owner, Func<string>
 
     public string GetPlayerInfoJson() => description;
 
-    public void ShowAvatar(bool onlyUsePlayerBadge)
-    {
-        IsShown = !onlyUsePlayerBadge;
-        calls.Add($"Avatar[{owner}].ShowAvatar({onlyUsePlayerBadge})");
-    }
+    public virtual void ShowAvatar(bool onlyUsePlayerBadge) => IsShown = !onlyUsePlayerBadge;
 
-    public void HideAvatar()
-    {
-        IsShown = false;
-        calls.Add($"Avatar[{owner}].HideAvatar");
-    }
+    public virtual void HideAvatar() => IsShown = false;
 
-    public void Play(string state)
+    public virtual void Play(string state) => LastState = state;
+
+    /// <summary>A description that is not a JSON object was refused.</summary>
+    protected virtual void OnBuildFailed()
     {
-        LastState = state;
-        calls.Add($"Avatar[{owner}].Play({state})");
     }
 
     private void Build(string json)
@@ -78,7 +81,7 @@ public sealed class AvatarStandIn(StandInCalls calls, string owner, Func<string>
         Builds++;
         if (!TryReadSex(json, out var isFemale))
         {
-            calls.Add($"Avatar[{owner}].BuildFailed");
+            OnBuildFailed();
             AvatarLoaded?.Invoke(false);
             return;
         }
@@ -107,18 +110,5 @@ public sealed class AvatarStandIn(StandInCalls calls, string owner, Func<string>
         {
             return false;
         }
-    }
-}
-
-public sealed class ChatBubbleStandIn(StandInCalls calls, string owner) : IChatBubble
-{
-    public bool isTalking { get; set; }
-
-    public bool IsDestroyed { get; private set; }
-
-    public void Destroy()
-    {
-        IsDestroyed = true;
-        calls.Add($"ChatBubble[{owner}].Destroy");
     }
 }

@@ -1,12 +1,13 @@
 using Jestoria.Rooms.Presentation;
+using Jestoria.Stage;
 
-namespace Jestoria.Stage;
+namespace Jestoria.Platform.Headless;
 
 /// <summary>
-/// Logs the stage looks and remembers them (curtains, lamps per bank, shown banks), so a headless client can
-/// say what its stage shows. It also stands in for the curtains and vote lights the room manager drives.
+/// Records the stage looks and remembers them (curtains, lamps per bank, shown banks, spotlights), so a
+/// headless client can say what its stage shows.
 /// </summary>
-public sealed class StageLightsStandIn(StandInCalls calls, GoldenCircleStandIn badges) : IStageLights, IStagePresentation
+public sealed class StageLightsStandIn(StandInCalls calls) : IStageLights
 {
     private readonly int[] lamps = new int[2];
     private readonly bool[] banksShown = new bool[2];
@@ -25,13 +26,13 @@ public sealed class StageLightsStandIn(StandInCalls calls, GoldenCircleStandIn b
     public void OpenCurtain()
     {
         IsCurtainClosed = false;
-        calls.Add("OpenCurtain");
+        calls.Add(Seam.Lights, nameof(OpenCurtain));
     }
 
     public void CloseCurtain()
     {
         IsCurtainClosed = true;
-        calls.Add("CloseCurtain");
+        calls.Add(Seam.Lights, nameof(CloseCurtain));
     }
 
     public void EnableNetworkLights(VoteBank bank, int numVotes)
@@ -41,31 +42,25 @@ public sealed class StageLightsStandIn(StandInCalls calls, GoldenCircleStandIn b
             lamps[(int)bank] = numVotes;
         }
 
-        calls.Add($"{bank}VoteLights.EnableNetworkLights({numVotes})");
+        calls.Add(Seam.Lights, nameof(EnableNetworkLights), bank, numVotes);
     }
 
-    public void SetupBadges(int count)
-    {
-        badges.SetupBadges(count);
-        calls.Add($"SetupBadges({count})");
-    }
+    public void TurnLightOn(SpotlightSide side) => Spotlight(side, true, nameof(TurnLightOn));
 
-    public void TurnLightOn(SpotlightSide side) => Spotlight(side, true, "TurnLightOn");
+    public void TurnLightOff(SpotlightSide side) => Spotlight(side, false, nameof(TurnLightOff));
 
-    public void TurnLightOff(SpotlightSide side) => Spotlight(side, false, "TurnLightOff");
-
-    public void AlreadyOn(SpotlightSide side) => Spotlight(side, true, "AlreadyOn");
+    public void AlreadyOn(SpotlightSide side) => Spotlight(side, true, nameof(AlreadyOn));
 
     public void StageOccupied(bool isOccupied)
     {
         IsStageOccupied = isOccupied;
-        calls.Add($"BottomStageLights.StageOccupied({isOccupied})");
+        calls.Add(Seam.Lights, nameof(StageOccupied), isOccupied);
     }
 
     public void ShowVoteLights(VoteBank bank, bool isShown)
     {
         banksShown[(int)bank] = isShown;
-        calls.Add($"{bank}VoteLights.SetActive({isShown})");
+        calls.Add(Seam.Lights, nameof(ShowVoteLights), bank, isShown);
     }
 
     public bool IsVoteLightsShown(VoteBank bank) => banksShown[(int)bank];
@@ -75,18 +70,18 @@ public sealed class StageLightsStandIn(StandInCalls calls, GoldenCircleStandIn b
     {
         var lit = lamps[(int)bank] + 1;
         lamps[(int)bank] = lit >= 3 ? 0 : lit;
-        calls.Add($"{bank}VoteLights.VotePlayerOff");
+        calls.Add(Seam.Lights, nameof(VotePlayerOff), bank);
     }
 
     public void ShowMicStands(bool isDualMic)
     {
         IsDualMic = isDualMic;
-        calls.Add(isDualMic ? "MicStands(left, right)" : "MicStands(centre)");
+        calls.Add(Seam.Lights, nameof(ShowMicStands), isDualMic);
     }
 
     private void Spotlight(SpotlightSide side, bool on, string call)
     {
         spotlightsOn[(int)side] = on;
-        calls.Add($"{side}Spotlight.{call}");
+        calls.Add(Seam.Lights, call, side);
     }
 }
