@@ -264,6 +264,40 @@ public sealed partial class QZ_VoiceManager : Component, IRoomVoice, Stage.IStag
         }
     }
 
+    /// <summary>True while the player hears their own voice back through the service.</summary>
+    public bool IsTestingMicrophone => VoiceService?.ActiveChannels.Any(c => c.Kind == VoiceChannelKind.Echo) ?? false;
+
+    /// <summary>
+    /// "Test my microphone": the player's voice goes to an echo channel of the service and comes back, so they
+    /// hear themselves as the room would. While it lasts the room channel is left; it is joined again afterwards.
+    /// </summary>
+    public void StartMicrophoneTest()
+    {
+        if (VoiceService is not { LoginState: VoiceLoginState.LoggedIn } voice)
+        {
+            Log.Warning("voice: the microphone test needs the voice login");
+            return;
+        }
+
+        voice.JoinChannel(Network?.Client?.Room?.Id ?? "microphone-test", VoiceChannelKind.Echo, null);
+        UnmuteMicrophone();
+    }
+
+    public void StopMicrophoneTest()
+    {
+        if (!IsTestingMicrophone)
+        {
+            return;
+        }
+
+        MuteMicrophone();
+        VoiceService!.DisconnectAllChannels();
+        if (Network?.Client?.Room is { } room)
+        {
+            JoinRoomVoiceChannel(room.Id);
+        }
+    }
+
     /// <summary>Whether the service hears the participant of that account speak; false without one.</summary>
     public bool IsSpeaking(string voiceAccountId) => FindParticipant(voiceAccountId)?.SpeechDetected ?? false;
 

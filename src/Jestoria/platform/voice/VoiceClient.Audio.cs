@@ -144,6 +144,7 @@ public sealed partial class VoiceClient
         }
 
         localMeter.Measure(frame);
+        LatencyProbe?.Spoken(AccountName, number);
         encoder ??= new VoiceEncoder();
         var length = encoder.Encode(frame, packet);
         if (length <= VoiceEncoder.SilentFrameBytes)
@@ -151,7 +152,6 @@ public sealed partial class VoiceClient
             return;
         }
 
-        LatencyProbe?.Spoken(AccountName, number);
         writer.Reset();
         VoiceWire.WriteFrame(writer, number, (byte)(localMeter.Energy * 255), localMeter.SpeechDetected, packet, length);
         SendFrame(writer);
