@@ -56,6 +56,7 @@ public static class GameScene
         SceneMessageBox.UseIn(world, root.GetComponent<UiRect>()!);
 
         RoomScene.BuildInWindow(world);
+        Stage.RoomHudBuilder.Build(world);
 
         // Last, so that the menu is there when a sign-in found at once asks it to take invites.
         world.CreateObject("Backend manager").AddComponent<QZ_BackendManager>();
