@@ -16,6 +16,7 @@ public sealed partial class RenderScene : IFrameDrawer
     private readonly CameraBlend blend = new();
     private readonly FrameClock clock;
     private ViewCamera? active;
+    private ShadowParts? shadowParts;
     private bool camerasChanged;
 
     private RenderScene(FrameClock clock) => this.clock = clock;
@@ -78,6 +79,8 @@ public sealed partial class RenderScene : IFrameDrawer
             return scene;
         });
     }
+
+    internal ShadowParts ShadowParts => shadowParts ??= new ShadowParts();
 
     internal void Add(MeshDrawer drawer) => AddOnce(drawers, drawer);
 
