@@ -1,19 +1,24 @@
+using System.Diagnostics;
 using Jestoria.Engine.Logging;
-using Jestoria.Engine.Ui;
 using Raylib_cs;
 
 namespace Jestoria.Engine.Hosting;
 
 /// <summary>
 /// Drives a world from a native, resizable window: one world step and one draw per displayed frame,
-/// paced by the world's target frame rate. Closing the window runs the quit handlers.
+/// paced by the world's target frame rate. Closing the window runs the quit handlers. F3 shows the frame
+/// meter; <see cref="WindowOptions.PrintFrameCosts"/> prints its figures every few seconds.
 /// </summary>
-public sealed class WindowHost
+public sealed partial class WindowHost
 {
     private readonly WindowOptions options;
+    private readonly Stopwatch watch = Stopwatch.StartNew();
     private World? world;
     private long frames;
+    private double frameInterval = 1.0 / 30;
     private bool screenshotSaved;
+    private long drawTicks;
+    private long gpuTicks;
 
     public WindowHost(WindowOptions options) => this.options = options;
 
@@ -45,7 +50,9 @@ public sealed class WindowHost
 
         // Escape belongs to the game's menus, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        RaylibUiInput.HearEveryButtonChange();
+
+        // The host paces frames itself, so that the wait for the GPU can be told apart from idle time.
+        Raylib.SetTargetFPS(0);
         return true;
     }
 
@@ -53,20 +60,28 @@ public sealed class WindowHost
     public long Run(World target)
     {
         world = target;
+        var costs = FrameCosts.Of(target);
         Action draw = Draw;
-
-        // Raylib would sleep out the frame and poll once; the host waits itself and polls all along, so
-        // that quick presses and releases between two frames reach the UI as events.
-        Raylib.SetTargetFPS(0);
-        var frameStarted = Raylib.GetTime();
+        var frameStart = watch.ElapsedTicks;
+        var nextReport = watch.Elapsed.TotalSeconds + options.FrameCostSeconds;
         while (!Raylib.WindowShouldClose() && !target.QuitRequested && (options.MaxFrames is null || frames < options.MaxFrames))
         {
+            ApplyFrameRate(target.Clock);
             target.SetFocus(Raylib.IsWindowFocused());
             target.SetPaused(Raylib.IsWindowMinimized());
+            var stepStart = watch.ElapsedTicks;
             target.Step(Raylib.GetFrameTime(), draw);
-            RaylibUiInput.Capture();
+            var stepTicks = watch.ElapsedTicks - stepStart;
             frames++;
-            frameStarted = WaitForNextFrame(target.Clock, frameStarted);
+            Pace(frameStart);
+            var now = watch.ElapsedTicks;
+            costs.Record(Ms(now - frameStart), Ms(stepTicks - drawTicks - gpuTicks), Ms(drawTicks), Ms(gpuTicks));
+            frameStart = now;
+            if (options.PrintFrameCosts && watch.Elapsed.TotalSeconds >= nextReport)
+            {
+                nextReport += options.FrameCostSeconds;
+                PrintCosts(costs);
+            }
         }
 
         target.Shutdown();
@@ -76,16 +91,31 @@ public sealed class WindowHost
 
     private void Draw()
     {
+        var start = watch.ElapsedTicks;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         var context = new DrawContext(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), HasWindow: true);
         world!.Drawers.DrawAll(context);
+        DrawMeter(context);
         if (options.ScreenshotPath is { } path && options.MaxFrames is { } max && frames == max - 1)
         {
             SaveScreenshot(path);
         }
 
+        var swap = watch.ElapsedTicks;
         Raylib.EndDrawing();
+        var end = watch.ElapsedTicks;
+        drawTicks = swap - start;
+        gpuTicks = end - swap;
+    }
+
+    private void Pace(long frameStart)
+    {
+        var left = frameInterval - ((watch.ElapsedTicks - frameStart) / (double)Stopwatch.Frequency);
+        if (left > 0)
+        {
+            Raylib.WaitTime(left);
+        }
     }
 
     private void SaveScreenshot(string path)
@@ -107,39 +137,13 @@ public sealed class WindowHost
         }
     }
 
-    /// <summary>
-    /// Sleeps until the frame's time is up, polling the devices about once a millisecond meanwhile; returns
-    /// when the next frame starts.
-    /// </summary>
-    private static double WaitForNextFrame(FrameClock clock, double frameStarted)
+    private void ApplyFrameRate(FrameClock clock)
     {
         // The target frame rate is the pace; a vertical-sync interval only matters where the driver syncs,
-        // so the pace follows the target and the interval is kept for the settings that read it.
+        // so the cap follows the target and the interval is kept for the settings that read it.
         var rate = clock.TargetFrameRate > 0 ? clock.TargetFrameRate : 60;
-        var next = frameStarted + (1.0 / rate);
-        var now = Raylib.GetTime();
-        if (now - next > 0.25)
-        {
-            // Far behind (a long load, a breakpoint): start afresh instead of racing to catch up.
-            return now;
-        }
-
-        while (now < next)
-        {
-            if (next - now > 0.0015)
-            {
-                Thread.Sleep(1);
-            }
-            else
-            {
-                Thread.Yield();
-            }
-
-            Raylib.PollInputEvents();
-            RaylibUiInput.Capture();
-            now = Raylib.GetTime();
-        }
-
-        return next;
+        frameInterval = 1.0 / rate;
     }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 }

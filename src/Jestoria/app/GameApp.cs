@@ -91,7 +91,7 @@ public static class GameApp
     {
         if (!options.Headless)
         {
-            var host = new WindowHost(new WindowOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath });
+            var host = new WindowHost(new WindowOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath, PrintFrameCosts = options.PrintFrameCosts });
             if (host.Open())
             {
                 host.Run(world);

@@ -14,6 +14,7 @@ public sealed record GameOptions
           --frames N           stop after N frames
           --screenshot FILE    save the last frame as a PNG (implies --frames 90 when none is given)
           --scene NAME         open a named scene directly (for example "gallery")
+          --fps                print frame costs every few seconds (F3 shows them on screen)
           --help               show this text
         """;
 
@@ -28,6 +29,8 @@ public sealed record GameOptions
     public string? ScreenshotPath { get; init; }
 
     public string? Scene { get; init; }
+
+    public bool PrintFrameCosts { get; init; }
 
     public string? Link { get; init; }
 
@@ -58,6 +61,9 @@ public sealed record GameOptions
                     break;
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--fps":
+                    options = options with { PrintFrameCosts = true };
                     break;
                 case "--profile":
                     if (Next() is not { Length: > 0 } profile)

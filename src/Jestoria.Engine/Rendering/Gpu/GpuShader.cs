@@ -49,6 +49,12 @@ internal sealed unsafe class GpuShader
 
     public string Name { get; }
 
+    /// <summary>The frame whose camera, ambient and fog were last given to this shader.</summary>
+    public long FrameStamp { get; set; } = -1;
+
+    /// <summary>Which of the frame's lights the shader holds now (−1: none given yet this frame).</summary>
+    public int LightMask { get; set; } = -1;
+
     public Shader Shader { get; }
 
     public int LightCount { get; }
@@ -72,6 +78,10 @@ internal sealed unsafe class GpuShader
     /// <summary>The raylib material to draw with, its textures and inputs set from the drawer and material.</summary>
     public Raylib_cs.Material Prepare(MaterialValues own, MaterialValues? overrides, Texture2D white, Texture2D black)
     {
+        // Raylib's default shader takes its colour from the material; ours read "_Color" and ignore this.
+        var main = overrides is not null && overrides.TryGetColor("_Color", out var mainOverride) ? mainOverride : own.TryGetColor("_Color", out var mainOwn) ? mainOwn : UiColor.White;
+        var (r, g, b, a) = main.ToBytes();
+        material.Maps[0].Color = new Color(r, g, b, a);
         foreach (var (name, location, fallback) in colors)
         {
             var value = overrides is not null && overrides.TryGetColor(name, out var o) ? o : own.TryGetColor(name, out var m) ? m : fallback;
@@ -87,7 +97,6 @@ internal sealed unsafe class GpuShader
 
         material.Maps[0].Texture = Texture(own, overrides, "_MainTex", white, out var flipped);
         SetFloat(MainTexFlipped, flipped ? 1f : 0f);
-        material.Maps[0].Color = Color.White;
         material.Maps[1].Texture = Texture(own, overrides, "_MaskTex", black, out _);
         return material;
     }

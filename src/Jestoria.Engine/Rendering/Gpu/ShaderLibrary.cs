@@ -11,6 +11,7 @@ internal sealed unsafe class ShaderLibrary
 {
     private readonly Dictionary<string, GpuShader> shaders = new(StringComparer.Ordinal);
     private GpuShader? unlit;
+    private GpuShader? windowDefault;
 
     public IEnumerable<GpuShader> Loaded => shaders.Values.Distinct();
 
@@ -26,6 +27,9 @@ internal sealed unsafe class ShaderLibrary
         return made;
     }
 
+    /// <summary>Raylib's own unlit shader (texture × colour × vertex colour), the yardstick our shaders are measured against.</summary>
+    public GpuShader WindowDefault => windowDefault ??= new GpuShader("WindowDefault", new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() });
+
     public void Release()
     {
         foreach (var shader in Loaded)
@@ -35,6 +39,7 @@ internal sealed unsafe class ShaderLibrary
 
         shaders.Clear();
         unlit = null;
+        windowDefault = null;
     }
 
     /// <summary>Compiles <paramref name="fragment"/> with the common vertex stage; null when it does not compile.</summary>

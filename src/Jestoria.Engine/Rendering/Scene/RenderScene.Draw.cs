@@ -7,12 +7,14 @@ namespace Jestoria.Engine.Rendering;
 public sealed partial class RenderScene
 {
     private readonly ShaderLibrary shaders = new();
-    private readonly Dictionary<GpuShader, long> shaderFrames = [];
     private UiTexture? black;
     private ViewCamera? targetCamera;
     private Action? drawTargetViewAction;
     private long frame;
     private Vector3 viewPosition;
+
+    /// <summary>Draws every surface with raylib's own unlit shader instead (for measuring our shaders' cost).</summary>
+    internal bool DrawWithWindowDefaultShader { get; set; }
 
     public void Draw(DrawContext context)
     {
@@ -103,15 +105,21 @@ public sealed partial class RenderScene
             }
 
             var gpuMesh = GpuMesh.For(mesh);
-            var shader = shaders.Get(material.ShaderName);
+            var shader = DrawWithWindowDefaultShader ? shaders.WindowDefault : shaders.Get(material.ShaderName);
+            var placement = drawer.Transform.LocalToWorld;
             PrepareFrame(shader);
+            if (shader.LightCount >= 0)
+            {
+                PrepareLights(shader, mesh.Bounds, placement);
+            }
+
             var prepared = shader.Prepare(material.Values, drawer.ValuesOrNull, DefaultTexture, Black);
             if (material.TwoSided)
             {
                 Rlgl.DisableBackfaceCulling();
             }
 
-            Raylib.DrawMesh(gpuMesh.Handle, prepared, Matrix4x4.Transpose(drawer.Transform.LocalToWorld));
+            Raylib.DrawMesh(gpuMesh.Handle, prepared, Matrix4x4.Transpose(placement));
             if (material.TwoSided)
             {
                 Rlgl.EnableBackfaceCulling();
@@ -122,25 +130,43 @@ public sealed partial class RenderScene
         }
     }
 
-    // The frame's camera, lights, ambient and fog go to each shader once per frame, when it is first used.
+    // The frame's camera, ambient and fog go to each shader once per frame, when it is first used.
     private void PrepareFrame(GpuShader shader)
     {
-        if (shaderFrames.TryGetValue(shader, out var stamp) && stamp == frame)
+        if (shader.FrameStamp == frame)
         {
             return;
         }
 
-        shaderFrames[shader] = frame;
+        shader.FrameStamp = frame;
+        shader.LightMask = -1;
         shader.SetVector3(shader.ViewPosition, viewPosition);
         var fog = Atmosphere.FogColor;
         shader.SetVector3(shader.FogColor, new Vector3(fog.R, fog.G, fog.B));
         shader.SetFloat(shader.FogDensity, Atmosphere.FogDensity);
         var ambient = Atmosphere.Ambient;
         shader.SetVector3(shader.Ambient, new Vector3(ambient.R, ambient.G, ambient.B));
-        shader.SetInt(shader.LightCount, lightPack.Count);
-        shader.SetVector4Array(shader.LightPositionRange, lightPack.PositionRange, lightPack.Count);
-        shader.SetVector4Array(shader.LightDirectionCone, lightPack.DirectionCone, lightPack.Count);
-        shader.SetVector4Array(shader.LightColorSoftness, lightPack.ColorSoftness, lightPack.Count);
+    }
+
+    // Each surface gets only the lights that can reach its bounds; the arrays are sent again only when the set
+    // differs from what the shader holds.
+    private void PrepareLights(GpuShader shader, Bounds3 bounds, Matrix4x4 placement)
+    {
+        var center = Vector3.Transform(bounds.Center, placement);
+        var scale = MathF.Max(placement.M11 * placement.M11 + (placement.M12 * placement.M12) + (placement.M13 * placement.M13), MathF.Max(placement.M21 * placement.M21 + (placement.M22 * placement.M22) + (placement.M23 * placement.M23), placement.M31 * placement.M31 + (placement.M32 * placement.M32) + (placement.M33 * placement.M33)));
+        var radius = bounds.Size.Length() * 0.5f * MathF.Sqrt(scale);
+        var mask = lightPack.MaskFor(center, radius);
+        if (mask == shader.LightMask)
+        {
+            return;
+        }
+
+        shader.LightMask = mask;
+        var count = lightPack.Select(mask);
+        shader.SetInt(shader.LightCount, count);
+        shader.SetVector4Array(shader.LightPositionRange, lightPack.SelectedPositionRange, count);
+        shader.SetVector4Array(shader.LightDirectionCone, lightPack.SelectedDirectionCone, count);
+        shader.SetVector4Array(shader.LightColorSoftness, lightPack.SelectedColorSoftness, count);
     }
 
     private static DrawPassKind PassOf(Material material) =>
