@@ -60,6 +60,9 @@ public partial class QZ_Player
     /// <summary>On the host: the seat drawn for this joiner, until the joiner has taken it.</summary>
     private QZ_SpawnPoint? hostDrawnSeat;
 
+    /// <summary>The seat the host announced for this (remote) player, the one seat claim taken whoever holds it.</summary>
+    private byte? hostAnnouncedSeat;
+
     private RoomPresentation Presentation => RoomPresentation.Of(World);
 
     private IRoomClient? Client => QZ_NetworkManager.Instance?.Client;
