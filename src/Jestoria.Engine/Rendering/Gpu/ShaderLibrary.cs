@@ -10,6 +10,7 @@ namespace Jestoria.Engine.Rendering;
 internal sealed unsafe class ShaderLibrary
 {
     private readonly Dictionary<string, GpuShader> shaders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> extraSources = new(StringComparer.Ordinal);
     private GpuShader? unlit;
     private GpuShader? windowDefault;
 
@@ -42,6 +43,9 @@ internal sealed unsafe class ShaderLibrary
         windowDefault = null;
     }
 
+    /// <summary>Makes another fragment shader known by name (tests use it to check the fallback).</summary>
+    internal void AddSource(string name, string fragment) => extraSources[name] = fragment;
+
     /// <summary>Compiles <paramref name="fragment"/> with the common vertex stage; null when it does not compile.</summary>
     internal static Shader? TryCompile(string fragment)
     {
@@ -57,7 +61,7 @@ internal sealed unsafe class ShaderLibrary
             ShaderNames.ColorMask => ShaderSources.ColorMask,
             ShaderNames.Unlit => ShaderSources.Unlit,
             ShaderNames.Additive => ShaderSources.Additive,
-            _ => null,
+            _ => extraSources.GetValueOrDefault(name),
         };
 
         if (source is null)

@@ -7,6 +7,8 @@ namespace Jestoria.Engine.Rendering;
 public sealed partial class RenderScene
 {
     private readonly ShaderLibrary shaders = new();
+
+    internal ShaderLibrary Shaders => shaders;
     private UiTexture? black;
     private ViewCamera? targetCamera;
     private Action? drawTargetViewAction;
