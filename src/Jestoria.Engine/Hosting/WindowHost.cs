@@ -1,24 +1,23 @@
 using System.Diagnostics;
 using Jestoria.Engine.Logging;
+using Jestoria.Engine.Ui;
 using Raylib_cs;
 
 namespace Jestoria.Engine.Hosting;
 
 /// <summary>
 /// Drives a world from a native, resizable window: one world step and one draw per displayed frame,
-/// paced by the world's target frame rate. Closing the window runs the quit handlers. F3 shows the frame
-/// meter; <see cref="WindowOptions.PrintFrameCosts"/> prints its figures every few seconds.
+/// paced by the world's target frame rate. Closing the window runs the quit handlers.
 /// </summary>
-public sealed partial class WindowHost
+public sealed class WindowHost
 {
     private readonly WindowOptions options;
-    private readonly Stopwatch watch = Stopwatch.StartNew();
     private World? world;
     private long frames;
-    private double frameInterval = 1.0 / 30;
     private bool screenshotSaved;
-    private long drawTicks;
-    private long gpuTicks;
+    private long drawStarted;
+    private long drawSubmitted;
+    private long drawShown;
 
     public WindowHost(WindowOptions options) => this.options = options;
 
@@ -29,6 +28,9 @@ public sealed partial class WindowHost
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     public bool ScreenshotSaved => screenshotSaved;
+
+    /// <summary>Where the frames' time goes; also put in the world's instances while running.</summary>
+    public FrameTimings Timings { get; } = new();
 
     /// <summary>Opens the window; false (with a log line) when it cannot be opened.</summary>
     public bool Open()
@@ -50,9 +52,7 @@ public sealed partial class WindowHost
 
         // Escape belongs to the game's menus, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-
-        // The host paces frames itself, so that the wait for the GPU can be told apart from idle time.
-        Raylib.SetTargetFPS(0);
+        RaylibUiInput.HearEveryButtonChange();
         return true;
     }
 
@@ -60,28 +60,34 @@ public sealed partial class WindowHost
     public long Run(World target)
     {
         world = target;
-        var costs = FrameCosts.Of(target);
         Action draw = Draw;
-        var frameStart = watch.ElapsedTicks;
-        var nextReport = watch.Elapsed.TotalSeconds + options.FrameCostSeconds;
+
+        // Raylib would sleep out the frame and poll once; the host waits itself and polls all along, so
+        // that quick presses and releases between two frames reach the UI as events.
+        Raylib.SetTargetFPS(0);
+        target.Instances.Set(Timings);
+        var meter = new FrameMeter(Timings);
+        target.Drawers.Add(meter);
+        var frameStarted = Raylib.GetTime();
+        var lastStart = Stopwatch.GetTimestamp();
+        var reportedAt = Raylib.GetTime();
         while (!Raylib.WindowShouldClose() && !target.QuitRequested && (options.MaxFrames is null || frames < options.MaxFrames))
         {
-            ApplyFrameRate(target.Clock);
+            var start = Stopwatch.GetTimestamp();
             target.SetFocus(Raylib.IsWindowFocused());
             target.SetPaused(Raylib.IsWindowMinimized());
-            var stepStart = watch.ElapsedTicks;
+            drawStarted = drawSubmitted = drawShown = start;
             target.Step(Raylib.GetFrameTime(), draw);
-            var stepTicks = watch.ElapsedTicks - stepStart;
-            frames++;
-            Pace(frameStart);
-            var now = watch.ElapsedTicks;
-            costs.Record(Ms(now - frameStart), Ms(stepTicks - drawTicks - gpuTicks), Ms(drawTicks), Ms(gpuTicks));
-            frameStart = now;
-            if (options.PrintFrameCosts && watch.Elapsed.TotalSeconds >= nextReport)
+            RaylibUiInput.Capture();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3))
             {
-                nextReport += options.FrameCostSeconds;
-                PrintCosts(costs);
+                meter.Visible = !meter.Visible;
             }
+
+            frames++;
+            Report(target, start - lastStart, start, ref reportedAt);
+            lastStart = start;
+            frameStarted = WaitForNextFrame(target.Clock, frameStarted);
         }
 
         target.Shutdown();
@@ -91,30 +97,36 @@ public sealed partial class WindowHost
 
     private void Draw()
     {
-        var start = watch.ElapsedTicks;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
+        drawStarted = Stopwatch.GetTimestamp();
         var context = new DrawContext(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), HasWindow: true);
         world!.Drawers.DrawAll(context);
-        DrawMeter(context);
         if (options.ScreenshotPath is { } path && options.MaxFrames is { } max && frames == max - 1)
         {
             SaveScreenshot(path);
         }
 
-        var swap = watch.ElapsedTicks;
+        drawSubmitted = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        var end = watch.ElapsedTicks;
-        drawTicks = swap - start;
-        gpuTicks = end - swap;
+        drawShown = Stopwatch.GetTimestamp();
     }
 
-    private void Pace(long frameStart)
+    private void Report(World target, long frameTicks, long start, ref double reportedAt)
     {
-        var left = frameInterval - ((watch.ElapsedTicks - frameStart) / (double)Stopwatch.Frequency);
-        if (left > 0)
+        var scene = target.Instances.Get<Rendering.RenderScene>();
+        // The frame before the first has no length; the first frame is counted from its own start.
+        Timings.Record(frames == 1 ? drawShown - start : frameTicks, drawStarted - start, drawSubmitted - drawStarted, drawShown - drawSubmitted, scene?.Triangles ?? 0, scene?.DrawCalls ?? 0);
+        // The meter shows averages over the last two seconds unless the summary is printed at another pace.
+        if (Raylib.GetTime() - reportedAt >= (options.PrintFrameTimesEvery ?? 2.0))
         {
-            Raylib.WaitTime(left);
+            reportedAt = Raylib.GetTime();
+            if (options.PrintFrameTimesEvery is not null)
+            {
+                Log.Info(Timings.Summary());
+            }
+
+            Timings.Reset();
         }
     }
 
@@ -137,13 +149,39 @@ public sealed partial class WindowHost
         }
     }
 
-    private void ApplyFrameRate(FrameClock clock)
+    /// <summary>
+    /// Sleeps until the frame's time is up, polling the devices about once a millisecond meanwhile; returns
+    /// when the next frame starts.
+    /// </summary>
+    private static double WaitForNextFrame(FrameClock clock, double frameStarted)
     {
         // The target frame rate is the pace; a vertical-sync interval only matters where the driver syncs,
-        // so the cap follows the target and the interval is kept for the settings that read it.
+        // so the pace follows the target and the interval is kept for the settings that read it.
         var rate = clock.TargetFrameRate > 0 ? clock.TargetFrameRate : 60;
-        frameInterval = 1.0 / rate;
-    }
+        var next = frameStarted + (1.0 / rate);
+        var now = Raylib.GetTime();
+        if (now - next > 0.25)
+        {
+            // Far behind (a long load, a breakpoint): start afresh instead of racing to catch up.
+            return now;
+        }
 
-    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+        while (now < next)
+        {
+            if (next - now > 0.0015)
+            {
+                Thread.Sleep(1);
+            }
+            else
+            {
+                Thread.Yield();
+            }
+
+            Raylib.PollInputEvents();
+            RaylibUiInput.Capture();
+            now = Raylib.GetTime();
+        }
+
+        return next;
+    }
 }

@@ -14,11 +14,9 @@ public sealed record WindowOptions
     /// <summary>Stop after this many frames (null: run until closed).</summary>
     public long? MaxFrames { get; init; }
 
-    /// <summary>Print the frame costs (frame, logic, drawing, GPU wait) every <see cref="FrameCostSeconds"/>.</summary>
-    public bool PrintFrameCosts { get; init; }
-
-    public double FrameCostSeconds { get; init; } = 5;
-
     /// <summary>Save the last frame drawn as a PNG here before exiting.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Log the frame-time summary this often, in seconds (null: never).</summary>
+    public double? PrintFrameTimesEvery { get; init; }
 }

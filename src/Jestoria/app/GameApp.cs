@@ -92,7 +92,7 @@ public static class GameApp
     {
         if (!options.Headless)
         {
-            var host = new WindowHost(new WindowOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath, PrintFrameCosts = options.PrintFrameCosts });
+            var host = new WindowHost(new WindowOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath });
             if (host.Open())
             {
                 host.Run(world);

@@ -14,7 +14,6 @@ public sealed record GameOptions
           --frames N           stop after N frames
           --screenshot FILE    save the last frame as a PNG (implies --frames 90 when none is given)
           --scene NAME         open a named scene directly (for example "gallery")
-          --fps                print frame costs every few seconds (F3 shows them on screen)
           --mic-file FILE.wav  speak this WAV file (looped) instead of a microphone
           --help               show this text
         """;
@@ -30,8 +29,6 @@ public sealed record GameOptions
     public string? ScreenshotPath { get; init; }
 
     public string? Scene { get; init; }
-
-    public bool PrintFrameCosts { get; init; }
 
     public string? Link { get; init; }
 
@@ -65,9 +62,6 @@ public sealed record GameOptions
                     break;
                 case "--headless":
                     options = options with { Headless = true };
-                    break;
-                case "--fps":
-                    options = options with { PrintFrameCosts = true };
                     break;
                 case "--profile":
                     if (Next() is not { Length: > 0 } profile)
