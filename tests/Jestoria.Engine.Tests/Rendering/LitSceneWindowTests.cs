@@ -65,7 +65,8 @@ public class LitSceneWindowTests(ITestOutputHelper output)
         Assert.Single(errors);
         Assert.Contains("'Broken' did not compile", errors[0], StringComparison.Ordinal);
         Assert.True(targetCentre.G > 120 && targetCentre.G > targetCentre.R * 2, $"the picture's centre is {targetCentre}");
-        Assert.True(scene.DrawCalls == 6, $"{scene.DrawCalls} draw calls: expected three for the picture and three for the window");
+        // The picture camera sees the wall and the sphere; the box below it is outside its view and not drawn.
+        Assert.True(scene.DrawCalls == 5, $"{scene.DrawCalls} draw calls: expected two for the picture and three for the window");
 
         var image = Raylib.LoadImage(path);
         try

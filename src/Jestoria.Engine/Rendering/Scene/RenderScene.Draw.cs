@@ -7,6 +7,7 @@ namespace Jestoria.Engine.Rendering;
 public sealed partial class RenderScene
 {
     private readonly ShaderLibrary shaders = new();
+    private readonly DrawQueue queue = new();
 
     internal ShaderLibrary Shaders => shaders;
     private UiTexture? black;
@@ -77,17 +78,32 @@ public sealed partial class RenderScene
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         lightPack.Pack(lights);
+        queue.Fill(drawers, viewPosition, view * projection);
+        var pass = DrawPassKind.Solid;
         try
         {
-            DrawPass(DrawPassKind.Solid);
-            Rlgl.DisableDepthMask();
-            DrawPass(DrawPassKind.Transparent);
-            Raylib.BeginBlendMode(BlendMode.Additive);
-            DrawPass(DrawPassKind.Additive);
-            Raylib.EndBlendMode();
+            foreach (var item in queue.Items)
+            {
+                if (item.Pass != pass)
+                {
+                    pass = item.Pass;
+                    Rlgl.DisableDepthMask();
+                    if (pass == DrawPassKind.Additive)
+                    {
+                        Raylib.BeginBlendMode(BlendMode.Additive);
+                    }
+                }
+
+                DrawOne(drawers[item.Drawer], item);
+            }
         }
         finally
         {
+            if (pass == DrawPassKind.Additive)
+            {
+                Raylib.EndBlendMode();
+            }
+
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
             Rlgl.DisableDepthTest();
@@ -96,40 +112,32 @@ public sealed partial class RenderScene
         }
     }
 
-    private void DrawPass(DrawPassKind pass)
+    private void DrawOne(MeshDrawer drawer, QueuedDraw item)
     {
-        for (var i = 0; i < drawers.Count; i++)
+        var mesh = drawer.Mesh!;
+        var material = drawer.Material!;
+        var gpuMesh = GpuMesh.For(mesh);
+        var shader = DrawWithWindowDefaultShader ? shaders.WindowDefault : shaders.Get(material.ShaderName);
+        PrepareFrame(shader);
+        if (shader.LightCount >= 0)
         {
-            var drawer = drawers[i];
-            if (drawer.Mesh is not { TriangleCount: > 0 } mesh || drawer.Material is not { } material || PassOf(material) != pass)
-            {
-                continue;
-            }
-
-            var gpuMesh = GpuMesh.For(mesh);
-            var shader = DrawWithWindowDefaultShader ? shaders.WindowDefault : shaders.Get(material.ShaderName);
-            var placement = drawer.Transform.LocalToWorld;
-            PrepareFrame(shader);
-            if (shader.LightCount >= 0)
-            {
-                PrepareLights(shader, mesh.Bounds, placement);
-            }
-
-            var prepared = shader.Prepare(material.Values, drawer.ValuesOrNull, DefaultTexture, Black);
-            if (material.TwoSided)
-            {
-                Rlgl.DisableBackfaceCulling();
-            }
-
-            Raylib.DrawMesh(gpuMesh.Handle, prepared, Matrix4x4.Transpose(placement));
-            if (material.TwoSided)
-            {
-                Rlgl.EnableBackfaceCulling();
-            }
-
-            DrawCalls++;
-            Triangles += mesh.TriangleCount;
+            PrepareLights(shader, item.Center, item.Radius);
         }
+
+        var prepared = shader.Prepare(material.Values, drawer.ValuesOrNull, DefaultTexture, Black);
+        if (material.TwoSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
+        Raylib.DrawMesh(gpuMesh.Handle, prepared, Matrix4x4.Transpose(drawer.Transform.LocalToWorld));
+        if (material.TwoSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        DrawCalls++;
+        Triangles += mesh.TriangleCount;
     }
 
     // The frame's camera, ambient and fog go to each shader once per frame, when it is first used.
@@ -152,11 +160,8 @@ public sealed partial class RenderScene
 
     // Each surface gets only the lights that can reach its bounds; the arrays are sent again only when the set
     // differs from what the shader holds.
-    private void PrepareLights(GpuShader shader, Bounds3 bounds, Matrix4x4 placement)
+    private void PrepareLights(GpuShader shader, Vector3 center, float radius)
     {
-        var center = Vector3.Transform(bounds.Center, placement);
-        var scale = MathF.Max(placement.M11 * placement.M11 + (placement.M12 * placement.M12) + (placement.M13 * placement.M13), MathF.Max(placement.M21 * placement.M21 + (placement.M22 * placement.M22) + (placement.M23 * placement.M23), placement.M31 * placement.M31 + (placement.M32 * placement.M32) + (placement.M33 * placement.M33)));
-        var radius = bounds.Size.Length() * 0.5f * MathF.Sqrt(scale);
         var mask = lightPack.MaskFor(center, radius);
         if (mask == shader.LightMask)
         {
@@ -171,9 +176,6 @@ public sealed partial class RenderScene
         shader.SetVector4Array(shader.LightColorSoftness, lightPack.SelectedColorSoftness, count);
     }
 
-    private static DrawPassKind PassOf(Material material) =>
-        material.IsAdditive ? DrawPassKind.Additive : material.Transparent ? DrawPassKind.Transparent : DrawPassKind.Solid;
-
     private static Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     private Texture2D Black
@@ -185,10 +187,4 @@ public sealed partial class RenderScene
         }
     }
 
-    private enum DrawPassKind
-    {
-        Solid,
-        Transparent,
-        Additive,
-    }
 }
