@@ -16,8 +16,11 @@ internal sealed unsafe class GpuShader
 
     private static readonly (string Name, float Default)[] FloatInputs = [("_EdgeSoftness", 1.5f)];
 
+    private static readonly (string Name, Vector4 Default)[] VectorInputs = [("_MainTexTiling", new Vector4(1, 1, 0, 0))];
+
     private readonly List<(string Name, int Location, UiColor Default)> colors = [];
     private readonly List<(string Name, int Location, float Default)> floats = [];
+    private readonly List<(string Name, int Location, Vector4 Default)> vectors = [];
     private Raylib_cs.Material material;
 
     public GpuShader(string name, Shader shader)
@@ -36,11 +39,17 @@ internal sealed unsafe class GpuShader
             AddIfPresent(floats, input, value);
         }
 
+        foreach (var (input, value) in VectorInputs)
+        {
+            AddIfPresent(vectors, input, value);
+        }
+
         LightCount = Location("lightCount");
         LightPositionRange = Location("lightPositionRange");
         LightDirectionCone = Location("lightDirectionCone");
         LightColorSoftness = Location("lightColorSoftness");
         Ambient = Location("ambient");
+        AmbientBelow = Location("ambientBelow");
         ViewPosition = Location("viewPosition");
         FogColor = Location("fogColor");
         FogDensity = Location("fogDensity");
@@ -67,6 +76,8 @@ internal sealed unsafe class GpuShader
 
     public int Ambient { get; }
 
+    public int AmbientBelow { get; }
+
     public int ViewPosition { get; }
 
     public int FogColor { get; }
@@ -79,14 +90,19 @@ internal sealed unsafe class GpuShader
     public Raylib_cs.Material Prepare(MaterialValues own, MaterialValues? overrides, Texture2D white, Texture2D black)
     {
         // Raylib's default shader takes its colour from the material; ours read "_Color" and ignore this.
-        var main = overrides is not null && overrides.TryGetColor("_Color", out var mainOverride) ? mainOverride : own.TryGetColor("_Color", out var mainOwn) ? mainOwn : UiColor.White;
-        var (r, g, b, a) = main.ToBytes();
+        var (r, g, b, a) = ColorOf(own, overrides, "_Color", UiColor.White).ToBytes();
         material.Maps[0].Color = new Color(r, g, b, a);
         foreach (var (name, location, fallback) in colors)
         {
-            var value = overrides is not null && overrides.TryGetColor(name, out var o) ? o : own.TryGetColor(name, out var m) ? m : fallback;
+            var value = ColorOf(own, overrides, name, fallback);
             var vector = new Vector4(value.R, value.G, value.B, value.A);
             Raylib.SetShaderValue(Shader, location, &vector, ShaderUniformDataType.Vec4);
+        }
+
+        foreach (var (name, location, fallback) in vectors)
+        {
+            var value = overrides is not null && overrides.TryGetVector(name, out var o) ? o : own.TryGetVector(name, out var m) ? m : fallback;
+            Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec4);
         }
 
         foreach (var (name, location, fallback) in floats)
@@ -142,6 +158,35 @@ internal sealed unsafe class GpuShader
         {
             Raylib.UnloadShader(Shader);
         }
+    }
+
+    // The main colour may also be given as "_BaseColor", the name some avatar materials use for it.
+    private static UiColor ColorOf(MaterialValues own, MaterialValues? overrides, string name, UiColor fallback)
+    {
+        if (overrides is not null && overrides.TryGetColor(name, out var o))
+        {
+            return o;
+        }
+
+        if (own.TryGetColor(name, out var m))
+        {
+            return m;
+        }
+
+        if (name == "_Color")
+        {
+            if (overrides is not null && overrides.TryGetColor("_BaseColor", out var ob))
+            {
+                return ob;
+            }
+
+            if (own.TryGetColor("_BaseColor", out var mb))
+            {
+                return mb;
+            }
+        }
+
+        return fallback;
     }
 
     private static Texture2D Texture(MaterialValues own, MaterialValues? overrides, string name, Texture2D fallback, out bool flipped)

@@ -45,11 +45,14 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform float mainTexFlipped;
+        uniform vec4 _MainTexTiling;
 
-        // Render-target pictures are stored bottom-up; their rows are read the other way round.
+        // Tiling repeats and shifts the main picture; render-target pictures are stored bottom-up, so their
+        // rows are read the other way round.
         vec4 mainTexel()
         {
-            return texture(texture0, vec2(fragTexCoord.x, mix(fragTexCoord.y, 1.0 - fragTexCoord.y, mainTexFlipped)));
+            vec2 uv = fragTexCoord * _MainTexTiling.xy + _MainTexTiling.zw;
+            return texture(texture0, vec2(uv.x, mix(uv.y, 1.0 - uv.y, mainTexFlipped)));
         }
 
         float fogKeep()
@@ -69,10 +72,12 @@ internal static class ShaderSources
         uniform vec4 lightDirectionCone[MAX_LIGHTS];
         uniform vec4 lightColorSoftness[MAX_LIGHTS];
         uniform vec3 ambient;
+        uniform vec3 ambientBelow;
 
+        // Ambient light comes from above and, dimmer, from the floor, so that shapes keep their form in the dark.
         vec3 lightAt(vec3 normal)
         {
-            vec3 total = ambient;
+            vec3 total = mix(ambientBelow, ambient, normal.y * 0.5 + 0.5);
             for (int i = 0; i < MAX_LIGHTS; i++)
             {
                 if (i >= lightCount) break;

@@ -8,6 +8,8 @@ public sealed partial class RenderScene
 {
     private readonly ShaderLibrary shaders = new();
     private readonly DrawQueue queue = new();
+    private readonly UploadedMeshes uploaded = new();
+    private Action<MeshData>? releaseMesh;
 
     internal ShaderLibrary Shaders => shaders;
     private UiTexture? black;
@@ -29,6 +31,11 @@ public sealed partial class RenderScene
         if (!context.HasWindow)
         {
             return;
+        }
+
+        if (frame % 120 == 0)
+        {
+            uploaded.Sweep(frame, releaseMesh ??= static mesh => mesh.Dispose());
         }
 
         DrawTargets();
@@ -117,6 +124,7 @@ public sealed partial class RenderScene
         var mesh = drawer.Mesh!;
         var material = drawer.Material!;
         var gpuMesh = GpuMesh.For(mesh);
+        uploaded.Drawn(mesh, frame);
         var shader = DrawWithWindowDefaultShader ? shaders.WindowDefault : shaders.Get(material.ShaderName);
         PrepareFrame(shader);
         if (shader.LightCount >= 0)
@@ -156,6 +164,8 @@ public sealed partial class RenderScene
         shader.SetFloat(shader.FogDensity, Atmosphere.FogDensity);
         var ambient = Atmosphere.Ambient;
         shader.SetVector3(shader.Ambient, new Vector3(ambient.R, ambient.G, ambient.B));
+        var below = Atmosphere.AmbientBelow ?? ambient;
+        shader.SetVector3(shader.AmbientBelow, new Vector3(below.R, below.G, below.B));
     }
 
     // Each surface gets only the lights that can reach its bounds; the arrays are sent again only when the set

@@ -27,7 +27,10 @@ public static class RenderTestScene
         camera.Transform.Position = new Vector3(0, 3.2f, -9.5f);
         camera.Transform.LookAt(new Vector3(0, 1.0f, 0));
 
-        Solid(world, "Floor", Shapes.Box(new Vector3(16, 0.2f, 12)), new Vector3(0, -0.1f, 2), Material.Lit(new UiColor(0.35f, 0.22f, 0.16f)));
+        scene.Atmosphere.AmbientBelow = new UiColor(0.05f, 0.03f, 0.03f);
+        var planks = Material.Lit(new UiColor(0.7f, 0.5f, 0.38f));
+        planks.Values.SetTexture("_MainTex", Planks()).SetVector("_MainTexTiling", new Vector4(4, 3, 0, 0));
+        Solid(world, "Floor", Shapes.Box(new Vector3(16, 0.2f, 12)), new Vector3(0, -0.1f, 2), planks);
         Solid(world, "Wall", Shapes.Box(new Vector3(16, 7, 0.3f)), new Vector3(0, 3.5f, 5), Material.Lit(new UiColor(0.45f, 0.2f, 0.18f)));
         var shapes = new (string Name, MeshData Mesh, UiColor Color)[]
         {
@@ -173,6 +176,15 @@ public static class RenderTestScene
         var cloth = world.CreateObject("Cloth").AddComponent<MeshDrawer>().Show(mesh, material);
         cloth.Transform.Position = new Vector3(-4.5f, 2.6f, 3.5f);
     }
+
+    // Boards of slightly different shades with dark seams, made in code; the floor repeats it by tiling.
+    private static UiTexture Planks() => UiTexture.FromPixels(128, 128, (x, y) =>
+    {
+        var board = y / 16;
+        var seam = y % 16 == 0 || (x + (board * 37)) % 128 == 0;
+        var shade = 0.75f + (0.25f * (((board * 7) % 5) / 4f)) + (0.05f * MathF.Sin(x * 0.3f + board));
+        return seam ? new UiColor(0.2f, 0.13f, 0.1f) : new UiColor(shade, shade * 0.92f, shade * 0.85f);
+    });
 
     private static Vector2[] StarOutline()
     {
