@@ -163,6 +163,20 @@ public sealed partial class RoomHub
             return;
         }
 
+        if (RoomRequestDecoder.IsMessage(reader))
+        {
+            // In place too, like the state stream: no request object and no name string per message.
+            if (channel != RoomChannels.Reliable || size > RoomLimits.MaxPacketBytes || !RoomRequestDecoder.TryDecodeMessage(reader, out var message))
+            {
+                Stats.MalformedPackets++;
+                LogMalformed(logger, session.Id, reader.Error ?? "wrong channel or size");
+                return;
+            }
+
+            Relay(session, message);
+            return;
+        }
+
         var request = size > RoomLimits.MaxPacketBytes ? null : RoomRequestDecoder.Decode(reader);
         if (request is null)
         {
@@ -253,7 +267,6 @@ public sealed partial class RoomHub
             case SetMasterRequest r: SetMaster(session, r.Actor); break;
             case CreateObjectRequest r: CreateObject(session, r); break;
             case DestroyObjectRequest r: DestroyObject(session, r.ObjectId); break;
-            case MessageRequest r: Relay(session, r); break;
         }
     }
 

@@ -52,6 +52,9 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
     /// <summary>Packets that arrived without a connection (stray or hostile datagrams); the transport drops them.</summary>
     public long UnconnectedPackets => Interlocked.Read(ref unconnectedPackets);
 
+    /// <summary>Datagrams the service's transports sent; with the relayed counts it tells how well packets are bundled.</summary>
+    public long DatagramsSent => transports?.DatagramsSent() ?? 0;
+
     /// <summary>State updates not relayed because they were longer than a recipient's path carried in one datagram.</summary>
     public long OversizeStates => Interlocked.Read(ref oversizeStates);
 
@@ -109,8 +112,12 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
             {
                 Hub.Tick();
 
-                // Hand queued packets to the sockets now rather than at the next update period.
-                group.FlushSent();
+                // Hand queued packets to the sockets now rather than at the next update period; left to the
+                // period, a recipient's packets of the last millisecond go out bundled in one datagram.
+                if (Settings.WakeTransports)
+                {
+                    group.FlushSent();
+                }
             }
             catch (Exception e)
             {

@@ -61,6 +61,13 @@ public sealed record RoomServiceSettings
     public int UpdateTimeMs { get; init; } = 1;
 
     /// <summary>
+    /// Whether the logic wakes the transports as soon as it queued packets. When not, each transport sends what
+    /// is queued at its next update (every <see cref="UpdateTimeMs"/>), and the packets due to one recipient by
+    /// then leave in one datagram: fewer system calls for up to a millisecond more latency.
+    /// </summary>
+    public bool WakeTransports { get; init; } = true;
+
+    /// <summary>
     /// Transport packets kept for reuse. The transport's usual 1000 runs dry when a full server fans each packet
     /// out to a room, and every packet made anew is garbage (about 170 bytes per packet sent at 1200 players);
     /// the pool holds at most this many buffers of up to one datagram each.
