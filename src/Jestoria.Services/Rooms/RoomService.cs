@@ -97,13 +97,27 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
     private void RunLogic()
     {
         var group = transports!;
+        var meter = Settings.StatsIntervalMs > 0 ? new RoomServiceMeter(logger, Settings.StatsIntervalMs) : null;
         while (!stopping.IsCancellationRequested)
         {
             // Arrivals wake the thread at once; the timeout only paces the room-list announcements.
             inbox.Wait(10);
+            var started = Stopwatch.GetTimestamp();
+            var handled = false;
             while (inbox.TryTake(out var item))
             {
                 Handle(item);
+                handled = true;
+            }
+
+            if (meter is not null)
+            {
+                if (handled)
+                {
+                    meter.RecordTick(Stopwatch.GetTimestamp() - started);
+                }
+
+                meter.MaybeWrite(Hub, group.DatagramsSent());
             }
 
             // The hub survives its own failures; this guard is for the transports' calls, so that nothing a

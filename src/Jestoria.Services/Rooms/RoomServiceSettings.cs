@@ -88,6 +88,9 @@ public sealed record RoomServiceSettings
     /// </summary>
     public int Transports { get; init; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
 
+    /// <summary>Milliseconds between the service's figures lines in the log (rooms, players, packet rates …); 0 writes none.</summary>
+    public int StatsIntervalMs { get; init; }
+
     /// <summary>Silence after which a client counts as gone, in milliseconds.</summary>
     public int DisconnectTimeoutMs { get; init; } = 10_000;
 
