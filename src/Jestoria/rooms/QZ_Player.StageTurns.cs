@@ -8,6 +8,9 @@ namespace Jestoria.Rooms;
 
 public partial class QZ_Player
 {
+    /// <summary>Turns this player was given on stage while this client watched (a vote belongs to one turn).</summary>
+    public int StageTurns;
+
     /// <summary>The local player asks the host for a turn on stage.</summary>
     public void GoUpToPerform() => Send("requestToPerform", MessageTarget.Master);
 
@@ -160,6 +163,7 @@ public partial class QZ_Player
 
         isPerforming = true;
         StagePosition = held;
+        StageTurns++;
         NetworkManager?.TurnVotes.TurnStarted(ActorNum);
         playerOnStage(seats.GetPlayersCurrentStagePosition(this));
         GameManager?.Presentation.Mixer?.SetFloat("AmbientVolume", -40f);

@@ -156,6 +156,7 @@ public sealed class FixedClockFleet(IReadOnlyList<BotClient> bots, int threads, 
             }
 
             bot.Game.Step(step);
+            bot.Watch?.Check();
         }
         catch (Exception e)
         {
