@@ -35,7 +35,6 @@ public class HostileClientTests
         cy.SitDown();
         club.StepUntil(() => everyone.All(c => c.PlayerOf(di.Actor)!.isPerforming && !c.PlayerOf(bo.Actor)!.isPerforming && !c.PlayerOf(cy.Actor)!.isPerforming), "Di on stage everywhere");
         AssertEveryoneShowsTheHostsStage(club, everyone);
-        Assert.Empty(club.Problems());
     }
 
     [Theory]
@@ -69,9 +68,8 @@ public class HostileClientTests
             Assert.All(everyone, c => Assert.Equal(counted, c.Record.CenterPlayerNumVotes));
         }
 
-        var refused = voterIndexes.Length - counted;
-        Assert.Equal(refused, club.Problems().Count(p => p.StartsWith("room: ignored \"votePlayerOff\"", StringComparison.Ordinal)));
-        Assert.Empty(club.Problems().Where(p => !p.StartsWith("room: ignored \"votePlayerOff\"", StringComparison.Ordinal)));
+        club.Expect("room: ignored \"votePlayerOff\"");
+        Assert.Equal(voterIndexes.Length - counted, club.AllProblems().Count);
     }
 
     [Fact]
@@ -94,8 +92,8 @@ public class HostileClientTests
         Assert.All(everyone, c => Assert.False(c.PlayerOf(cy.Actor)!.isPerforming));
         Assert.All(everyone, c => Assert.Equal([di.Actor], c.Record.PerformerQueue));
         AssertEveryoneShowsTheHostsStage(club, everyone);
-        Assert.Single(club.Problems(), p => p.StartsWith("room: ignored \"performingOnStage\" of Cy", StringComparison.Ordinal));
-        Assert.Single(club.Problems());
+        club.Expect("room: ignored \"performingOnStage\" of Cy");
+        Assert.Single(club.AllProblems());
     }
 
     [Fact]
@@ -114,8 +112,8 @@ public class HostileClientTests
 
         Assert.All(everyone, c => Assert.Equal((boSeat, cySeat), (c.PlayerOf(bo.Actor)!.SpawnPoint!.SpawnId, c.PlayerOf(cy.Actor)!.SpawnPoint!.SpawnId)));
         AssertEveryoneShowsTheHostsStage(club, everyone);
-        Assert.NotEmpty(club.Problems());
-        Assert.All(club.Problems(), p => Assert.StartsWith($"room: ignored the seat {boSeat} that Cy", p, StringComparison.Ordinal));
+        club.Expect($"room: ignored the seat {boSeat} that Cy");
+        Assert.NotEmpty(club.AllProblems());
     }
 
     /// <summary>After a short quiet every client shows the host's room: seats, queue, microphones, votes and performers.</summary>
