@@ -89,7 +89,9 @@ public sealed class SignedInPlaceholder : Component, IMainMenuHooks
         yield return Wait.Until(() => task.IsCompleted);
         if (task.IsCompletedSuccessfully)
         {
+#pragma warning disable RS0030 // The task has completed: reading its result does not block the frame.
             PlatformServices.Of(world).ShareSheet.Share("Jestoria", task.Result);
+#pragma warning restore RS0030
         }
         else
         {

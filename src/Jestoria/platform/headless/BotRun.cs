@@ -27,7 +27,7 @@ public static class BotRun
 
         try
         {
-            return Run(options, server, embedded, cancellationToken);
+            return await RunAsync(options, server, embedded, cancellationToken).ConfigureAwait(false);
         }
         finally
         {
@@ -38,7 +38,7 @@ public static class BotRun
         }
     }
 
-    private static BotRunResult Run(BotRunOptions options, RoomConnectSettings server, RoomService? embedded, CancellationToken cancellationToken)
+    private static async Task<BotRunResult> RunAsync(BotRunOptions options, RoomConnectSettings server, RoomService? embedded, CancellationToken cancellationToken)
     {
         var rooms = CreateRooms(options, server);
         var bots = rooms.SelectMany(r => r.Clients).ToList();
@@ -48,14 +48,14 @@ public static class BotRun
         try
         {
             fleet.Start();
-            WaitFor(() => wall.Elapsed.TotalSeconds >= options.Seconds, cancellationToken);
+            await WaitForAsync(() => wall.Elapsed.TotalSeconds >= options.Seconds, cancellationToken).ConfigureAwait(false);
             var acting = wall.Elapsed;
             fleet.Acting = false;
             var settleUntil = wall.Elapsed + TimeSpan.FromSeconds(options.SettleSeconds);
 
             // Each look is taken with every world standing still, so the views of a room are of one moment.
             var agreed = false;
-            WaitFor(() => (agreed = fleet.WhilePaused(() => TakeViews(bots) && rooms.All(RoomAgrees))) || wall.Elapsed >= settleUntil, cancellationToken);
+            await WaitForAsync(() => (agreed = fleet.WhilePaused(() => TakeViews(bots) && rooms.All(RoomAgrees))) || wall.Elapsed >= settleUntil, cancellationToken).ConfigureAwait(false);
             fleet.Stop();
             if (!agreed)
             {
@@ -172,14 +172,12 @@ public static class BotRun
 
     private static RoomView EmptyView(BotClient client) => new(client.Game.Name, null, new Dictionary<int, int>(), [], 0, 0, 0, 0, 0, 0, []);
 
-    private static void WaitFor(Func<bool> condition, CancellationToken cancellationToken)
+    private static async Task WaitForAsync(Func<bool> condition, CancellationToken cancellationToken)
     {
         while (!condition())
         {
-            cancellationToken.ThrowIfCancellationRequested();
-
             // The controller only looks at the fleet now and then; the fleet's threads do the work.
-            Thread.Sleep(250);
+            await Task.Delay(250, cancellationToken).ConfigureAwait(false);
         }
     }
 }
