@@ -17,30 +17,66 @@ public static class BotRun
     {
         ArgumentNullException.ThrowIfNull(options);
         RoomService? embedded = null;
+        ServiceHost? services = null;
+        string? dataFolder = null;
         var server = options.Server;
-        if (server is null)
+        BotVoice? voice = null;
+        if (server is null && options.MicFile is not null)
+        {
+            // Voice needs the relay and the backend's tickets beside the room service.
+            dataFolder = Directory.CreateTempSubdirectory("jestoria-bots-").FullName;
+            services = new ServiceHost(new ServiceOptions { DataDirectory = dataFolder, RoomPort = 0, VoicePort = 0, BackendPort = 0, LinkPort = 0, ContentPort = 0 }, NullLoggerFactory.Instance);
+            ServiceCatalog.AddAll(services);
+            await services.StartAsync(cancellationToken).ConfigureAwait(false);
+            embedded = services.Get<RoomService>();
+            server = new RoomConnectSettings { Port = embedded.BoundPort };
+            voice = new BotVoice(options.MicFile, "127.0.0.1", services.Get<Services.Voice.VoiceService>().BoundPort, new Uri($"http://127.0.0.1:{services.Parts.First(p => p.Name == "backend").BoundPort}/"));
+        }
+        else if (server is null)
         {
             embedded = new RoomService(new ServiceOptions { RoomPort = 0, DataDirectory = Path.GetTempPath() }, NullLoggerFactory.Instance);
             await embedded.StartAsync(cancellationToken).ConfigureAwait(false);
             server = new RoomConnectSettings { Port = embedded.BoundPort };
         }
+        else if (options.MicFile is not null)
+        {
+            voice = new BotVoice(options.MicFile, server.Host, options.VoicePort, new Uri($"http://{server.Host}:{options.BackendPort}/"));
+        }
 
         try
         {
-            return await RunAsync(options, server, embedded, cancellationToken).ConfigureAwait(false);
+            return await RunAsync(options, server, embedded, voice, cancellationToken).ConfigureAwait(false);
         }
         finally
         {
-            if (embedded is not null)
+            voice?.Dispose();
+            if (services is not null)
+            {
+                await services.DisposeAsync().ConfigureAwait(false);
+                TryDelete(dataFolder!);
+            }
+            else if (embedded is not null)
             {
                 await embedded.DisposeAsync().ConfigureAwait(false);
             }
         }
     }
 
-    private static async Task<BotRunResult> RunAsync(BotRunOptions options, RoomConnectSettings server, RoomService? embedded, CancellationToken cancellationToken)
+    private static void TryDelete(string folder)
     {
-        var rooms = CreateRooms(options, server);
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder is harmless.
+        }
+    }
+
+    private static async Task<BotRunResult> RunAsync(BotRunOptions options, RoomConnectSettings server, RoomService? embedded, BotVoice? voice, CancellationToken cancellationToken)
+    {
+        var rooms = CreateRooms(options, server, voice);
         var bots = rooms.SelectMany(r => r.Clients).ToList();
         var fleet = new FixedClockFleet(bots, options.Threads, options.Step);
         var statsBefore = embedded?.Stats.MessagesRelayed ?? 0;
@@ -67,6 +103,7 @@ public static class BotRun
                 a,
                 bots.Select(b => b.Behaviour).OfType<HostileBehaviour>().Sum(h => h.Attempts[(int)a]),
                 bots.Sum(b => b.Watch?.Effects[(int)a] ?? 0))).ToList();
+            var voiceReports = voice is null ? null : rooms.Select(r => RoomVoiceReport.Of(r.Clients, r.VoiceProbe)).ToList();
             return new BotRunResult(
                 abuses,
                 reports,
@@ -77,7 +114,10 @@ public static class BotRun
                 bots.Sum(b => b.MessagesReceived),
                 embedded is null ? null : embedded.Stats.MessagesRelayed - statsBefore,
                 fleet.WorstLagSeconds,
-                embedded?.Stats);
+                embedded?.Stats)
+            {
+                Voice = voiceReports,
+            };
         }
         finally
         {
@@ -89,7 +129,7 @@ public static class BotRun
         }
     }
 
-    private static List<BotRoom> CreateRooms(BotRunOptions options, RoomConnectSettings server)
+    private static List<BotRoom> CreateRooms(BotRunOptions options, RoomConnectSettings server, BotVoice? voice)
     {
         var rooms = Enumerable.Range(0, options.Rooms).Select(i => new BotRoom(i, Scenarios.Record(options.Scenario, options.DualMic))).ToList();
         var perRoom = (options.Clients + options.Rooms - 1) / options.Rooms;
@@ -103,7 +143,7 @@ public static class BotRun
             var hostilePrefix = $"r{room.Index}h";
             var name = hostile ? $"{hostilePrefix}{index}" : $"r{room.Index}b{index}";
             var client = new RoomClient(new RoomClientOptions { ManualMode = true, Simulation = options.Simulation });
-            var game = new HeadlessGameClient(name, server, client, seed: HashCode.Combine(room.Index, index));
+            var game = new HeadlessGameClient(name, server, client, seed: HashCode.Combine(room.Index, index), voice: voice?.ClientFor(name, room.VoiceProbe));
             var behaviour = hostile ? new HostileBehaviour()
                 : Scenarios.Behaviour(options.Scenario, index) ?? throw new ArgumentException("unknown scenario " + options.Scenario);
             var watch = hostile ? null : new AbuseWatch(game, actor => game.PlayerOf(actor)?.Name.StartsWith(hostilePrefix, StringComparison.Ordinal) == true);
@@ -205,5 +245,8 @@ public sealed record BotRunResult(
     double WorstLagSeconds,
     RoomHubStats? ServiceStats)
 {
-    public bool Passed => Rooms.All(r => r.Passed) && Abuses.All(a => a.Effects == 0);
+    /// <summary>Per room, what its listeners heard; null for a run without voice.</summary>
+    public IReadOnlyList<RoomVoiceReport>? Voice { get; init; }
+
+    public bool Passed => Rooms.All(r => r.Passed) && Abuses.All(a => a.Effects == 0) && (Voice is null || Voice.All(v => v.Passed));
 }

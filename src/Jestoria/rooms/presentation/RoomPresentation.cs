@@ -72,6 +72,9 @@ public sealed class RoomPresentation
     /// <summary>The voice controller: voice login, the room's positional channel and the microphone.</summary>
     public IRoomVoice Voice { get; set; } = new NotInScene.Voice();
 
+    /// <summary>Plays the audience's boos, laughs and cheers on the players who sent them.</summary>
+    public IAudienceReactions Reactions { get; set; } = new NoReactions();
+
     public IPointerInput Pointer { get; set; } = new NoPointer();
 
     public IAvatarPicker Picker { get; set; } = new NoPointer();
@@ -98,7 +101,7 @@ public sealed class RoomPresentation
             (nameof(Lobby), Lobby), (nameof(RoomDetails), RoomDetails), (nameof(Lights), Lights),
             (nameof(GoldenCircle), GoldenCircle), (nameof(LeftMicProfile), LeftMicProfile),
             (nameof(RightMicProfile), RightMicProfile), (nameof(Controls), Controls), (nameof(Sounds), Sounds),
-            (nameof(Scene), Scene), (nameof(Voice), Voice),
+            (nameof(Scene), Scene), (nameof(Voice), Voice), (nameof(Reactions), Reactions),
         };
         var missing = seams.Where(s => s.Seam is INotInScene).Select(s => s.Name).ToList();
         if (CreateAvatar == PlainAvatar.Of)
@@ -130,6 +133,7 @@ public sealed class RoomPresentation
         Sounds = Same(Sounds, fresh.Sounds);
         Scene = Same(Scene, fresh.Scene);
         Voice = Same(Voice, fresh.Voice);
+        Reactions = Same(Reactions, fresh.Reactions);
         Pointer = Same(Pointer, fresh.Pointer);
         Picker = Same(Picker, fresh.Picker);
 

@@ -38,6 +38,7 @@ public sealed class HeadlessPresentation
         registry.Sounds = new RoomSoundsStandIn(Calls);
         registry.Scene = Scene;
         registry.Voice = Voice;
+        registry.Reactions = Reactions;
         registry.CreateAvatar = player => new AvatarStandIn(Calls, player.Name, () => settings?.GetString("PlayerAvatar", string.Empty) ?? string.Empty);
         registry.CreateChatBubble = player => new ChatBubbleStandIn(Calls, player.Name);
     }
@@ -60,6 +61,8 @@ public sealed class HeadlessPresentation
     public RoomSceneStandIn Scene { get; }
 
     public VoiceStandIn Voice { get; }
+
+    public AudienceReactionsStandIn Reactions { get; } = new();
 
     /// <summary>Registers the stand-ins for every seam of the presentation registry of <paramref name="world"/>.</summary>
     public static HeadlessPresentation Install(World world, StoredSettings? settings)
