@@ -154,7 +154,17 @@ public sealed partial class QZ_NetworkManager
         var refusal = VoteRefusal(message.SenderActor, senderNo, actorNo);
         if (refusal is not null)
         {
-            Log.Warning($"room: ignored \"votePlayerOff\" from actor {message.SenderActor} against {actorNo}: {refusal}");
+            // A vote in another's name is forged; the others can be an honest client a moment behind the stage.
+            var line = $"room: ignored \"votePlayerOff\" from actor {message.SenderActor} against {actorNo}: {refusal}";
+            if (senderNo != message.SenderActor)
+            {
+                Log.Warning(line);
+            }
+            else
+            {
+                Log.Info(line);
+            }
+
             return;
         }
 

@@ -41,10 +41,26 @@ internal sealed class StageScenario : SteppedFixture, IAsyncDisposable
         return new StageScenario(service);
     }
 
+    /// <summary>Clients made from now on talk to the service through a lossy relay (clean until <see cref="SetNetwork"/>).</summary>
+    public bool BehindRelays { get; set; }
+
+    /// <summary>The loss and latency every relayed client meets from now on.</summary>
+    public void SetNetwork(NetworkSimulation network)
+    {
+        foreach (var client in clients)
+        {
+            if (client.Client is RoomClient relayed)
+            {
+                relayed.Simulation = network;
+            }
+        }
+    }
+
     /// <summary>A client that connected and joined the lobby.</summary>
     public HeadlessGameClient Connect(string name)
     {
-        var client = new HeadlessGameClient(name, new RoomConnectSettings { Port = Service.BoundPort }, seed: clients.Count + 1);
+        var roomClient = BehindRelays ? new RoomClient(new RoomClientOptions { ManualMode = true, Simulation = new NetworkSimulation() }) : null;
+        var client = new HeadlessGameClient(name, new RoomConnectSettings { Port = Service.BoundPort }, roomClient, seed: clients.Count + 1);
         clients.Add(client);
         client.Connect();
         StepUntil(() => client.Manager.GameState == QZ_GameState.InLobby, name + " in the lobby");

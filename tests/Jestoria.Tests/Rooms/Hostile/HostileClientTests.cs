@@ -68,8 +68,7 @@ public class HostileClientTests
             Assert.All(everyone, c => Assert.Equal(counted, c.Record.CenterPlayerNumVotes));
         }
 
-        club.Expect("room: ignored \"votePlayerOff\"");
-        Assert.Equal(voterIndexes.Length - counted, club.AllProblems().Count);
+        Assert.Equal(voterIndexes.Length - counted, club.Log.Entries.Count(e => e.Message.StartsWith("room: ignored \"votePlayerOff\"", StringComparison.Ordinal)));
     }
 
     [Fact]
