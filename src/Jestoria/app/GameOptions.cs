@@ -14,6 +14,8 @@ public sealed record GameOptions
           --frames N           stop after N frames
           --screenshot FILE    save the last frame as a PNG (implies --frames 90 when none is given)
           --scene NAME         open a named scene directly (for example "gallery")
+          --empty              with --scene club: the stage between acts
+          --dual-mic           with --scene club: the two-microphone stage
           --help               show this text
         """;
 
@@ -32,6 +34,12 @@ public sealed record GameOptions
     public string? Link { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>The club scene shows its stage between acts.</summary>
+    public bool EmptyStage { get; init; }
+
+    /// <summary>The club scene shows its two-microphone stage.</summary>
+    public bool DualMic { get; init; }
 
     /// <summary>Reads the arguments; on a bad argument returns null and a message for the user.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -55,6 +63,12 @@ public sealed record GameOptions
             {
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--empty":
+                    options = options with { EmptyStage = true };
+                    break;
+                case "--dual-mic":
+                    options = options with { DualMic = true };
                     break;
                 case "--headless":
                     options = options with { Headless = true };
