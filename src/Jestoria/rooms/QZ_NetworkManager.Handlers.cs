@@ -17,7 +17,7 @@ public sealed partial class QZ_NetworkManager
         ShowVotingLights(record);
         if (record.IsStageFree())
         {
-            Presentation.Stage.OpenCurtain();
+            Presentation.Lights.OpenCurtain();
             return;
         }
 
@@ -35,7 +35,7 @@ public sealed partial class QZ_NetworkManager
                 player.StagePosition = position;
             }
 
-            Presentation.Stage.CloseCurtain();
+            Presentation.Lights.CloseCurtain();
             ShowHolderVotes(position, record);
         }
     }
@@ -45,14 +45,14 @@ public sealed partial class QZ_NetworkManager
         switch (position)
         {
             case QZ_StageSpawnPosition.SingleMic:
-                Presentation.Stage.EnableNetworkLights(VoteBank.Left, record.CenterPlayerNumVotes);
-                Presentation.Stage.EnableNetworkLights(VoteBank.Right, record.CenterPlayerNumVotes);
+                Presentation.Lights.EnableNetworkLights(VoteBank.Left, record.CenterPlayerNumVotes);
+                Presentation.Lights.EnableNetworkLights(VoteBank.Right, record.CenterPlayerNumVotes);
                 break;
             case QZ_StageSpawnPosition.LeftMic:
-                Presentation.Stage.EnableNetworkLights(VoteBank.Left, record.LeftPlayerNumVotes);
+                Presentation.Lights.EnableNetworkLights(VoteBank.Left, record.LeftPlayerNumVotes);
                 break;
             case QZ_StageSpawnPosition.RightMic:
-                Presentation.Stage.EnableNetworkLights(VoteBank.Right, record.RightPlayerNumVotes);
+                Presentation.Lights.EnableNetworkLights(VoteBank.Right, record.RightPlayerNumVotes);
                 break;
         }
     }

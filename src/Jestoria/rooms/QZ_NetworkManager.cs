@@ -111,7 +111,7 @@ public sealed partial class QZ_NetworkManager : Component
     public static QZ_NetworkManager? Instance => World.CurrentOrNull?.Instances.Get<QZ_NetworkManager>();
 
     /// <summary>The screens, stage pieces and sound this manager drives.</summary>
-    public RoomPresentation Presentation => presentation ??= RoomPresentation.For(World);
+    public RoomPresentation Presentation => presentation ??= RoomPresentation.Of(World);
 
     /// <summary>The room scene controller, which holds the current settings record.</summary>
     public IRoomSceneController GameManager => Presentation.SceneController;

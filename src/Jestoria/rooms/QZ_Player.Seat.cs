@@ -98,7 +98,7 @@ public partial class QZ_Player
 
         game.ShowAudienceMenu();
         seats.SpawnAtId(this, spawnId);
-        game.Room.RoomDetails.RoomStageTimeSetup();
+        game.Presentation.RoomDetails.RoomStageTimeSetup();
         AdoptRoomAdmin(game.NetworkRoomSettings.RoomAdminId);
         LoadAvatar();
         Log.Info("HOST IS SENDING NEW AVATAR DETAILS TO EVERYONE");
@@ -151,7 +151,7 @@ public partial class QZ_Player
             return;
         }
 
-        Stage.Voice.SetAudioPosition(isPerforming ? 0f : SeatVoicePosition(SpawnPoint?.SpawnId ?? 0));
+        Presentation.Voice.SetAudioPosition(isPerforming ? 0f : SeatVoicePosition(SpawnPoint?.SpawnId ?? 0));
     }
 
     public static float SeatVoicePosition(int spawnId)

@@ -20,7 +20,7 @@ public partial class QZ_Player
             return;
         }
 
-        var mixer = game.Room.Mixer;
+        var mixer = game.Presentation.Mixer;
         mixer?.SetFloat("AmbientVolume", -25f);
         seats.LeaveStage(this);
         isPerforming = false;
@@ -28,7 +28,7 @@ public partial class QZ_Player
         if (IsLocal)
         {
             NetworkManager?.Players.ForEach(p => p.isSelected = false);
-            game.Stage.Controls.HidePlayerMenu();
+            game.Presentation.Controls.HidePlayerMenu();
             mixer?.SetFloat("GameSFXVolume", 0f);
         }
 
@@ -42,7 +42,7 @@ public partial class QZ_Player
         if (IsLocal)
         {
             // Only the performer's own microphone choice goes; the other performer of a dual-mic room keeps its own.
-            game.Stage.Controls.ShowMicDropdown(false);
+            game.Presentation.Controls.ShowMicDropdown(false);
         }
 
         playSitAnimation();

@@ -81,7 +81,7 @@ public partial class QZ_Player
             notice = player.Name + " has been added to the queue.";
         }
 
-        game.Room.Notices.AddBoldMessage(notice, NoticeColor.Orange);
+        game.Presentation.Notices.AddBoldMessage(notice, NoticeColor.Orange);
         player.SeatBadge?.AddToQueue(seats.GetPerformerPosition(actorNum));
     }
 
@@ -100,9 +100,9 @@ public partial class QZ_Player
         }
 
         game.ShowAudienceMenu();
-        game.Stage.Controls.SetRoomDetailsTab(0);
-        game.Room.Notices.AddBoldMessage("Someone is already performing", NoticeColor.Red);
-        game.Stage.Controls.ShowMicDropdown(false);
+        game.Presentation.Controls.SetRoomDetailsTab(0);
+        game.Presentation.Notices.AddBoldMessage("Someone is already performing", NoticeColor.Red);
+        game.Presentation.Controls.ShowMicDropdown(false);
     }
 
     /// <summary>The owner announced its turn: every client gives it a microphone.</summary>
@@ -127,7 +127,7 @@ public partial class QZ_Player
         Log.Info("<color=green>performingOnStage</color>" + Name);
         isPerforming = true;
         playerOnStage(seats.GetStagePosition(this));
-        GameManager?.Room.Mixer?.SetFloat("AmbientVolume", -40f);
+        GameManager?.Presentation.Mixer?.SetFloat("AmbientVolume", -40f);
     }
 
     /// <summary>A late joiner puts a performer it learned about at the microphone it holds.</summary>
@@ -149,8 +149,8 @@ public partial class QZ_Player
 
         if (IsLocal)
         {
-            Ui.QZ_DelayEvent.CallWithDelay(this, Stage.Voice.EnableMicrophone, 1f);
-            Stage.Voice.SetAudioPosition(0f);
+            Ui.QZ_DelayEvent.CallWithDelay(this, Presentation.Voice.EnableMicrophone, 1f);
+            Presentation.Voice.SetAudioPosition(0f);
             StageTimeInSeconds = QZ_Helper.GetStateTimeInSeconds();
         }
 
@@ -167,8 +167,8 @@ public partial class QZ_Player
         Rig?.Play(StandAnimation);
         var profile = StagePosition == QZ_StageSpawnPosition.RightMic ? game.RightMicProfile : game.LeftMicProfile;
         profile.Setup(this);
-        var notice = IsLocal ? game.Room.Text.Get("YouHaveTakenTheStage") : Name + " has taken the stage";
-        game.Room.Notices.AddBoldMessage(notice, NoticeColor.Orange);
+        var notice = IsLocal ? game.Presentation.Text.Get("YouHaveTakenTheStage") : Name + " has taken the stage";
+        game.Presentation.Notices.AddBoldMessage(notice, NoticeColor.Orange);
         if (NetworkManager?.LocalPlayer is { isPerforming: true })
         {
             game.DisableVotingWhilstOnStage();

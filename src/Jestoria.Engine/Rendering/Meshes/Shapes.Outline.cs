@@ -89,12 +89,15 @@ public static partial class Shapes
                 length += Vector3.Distance(path[k - 1], path[k]);
             }
 
-            var (_, side, up) = frames[k];
+            var (forward, side, up) = frames[k];
+            var (bend, stretch) = Mitre(path, k, forward);
             for (var i = 0; i <= shape.Length; i++)
             {
                 var p = shape[i % shape.Length];
                 var n = normals2D[i % shape.Length];
-                builder.AddVertex(path[k] + (side * p.X) + (up * p.Y), Vector3.Normalize((side * n.X) + (up * n.Y)), new Vector2(i / (float)shape.Length, length));
+                var offset = (side * p.X) + (up * p.Y);
+                offset += bend * (Vector3.Dot(offset, bend) * (stretch - 1f));
+                builder.AddVertex(path[k] + offset, Vector3.Normalize((side * n.X) + (up * n.Y)), new Vector2(i / (float)shape.Length, length));
             }
         }
 
@@ -152,6 +155,32 @@ public static partial class Shapes
         }
 
         return frames;
+    }
+
+    // At a bend the section lies in the plane halfway between the two segments; stretching it along the bend
+    // by 1 / cos(half the turn) keeps the tube as thick as it is along the straight parts.
+    private static (Vector3 Bend, float Stretch) Mitre(IReadOnlyList<Vector3> path, int k, Vector3 forward)
+    {
+        if (k == 0 || k == path.Count - 1)
+        {
+            return (Vector3.Zero, 1f);
+        }
+
+        var incoming = path[k] - path[k - 1];
+        var outgoing = path[k + 1] - path[k];
+        if (incoming.LengthSquared() < 1e-14f || outgoing.LengthSquared() < 1e-14f)
+        {
+            return (Vector3.Zero, 1f);
+        }
+
+        var turn = Vector3.Normalize(outgoing) - Vector3.Normalize(incoming);
+        if (turn.LengthSquared() < 1e-10f)
+        {
+            return (Vector3.Zero, 1f);
+        }
+
+        var halfTurnCosine = Vector3.Dot(Vector3.Normalize(incoming), forward);
+        return (Vector3.Normalize(turn), 1f / MathF.Max(halfTurnCosine, 0.25f));
     }
 
     private static Vector3 Tangent(IReadOnlyList<Vector3> path, int k)

@@ -17,20 +17,21 @@ public sealed partial class RenderScene
         DrawCalls = 0;
         Triangles = 0;
         frame++;
-        if (!context.HasWindow || ActiveCamera is not { } camera)
+        // The view is worked out even without a window, so camera moves run the same headless.
+        var pose = CurrentView;
+        if (!context.HasWindow || pose is not { } view || ActiveCamera is not { } camera)
         {
             return;
         }
 
-        DrawView(camera, context.Width, context.Height);
+        DrawView(camera, view, context.Width, context.Height);
     }
 
-    private void DrawView(ViewCamera camera, int width, int height)
+    private void DrawView(ViewCamera camera, ViewPose pose, int width, int height)
     {
-        var transform = camera.Transform;
-        viewPosition = transform.Position;
-        var view = ViewMath.View(viewPosition, transform.Rotation);
-        var projection = ViewMath.Perspective(camera.FieldOfView, width / (float)Math.Max(1, height), camera.NearPlane, camera.FarPlane);
+        viewPosition = pose.Position;
+        var view = ViewMath.View(viewPosition, pose.Rotation);
+        var projection = ViewMath.Perspective(pose.FieldOfView, width / (float)Math.Max(1, height), camera.NearPlane, camera.FarPlane);
         Rlgl.DrawRenderBatchActive();
         if (camera.Background is { } background)
         {

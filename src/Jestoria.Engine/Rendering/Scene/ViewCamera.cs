@@ -5,7 +5,7 @@ namespace Jestoria.Engine.Rendering;
 /// <summary>
 /// A point of view: its scene object's position, looking along the object's forward (+Z) with +Y up. Of the
 /// enabled cameras the one with the highest <see cref="Priority"/> shows the scene in the window (on equal
-/// priority the one enabled last).
+/// priority the one enabled last). A change of winner moves the view smoothly (see <see cref="BlendSeconds"/>).
 /// </summary>
 public sealed class ViewCamera : Component
 {
@@ -26,6 +26,11 @@ public sealed class ViewCamera : Component
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 50f;
+
+    /// <summary>How long the view takes to move here when this camera starts winning (0 cuts).</summary>
+    public float BlendSeconds { get; set; } = 1f;
+
+    public ViewPose Pose => new(Transform.Position, Transform.Rotation, FieldOfView);
 
     public float NearPlane { get; set; } = 0.05f;
 
