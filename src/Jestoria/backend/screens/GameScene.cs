@@ -3,6 +3,7 @@ using Jestoria.Engine;
 using Jestoria.Engine.Rendering;
 using Jestoria.Engine.Ui;
 using Jestoria.Invites;
+using Jestoria.Stage.Club;
 using Jestoria.Rooms;
 using Jestoria.Ui;
 
@@ -55,6 +56,7 @@ public static class GameScene
         switcher.OpenFirst();
         SceneMessageBox.UseIn(world, root.GetComponent<UiRect>()!);
 
+        ClubRegistration.Register(ClubBuilder.Build(world));
         RoomScene.BuildInWindow(world);
 
         // Last, so that the menu is there when a sign-in found at once asks it to take invites.

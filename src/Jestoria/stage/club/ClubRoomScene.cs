@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jestoria.Engine.Ui;
 using Jestoria.Rooms;
+using Jestoria.Rooms.Presentation;
 
 namespace Jestoria.Stage.Club;
 
@@ -52,8 +53,8 @@ public static class ClubRegistration
     public static void Register(ClubRoom club)
     {
         var world = club.Root.World;
-        club.Stage.Register();
-        var stage = StagePresentation.For(world);
+        var stage = RoomPresentation.Of(world);
+        stage.Lights = club.Stage;
         stage.Scene = new ClubRoomScene(club, stage.Scene);
         stage.Picker = club.Figures;
         stage.Pointer = new ClubPointer(UiEventSystem.Of(world));

@@ -62,7 +62,7 @@ public static class ClubScene
             Enabled = false,
         };
         world.CreateObject("Player " + Names[seat]).AddComponent(player);
-        var rig = StagePresentation.For(world).CreateAvatar(player);
+        var rig = Rooms.Presentation.RoomPresentation.Of(world).CreateAvatar(player);
         rig.LoadFromJson(seat % 3 == 1 ? "{\"Sex\":1}" : "{\"Sex\":0}");
         player.Rig = rig;
     }

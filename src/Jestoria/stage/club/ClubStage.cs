@@ -7,7 +7,7 @@ namespace Jestoria.Stage.Club;
 /// The club's stage pieces as the room logic reaches them: each call goes to the curtains, spotlights,
 /// boundary strip, vote banks or microphone stands that the club built.
 /// </summary>
-public sealed class ClubStage : Component, IStageLights, IStagePresentation
+public sealed class ClubStage : Component, IStageLights
 {
     public required QZ_Curtains Curtains { get; init; }
 
@@ -26,9 +26,6 @@ public sealed class ClubStage : Component, IStageLights, IStagePresentation
     public required SceneObject LeftMic { get; init; }
 
     public required SceneObject RightMic { get; init; }
-
-    /// <summary>The seat badges; rebuilt on every room join.</summary>
-    public QZ_GoldenCircle? GoldenCircle { get; init; }
 
     public bool IsCurtainClosed => Curtains.isClosed;
 
@@ -61,21 +58,9 @@ public sealed class ClubStage : Component, IStageLights, IStagePresentation
         RightMic.SetActive(isDualMic);
     }
 
-    public void SetupBadges(int count) => GoldenCircle?.SetupBadges(count);
-
     public QZ_StageSpotlight Spotlight(SpotlightSide side) => side == SpotlightSide.Left ? LeftSpotlight : RightSpotlight;
 
     public QZ_VotingLights Bank(VoteBank bank) => bank == VoteBank.Left ? LeftVoteLights : RightVoteLights;
 
-    /// <summary>Puts the club's pieces in the world's presentation, replacing the stand-ins.</summary>
-    public void Register()
-    {
-        var stage = StagePresentation.For(World);
-        stage.Lights = this;
-        stage.Room.Stage = this;
-        if (GoldenCircle is not null)
-        {
-            stage.GoldenCircle = GoldenCircle;
-        }
-    }
+    protected override void OnDestroying() => RoomPresentation.Of(World).Release(this);
 }
