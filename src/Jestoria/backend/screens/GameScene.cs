@@ -3,8 +3,8 @@ using Jestoria.Engine;
 using Jestoria.Engine.Rendering;
 using Jestoria.Engine.Ui;
 using Jestoria.Invites;
-using Jestoria.Stage.Club;
 using Jestoria.Rooms;
+using Jestoria.Stage.Club;
 using Jestoria.Ui;
 
 namespace Jestoria.Backend.Screens;
