@@ -16,6 +16,7 @@ public sealed record GameOptions
           --scene NAME         open a named scene directly (for example "gallery")
           --empty              with --scene club: the stage between acts
           --dual-mic           with --scene club: the two-microphone stage
+          --fps                print the frame-time summary every 5 seconds (F3 shows it in the window)
           --help               show this text
         """;
 
@@ -40,6 +41,9 @@ public sealed record GameOptions
 
     /// <summary>The club scene shows its two-microphone stage.</summary>
     public bool DualMic { get; init; }
+
+    /// <summary>Print the frame-time summary every few seconds.</summary>
+    public bool PrintFrameTimes { get; init; }
 
     /// <summary>Reads the arguments; on a bad argument returns null and a message for the user.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -69,6 +73,9 @@ public sealed record GameOptions
                     break;
                 case "--dual-mic":
                     options = options with { DualMic = true };
+                    break;
+                case "--fps":
+                    options = options with { PrintFrameTimes = true };
                     break;
                 case "--headless":
                     options = options with { Headless = true };

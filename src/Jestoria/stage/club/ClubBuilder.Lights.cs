@@ -9,7 +9,7 @@ namespace Jestoria.Stage.Club;
 public static partial class ClubBuilder
 {
     /// <summary>Peak intensity of a spotlight's light on the stage, and its beam's.</summary>
-    public const float SpotPeak = 4.2f;
+    public const float SpotPeak = 9f;
     public const float BeamPeak = 1f;
     private const float SpotCone = 30f;
 
@@ -29,7 +29,7 @@ public static partial class ClubBuilder
             var light = spot.AddComponent<SceneLight>();
             light.Shape = LightShape.Spot;
             light.Color = ClubPalette.Tungsten;
-            light.Range = 14f;
+            light.Range = 10f;
             light.ConeAngle = SpotCone;
             light.ConeSoftness = 0.55f;
             light.Intensity = 0f;

@@ -23,9 +23,11 @@ public static partial class ClubBuilder
         }, m.Brick);
         Drawer(world, root, "Floor", b =>
             ClubGeometry.Plane(b, new Vector3(-L.SideWall, 0, L.FrontWall), new Vector3(2 * L.SideWall, 0, 0), new Vector3(0, 0, -length), new Vector2(2.4f, 2.4f)), m.Floor);
-        Drawer(world, root, "Ceiling and trim", b =>
+        // The ceiling is black above the lights; lighting it would cost every pixel of it for nothing.
+        Drawer(world, root, "Ceiling", b =>
+            ClubGeometry.Plane(b, new Vector3(-L.SideWall, L.Ceiling, L.BackWall), new Vector3(2 * L.SideWall, 0, 0), new Vector3(0, 0, length), Vector2.One), m.Ceiling);
+        Drawer(world, root, "Trim", b =>
         {
-            ClubGeometry.Plane(b, new Vector3(-L.SideWall, L.Ceiling, L.BackWall), new Vector3(2 * L.SideWall, 0, 0), new Vector3(0, 0, length), Vector2.One);
             // Wainscot and its cap rail on both side walls, from the stage to the front wall.
             foreach (var side in new[] { -1f, 1f })
             {

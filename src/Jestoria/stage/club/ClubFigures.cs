@@ -13,7 +13,11 @@ namespace Jestoria.Stage.Club;
 /// </summary>
 public sealed class ClubFigures : Component, IAvatarPicker
 {
+    /// <summary>Figures made with the club, so they are drawn before what they hide; more are made when needed.</summary>
+    public const int PooledFigures = 16;
+
     private readonly List<Figure> figures = [];
+    private readonly Stack<(MeshDrawer Body, MeshDrawer Shadow)> pool = new();
 
     public required ClubMaterials Materials { get; init; }
 
@@ -27,7 +31,9 @@ public sealed class ClubFigures : Component, IAvatarPicker
     /// <summary>A rig that is the <paramref name="inner"/> avatar plus this player's figure.</summary>
     public IAvatarRig Wrap(QZ_Player player, IAvatarRig inner)
     {
-        var figure = new Figure(this, player, inner);
+        var (body, shadow) = pool.Count > 0 ? pool.Pop() : MakeDrawers();
+        body.Owner.Name = "Figure " + player.ActorNum;
+        var figure = new Figure(player, inner, body, shadow);
         figures.Add(figure);
         return new FigureRig(figure, inner);
     }
@@ -65,6 +71,14 @@ public sealed class ClubFigures : Component, IAvatarPicker
         return best;
     }
 
+    protected override void OnCreated()
+    {
+        for (var i = 0; i < PooledFigures; i++)
+        {
+            pool.Push(MakeDrawers());
+        }
+    }
+
     protected override void OnLateFrame()
     {
         for (var i = figures.Count - 1; i >= 0; i--)
@@ -72,7 +86,7 @@ public sealed class ClubFigures : Component, IAvatarPicker
             var figure = figures[i];
             if (figure.Player.IsDestroyed)
             {
-                figure.Destroy();
+                pool.Push(figure.Release());
                 figures.RemoveAt(i);
                 continue;
             }
@@ -81,30 +95,23 @@ public sealed class ClubFigures : Component, IAvatarPicker
         }
     }
 
-    /// <summary>The scene objects of one player's figure.</summary>
-    private sealed class Figure
+    private (MeshDrawer Body, MeshDrawer Shadow) MakeDrawers()
     {
-        private readonly ClubFigures owner;
-        private readonly IAvatarRig inner;
-        private readonly MeshDrawer body;
-        private readonly MeshDrawer shadow;
+        var body = ClubBuilder.Drawer(World, Owner, "Figure", new MeshBuilder().Build(), Materials.Figures);
+        var shadow = ClubBuilder.Drawer(World, body.Owner, "Figure shadow", b => ClubBuilder.Blob(b, Vector3.Zero, 0.7f), Materials.Shadow);
+        body.Owner.SetActive(false);
+        return (body, shadow);
+    }
+
+    /// <summary>The scene objects of one player's figure.</summary>
+    private sealed class Figure(QZ_Player player, IAvatarRig inner, MeshDrawer body, MeshDrawer shadow)
+    {
         private MeshData? seated;
         private MeshData? standing;
         private bool builtFemale;
         private Vector3 head;
 
-        public Figure(ClubFigures owner, QZ_Player player, IAvatarRig inner)
-        {
-            this.owner = owner;
-            this.inner = inner;
-            Player = player;
-            var world = owner.World;
-            body = ClubBuilder.Drawer(world, owner.Owner, "Figure " + player.ActorNum, new MeshBuilder().Build(), owner.Materials.Figures);
-            shadow = ClubBuilder.Drawer(world, body.Owner, "Figure shadow", b => ClubBuilder.Blob(b, Vector3.Zero, 0.7f), owner.Materials.Shadow);
-            body.Owner.SetActive(false);
-        }
-
-        public QZ_Player Player { get; }
+        public QZ_Player Player { get; } = player;
 
         public bool IsShown => body.Owner.ActiveSelf;
 
@@ -127,8 +134,7 @@ public sealed class ClubFigures : Component, IAvatarPicker
 
             var isStanding = Player.isPerforming;
             body.Mesh = isStanding ? standing : seated;
-            var floor = isStanding ? 0f : 0f;
-            body.Transform.LocalPosition = place.Position + new Vector3(0, floor, 0);
+            body.Transform.LocalPosition = place.Position;
             body.Transform.LocalRotation = place.Rotation;
             shadow.Enabled = isStanding;
             body.Values.SetColor("_EmissionColor", hovered ? new UiColor(0.12f, 0.09f, 0.05f) : UiColor.Black);
@@ -150,7 +156,12 @@ public sealed class ClubFigures : Component, IAvatarPicker
             return a is null ? b : b is null ? a : Math.Min(a.Value, b.Value);
         }
 
-        public void Destroy() => body.Owner.Destroy();
+        /// <summary>Hides the figure and hands its drawers back for the next player.</summary>
+        public (MeshDrawer Body, MeshDrawer Shadow) Release()
+        {
+            body.Owner.SetActive(false);
+            return (body, shadow);
+        }
 
         private static float? Sphere(Vector3 origin, Vector3 direction, Vector3 centre, float radius)
         {

@@ -15,6 +15,7 @@ public sealed class ClubMaterials
         Velvet.TwoSided = true;
         Valance = Textured(ClubTextures.Velvet(), new UiColor(1.1f, 1.05f, 1.05f));
         Paint = Material.Lit(ClubPalette.Paint);
+        Ceiling = Material.Unlit(new UiColor(0.018f, 0.012f, 0.02f));
         Table = Material.Lit(ClubPalette.Table);
         Brass = Material.Lit(ClubPalette.Brass);
         Brass.Values.SetColor("_EmissionColor", new UiColor(0.05f, 0.035f, 0.01f));
@@ -50,6 +51,8 @@ public sealed class ClubMaterials
     public Material Valance { get; }
 
     public Material Paint { get; }
+
+    public Material Ceiling { get; }
 
     public Material Table { get; }
 

@@ -27,16 +27,22 @@ public static partial class ClubBuilder
         var materials = new ClubMaterials();
         var root = world.CreateObject("Club");
         Atmosphere(world);
-        Shell(world, root, materials);
-        var curtains = StageSet(world, root, materials);
+        var cameras = Cameras(world, root);
+
+        // Solid surfaces are drawn in the order they are made. Nearest first lets the depth test throw away
+        // what is hidden behind them before it is shaded, which on a software rasteriser is most of the cost:
+        // figures, audience and bar, then the stage, and the room's big walls and floor last.
+        var figures = root.AddComponent(new ClubFigures { Materials = materials, Cameras = cameras });
+        Audience(world, root, materials);
+        Bar(world, root, materials);
         var mics = MicStands(world, root, materials);
-        var (left, right) = Spotlights(world, root, materials);
         var strip = BoundaryStrip(world, root, materials);
         var leftBank = VoteBank(world, root, materials, "Left vote lights", ClubLayout.LeftBank, strip);
         var rightBank = VoteBank(world, root, materials, "Right vote lights", ClubLayout.RightBank, strip);
+        var curtains = StageSet(world, root, materials);
+        var (left, right) = Spotlights(world, root, materials);
         NeonSign(world, root, materials);
-        Audience(world, root, materials);
-        Bar(world, root, materials);
+        Shell(world, root, materials);
         RoomLights(world, root);
         var stage = root.AddComponent(new ClubStage
         {
@@ -51,8 +57,6 @@ public static partial class ClubBuilder
             RightMic = mics.Right,
         });
         stage.ShowMicStands(false);
-        var cameras = Cameras(world, root);
-        var figures = root.AddComponent(new ClubFigures { Materials = materials, Cameras = cameras });
         return new ClubRoom { Root = root, Stage = stage, Cameras = cameras, Figures = figures, Materials = materials };
     }
 
