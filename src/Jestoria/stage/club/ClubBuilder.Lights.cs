@@ -13,10 +13,10 @@ public static partial class ClubBuilder
     public const float BeamPeak = 1f;
     private const float SpotCone = 30f;
 
-    private static (QZ_StageSpotlight Left, QZ_StageSpotlight Right) Spotlights(World world, SceneObject root, ClubMaterials m)
+    private static ((QZ_StageSpotlight Light, Transform[] Rig) Left, (QZ_StageSpotlight Light, Transform[] Rig) Right) Spotlights(World world, SceneObject root, ClubMaterials m)
     {
         var housing = SpotHousingMesh();
-        QZ_StageSpotlight Spot(string name, Vector3 at, float seed)
+        (QZ_StageSpotlight, Transform[]) Spot(string name, Vector3 at, float seed)
         {
             // The hanging fixture stays when the light sleeps; the light, lens glow and beam go with it.
             var fixture = Drawer(world, root, name + " housing", housing, m.Metal);
@@ -47,7 +47,7 @@ public static partial class ClubBuilder
             beamDrawer.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
             beamDrawer.Transform.LocalPosition = new Vector3(0, 0, length + 0.2f);
             var beam = beamDrawer.Owner.AddComponent(new SpotBeam { Seed = seed });
-            return spot.AddComponent(new QZ_StageSpotlight
+            var spotlight = spot.AddComponent(new QZ_StageSpotlight
             {
                 light = new SceneLightLevel(light),
                 volumetricLight = beam,
@@ -55,6 +55,7 @@ public static partial class ClubBuilder
                 lightIntensity = SpotPeak,
                 timer = 1.2f,
             });
+            return (spotlight, [spot.Transform, fixture.Transform]);
         }
 
         return (Spot("Left spotlight", L.LeftSpotlight, 0f), Spot("Right spotlight", L.RightSpotlight, 2.1f));
@@ -192,7 +193,7 @@ public static partial class ClubBuilder
         // The ghost light's glow goes with the backstage set it stands in.
         if (world.FindObject("Backstage") is { } backstage)
         {
-            Point(backstage, "Backstage wash", new Vector3(1.4f, L.StageHeight + 1.6f, -3.5f), new UiColor(1f, 0.75f, 0.45f), 1.1f, 3.6f);
+            Point(backstage, "Backstage wash", new Vector3(1.4f, L.StageHeight + 1.7f, -3.3f), new UiColor(1f, 0.75f, 0.45f), 1.8f, 4.5f);
         }
 
         Point(root, "Neon spill", L.SignCentre + new Vector3(0, -0.3f, 1.2f), ClubPalette.Neon, 1.1f, 7f);
@@ -200,5 +201,28 @@ public static partial class ClubBuilder
         Point(root, "Table lamps right", new Vector3(-2.4f, 1.3f, 2.7f), new UiColor(1f, 0.62f, 0.32f), 1f, 4.5f);
         Point(root, "Bar back light", new Vector3(6.3f, 2.2f, 1.6f), ClubPalette.BarGlow, 1.5f, 6f);
         Point(root, "Wall sconces", new Vector3(-6.6f, 2.5f, 2.2f), new UiColor(1f, 0.66f, 0.38f), 1.2f, 6f);
+        // A faint house light behind the audience, so the nearest heads read against the dark.
+        Point(root, "House fill", new Vector3(0f, 4.3f, 8.6f), new UiColor(0.75f, 0.55f, 0.6f), 0.45f, 7.5f);
+        Sconces(world, root);
+    }
+
+    // Two shaded wall lamps on the wall across from the bar: a brass plate and a glowing half shade each.
+    private static void Sconces(World world, SceneObject root)
+    {
+        var m = world.FindObject("Club")?.GetComponent<ClubFigures>()?.Materials;
+        if (m is null)
+        {
+            return;
+        }
+
+        var x = -L.SideWall + 0.02f;
+        foreach (var z in new[] { 0.6f, 3.8f })
+        {
+            Drawer(world, root, "Sconce plate", b => ClubGeometry.Block(b, new Vector3(x, 2.3f, z - 0.08f), new Vector3(x + 0.03f, 2.55f, z + 0.08f)), m.Brass);
+            var shade = Drawer(world, root, "Sconce shade", Shapes.Cone(0.11f, 0.07f, 0.16f, 14), m.Glow);
+            shade.Transform.LocalPosition = new Vector3(x + 0.14f, 2.48f, z);
+            shade.Values.SetColor("_Color", new UiColor(1f, 0.72f, 0.42f));
+            Halo(world, root, m, "Sconce glow", new Vector3(x + 0.05f, 2.55f, z), 0.9f, new UiColor(1f, 0.65f, 0.35f, 0.35f)).Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        }
     }
 }

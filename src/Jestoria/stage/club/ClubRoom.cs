@@ -47,8 +47,10 @@ public static partial class ClubBuilder
         var stage = root.AddComponent(new ClubStage
         {
             Curtains = curtains,
-            LeftSpotlight = left,
-            RightSpotlight = right,
+            LeftSpotlight = left.Light,
+            RightSpotlight = right.Light,
+            LeftSpotRig = left.Rig,
+            RightSpotRig = right.Rig,
             BottomStageLights = strip,
             LeftVoteLights = leftBank,
             RightVoteLights = rightBank,

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jestoria.Engine;
 using Jestoria.Rooms.Presentation;
 
@@ -26,6 +27,11 @@ public sealed class ClubStage : Component, IStageLights
     public required SceneObject LeftMic { get; init; }
 
     public required SceneObject RightMic { get; init; }
+
+    /// <summary>What turns with each spotlight when it is aimed: its light object and its hanging housing.</summary>
+    public Transform[] LeftSpotRig { get; init; } = [];
+
+    public Transform[] RightSpotRig { get; init; } = [];
 
     public bool IsCurtainClosed => Curtains.isClosed;
 
@@ -56,6 +62,19 @@ public sealed class ClubStage : Component, IStageLights
         MainMic.SetActive(!isDualMic);
         LeftMic.SetActive(isDualMic);
         RightMic.SetActive(isDualMic);
+
+        // One spotlight on each performer of a two-microphone stage, both on the centre otherwise.
+        Aim(LeftSpotRig, isDualMic ? ClubLayout.LeftMic : ClubLayout.CentreMic);
+        Aim(RightSpotRig, isDualMic ? ClubLayout.RightMic : ClubLayout.CentreMic);
+    }
+
+    private static void Aim(Transform[] rig, Placement performer)
+    {
+        var target = performer.Position + new Vector3(0, 0.9f, -0.1f);
+        foreach (var part in rig)
+        {
+            part.LookAt(target);
+        }
     }
 
     public QZ_StageSpotlight Spotlight(SpotlightSide side) => side == SpotlightSide.Left ? LeftSpotlight : RightSpotlight;
