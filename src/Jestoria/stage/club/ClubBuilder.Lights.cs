@@ -176,8 +176,10 @@ public static partial class ClubBuilder
         return bank.AddComponent(new QZ_VotingLights { lights = lamps, BottomStageLights = strip });
     }
 
-    // The lights that are always on: the neon's spill on the header, two low table lamps' worth of warm key
-    // over the audience, the bar's back light and a faint wash on the backstage wall.
+    // The lights that are always on: the neon's spill on the header, the table lamps' warm key over the
+    // audience, the bar's back light, the wall sconces and the ghost light's wash on the backstage wall. Every
+    // light costs every lit pixel in its range on a software rasteriser, so there are few and they reach
+    // no further than they must.
     private static void RoomLights(World world, SceneObject root)
     {
         void Point(SceneObject parent, string name, Vector3 at, UiColor color, float intensity, float range)
@@ -197,12 +199,9 @@ public static partial class ClubBuilder
         }
 
         Point(root, "Neon spill", L.SignCentre + new Vector3(0, -0.3f, 1.2f), ClubPalette.Neon, 1.1f, 7f);
-        Point(root, "Table lamps left", new Vector3(2.4f, 1.3f, 2.7f), new UiColor(1f, 0.62f, 0.32f), 1f, 4.5f);
-        Point(root, "Table lamps right", new Vector3(-2.4f, 1.3f, 2.7f), new UiColor(1f, 0.62f, 0.32f), 1f, 4.5f);
+        Point(root, "Table lamps", new Vector3(0f, 1.5f, 2.8f), new UiColor(1f, 0.62f, 0.32f), 1.1f, 6f);
         Point(root, "Bar back light", new Vector3(6.3f, 2.2f, 1.6f), ClubPalette.BarGlow, 1.5f, 6f);
         Point(root, "Wall sconces", new Vector3(-6.6f, 2.5f, 2.2f), new UiColor(1f, 0.66f, 0.38f), 1.2f, 6f);
-        // A faint house light behind the audience, so the nearest heads read against the dark.
-        Point(root, "House fill", new Vector3(0f, 4.3f, 8.6f), new UiColor(0.75f, 0.55f, 0.6f), 0.45f, 7.5f);
         Sconces(world, root);
     }
 

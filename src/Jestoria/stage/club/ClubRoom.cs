@@ -78,7 +78,7 @@ public static partial class ClubBuilder
     private static void Atmosphere(World world)
     {
         var air = RenderScene.Of(world).Atmosphere;
-        air.Ambient = new Engine.Ui.UiColor(0.085f, 0.06f, 0.11f);
+        air.Ambient = new Engine.Ui.UiColor(0.1f, 0.07f, 0.125f);
         air.FogColor = new Engine.Ui.UiColor(0.06f, 0.04f, 0.08f);
         air.FogDensity = 0.03f;
     }
