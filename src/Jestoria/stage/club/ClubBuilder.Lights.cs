@@ -9,7 +9,7 @@ namespace Jestoria.Stage.Club;
 public static partial class ClubBuilder
 {
     /// <summary>Peak intensity of a spotlight's light on the stage, and its beam's.</summary>
-    public const float SpotPeak = 9f;
+    public const float SpotPeak = 6.5f;
     public const float BeamPeak = 1f;
     private const float SpotCone = 30f;
 
