@@ -21,6 +21,13 @@ public sealed class ClubRoomScene(ClubRoom club, IRoomScene menus) : IRoomScene
 
     public void ShowRoom(bool isShown)
     {
+        // The camera lives in the room's tree; hidden, it cannot glide, so it waits at the live camera's
+        // pose and the next join glides from there.
+        if (!isShown)
+        {
+            club.Cameras.Snap();
+        }
+
         club.Root.SetActive(isShown);
         menus.ShowRoom(isShown);
     }
@@ -43,8 +50,7 @@ public sealed class ClubPointer(UiEventSystem events) : IPointerInput
 
     public float ScreenWidth => events.Input.ScreenSize.X;
 
-    /// <summary>The interface's input knows one button; the options menu opens from the badges instead.</summary>
-    public bool RightButtonReleased => false;
+    public bool RightButtonReleased => events.Input.SecondaryReleased;
 }
 
 /// <summary>Puts the club's pieces in the world's presentation.</summary>
