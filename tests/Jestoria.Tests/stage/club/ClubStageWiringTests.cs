@@ -1,8 +1,8 @@
 using Jestoria.Engine;
 using Jestoria.Platform.Rooms;
 using Jestoria.Rooms;
-using Jestoria.Services.Rooms;
 using Jestoria.Rooms.Presentation;
+using Jestoria.Services.Rooms;
 using Jestoria.Stage;
 using Jestoria.Stage.Club;
 
