@@ -37,6 +37,7 @@ internal static class RoomServerChild
                         "direct" => settings with { DirectSocketCalls = true },
                         "dotnet" => settings with { DirectSocketCalls = false },
                         "nowake" => settings with { WakeTransports = false },
+                        var p when p.StartsWith("pool=", StringComparison.Ordinal) => settings with { TransportPacketPool = int.Parse(p[5..], CultureInfo.InvariantCulture) },
                         _ => settings with { Transports = int.Parse(part, CultureInfo.InvariantCulture) },
                     };
                 }
