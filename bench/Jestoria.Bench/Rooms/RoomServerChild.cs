@@ -11,7 +11,7 @@ namespace Jestoria.Bench.Rooms;
 /// The server side of the rooms benchmark, run as its own process (`load rooms --serve echo|fanout|rooms PLAYERS`) so that its
 /// CPU time, its garbage collections and its scheduling are its own and not the load clients'. It prints
 /// "READY port gc-mode clock-origin"; `rooms:N` runs the service with N transports instead of its default and
-/// `rooms:direct` / `rooms:dotnet` with or without direct socket calls (`rooms:4:dotnet` both), then answers each "stats" line on its input with one line of counters; closing its input stops it.
+/// `rooms:direct` / `rooms:dotnet` with or without direct socket calls (`rooms:4:dotnet` both), `rooms:nobundle` packet by packet, `rooms:nowake` without waking the transports, `rooms:pool=N` with another packet pool, then answers each "stats" line on its input with one line of counters; closing its input stops it.
 /// </summary>
 internal static class RoomServerChild
 {
@@ -37,6 +37,7 @@ internal static class RoomServerChild
                         "direct" => settings with { DirectSocketCalls = true },
                         "dotnet" => settings with { DirectSocketCalls = false },
                         "nowake" => settings with { WakeTransports = false },
+                        "nobundle" => settings with { BundlePackets = false },
                         var p when p.StartsWith("pool=", StringComparison.Ordinal) => settings with { TransportPacketPool = int.Parse(p[5..], CultureInfo.InvariantCulture) },
                         _ => settings with { Transports = int.Parse(part, CultureInfo.InvariantCulture) },
                     };

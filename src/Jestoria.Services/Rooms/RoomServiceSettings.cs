@@ -61,6 +61,12 @@ public sealed record RoomServiceSettings
     public int UpdateTimeMs { get; init; } = 1;
 
     /// <summary>
+    /// Whether what one batch of arrivals makes the logic send to a recipient goes out bundled (one transport
+    /// message per recipient and channel) rather than packet by packet. Off is the older path, kept for comparison.
+    /// </summary>
+    public bool BundlePackets { get; init; } = true;
+
+    /// <summary>
     /// Whether the logic wakes the transports as soon as it queued packets. When not, each transport sends what
     /// is queued at its next update (every <see cref="UpdateTimeMs"/>), and the packets due to one recipient by
     /// then leave in one datagram: fewer system calls for up to a millisecond more latency.
