@@ -27,12 +27,19 @@ internal sealed class RoomServerProcess : IDisposable
     /// <summary>The <see cref="Stopwatch"/> timestamp at which the room service's clock read 0 (0 for the echo).</summary>
     public long ClockOrigin { get; }
 
-    /// <summary>Starts this program again as the given server; <paramref name="environment"/> adds runtime settings (GC mode).</summary>
-    public static async Task<RoomServerProcess> StartAsync(string kind, int players, IReadOnlyDictionary<string, string> environment)
+    /// <summary>
+    /// Starts this program again as the given server; <paramref name="environment"/> adds runtime settings (GC
+    /// mode). With <paramref name="baseline"/> (the Jestoria.Bench.dll of another build) that build serves instead.
+    /// </summary>
+    public static async Task<RoomServerProcess> StartAsync(string kind, int players, IReadOnlyDictionary<string, string> environment, string? baseline = null)
     {
         var self = Environment.ProcessPath!;
-        var start = new ProcessStartInfo(self) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+        var start = new ProcessStartInfo(baseline is null ? self : "dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (baseline is not null)
+        {
+            start.ArgumentList.Add(baseline);
+        }
+        else if (Path.GetFileNameWithoutExtension(self) == "dotnet")
         {
             start.ArgumentList.Add(typeof(RoomServerProcess).Assembly.Location);
         }
@@ -71,7 +78,7 @@ internal sealed class RoomServerProcess : IDisposable
         var stat = File.ReadAllText($"/proc/{process.Id}/stat");
         var rest = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
         var cpu = (long.Parse(rest[11], CultureInfo.InvariantCulture) + long.Parse(rest[12], CultureInfo.InvariantCulture)) / TicksPerSecond;
-        return new Sample(fields[0], fields[1], cpu, fields[2], fields[3], fields[4], fields[5], fields[6]);
+        return new Sample(fields[0], fields[1], cpu, fields[2], fields[3], fields[4], fields[5], fields[6], fields.Length > 7 ? fields[7] : -1);
     }
 
     /// <summary>Closing its input asks the server to stop; a server that does not is ended.</summary>
@@ -89,5 +96,6 @@ internal sealed class RoomServerProcess : IDisposable
         process.Dispose();
     }
 
-    public sealed record Sample(long In, long Out, double CpuSeconds, long Gen0, long Gen1, long Gen2, long PauseMs, long AllocatedBytes);
+    /// <summary>The counters; <see cref="Datagrams"/> is -1 for a server that does not count its datagrams (the raw ones, older builds).</summary>
+    public sealed record Sample(long In, long Out, double CpuSeconds, long Gen0, long Gen1, long Gen2, long PauseMs, long AllocatedBytes, long Datagrams);
 }
