@@ -45,6 +45,7 @@ public static class RoomHudBuilder
 
         var chat = ChatInput(screen, text);
         var (audienceGroup, audience, perform, performPop, cancelPop) = AudienceBar(screen, text);
+        (audience.voiceButton, _) = Voice.VoiceControlsBuilder.TalkButton(audience.Owner.GetComponent<UiRect>()!, new Vector2(-150, 0), chat.input);
         var (performerGroup, sitDown) = PerformerBar(screen, text);
         var menu = PlayerMenuParts.Build(screen, text);
         var hover = Hover(screen);
