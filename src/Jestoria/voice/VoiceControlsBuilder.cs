@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jestoria.Engine.Text;
 using Jestoria.Engine.Ui;
 using Jestoria.Ui;
 
@@ -25,7 +26,7 @@ public static class VoiceControlsBuilder
         lit.OutlineWidth = 6f;
         lit.RaycastTarget = false;
         lit.Enabled = false;
-        DrawMicrophone(rect.CreateRect("Icon", UiBuild.Center, Vector2.Zero, new Vector2(60, 80)));
+        DrawMicrophone(rect.CreateRect("Icon", UiBuild.Center, Vector2.Zero, new Vector2(60, 80)), 1f);
 
         var track = rect.CreateRect("Level", UiBuild.Left, new Vector2(-18, 0), new Vector2(10, BarHeight));
         track.Pivot = new Vector2(1, 0.5f);
@@ -59,17 +60,97 @@ public static class VoiceControlsBuilder
     }
 
     private const float BarHeight = 90f;
+    private const float HeaderHeight = 64f;
 
-    /// <summary>A stage microphone: a rounded head with a grille line, a cradle and a short stand.</summary>
-    private static void DrawMicrophone(UiRect icon)
+    /// <summary>
+    /// The performer's input-device drop-down at <paramref name="topRight"/> of <paramref name="parent"/>: the
+    /// microphone's state icon, the device's name and the arrow on a plum header, and the devices in a velvet list
+    /// that unrolls below it. Hidden until the room shows it; returns its rectangle.
+    /// </summary>
+    public static UiRect MicrophoneList(UiRect parent, Vector2 topRight, float width = 420f)
     {
-        Part(icon, "Head", new Vector2(0, -10), new Vector2(30, 44), 15f, QZ_Theme.Cream);
-        Part(icon, "Grille", new Vector2(0, -12), new Vector2(30, 3), 1.5f, QZ_Theme.Velvet);
-        Part(icon, "Cradle", new Vector2(0, 12), new Vector2(40, 6), 3f, QZ_Theme.Cream);
-        Part(icon, "Stand", new Vector2(0, 24), new Vector2(5, 20), 2.5f, QZ_Theme.Cream);
-        Part(icon, "Foot", new Vector2(0, 34), new Vector2(26, 5), 2.5f, QZ_Theme.Cream);
+        var root = parent.CreateRect("Microphone", false).Place(UiBuild.TopRight, topRight, new Vector2(width, HeaderHeight));
+        var list = root.CreateRect("List").SetAnchors(Vector2.Zero, new Vector2(1, 0));
+        list.Pivot = Vector2.Zero;
+        list.SizeDelta = Vector2.Zero;
+        list.AddImage(QZ_Theme.Velvet, 26);
+        list.Add<UiMask>();
+        var layout = list.Add<UiVerticalLayout>();
+        layout.FitHeightToContent = true;
+        layout.Padding = new UiPadding(10, HeaderHeight + 8, 10, 0);
+
+        var background = root.AddImage(QZ_Theme.Plum, 26);
+        var iconRect = root.CreateRect("Mic", UiBuild.Left, new Vector2(16, 0), new Vector2(36, 48));
+        iconRect.Pivot = new Vector2(0, 0.5f);
+        DrawMicrophone(iconRect.CreateRect("Drawing", UiBuild.Center, Vector2.Zero, new Vector2(36, 48)), 0.6f);
+        var muted = iconRect.CreateRect("Muted", UiBuild.Center, Vector2.Zero, new Vector2(44, 5)).AddImage(QZ_Theme.Curtain, 2.5f);
+        muted.Owner.Transform.LocalEulerAngles = new Vector3(0, 0, -45);
+        muted.RaycastTarget = false;
+        var name = root.CreateRect("Name").Stretch(66, 0, 96, 0).AddLabel(string.Empty, 26, QZ_Theme.Cream);
+        name.VerticalAlignment = VerticalAlignment.Middle;
+        var track = root.CreateRect("Level", UiBuild.Right, new Vector2(-70, 0), new Vector2(8, 52));
+        track.Pivot = new Vector2(1, 0.5f);
+        track.AddImage(QZ_Theme.Card, 4f).RaycastTarget = false;
+        var bar = track.CreateRect("Bar", UiBuild.Bottom, Vector2.Zero, new Vector2(8, 0));
+        bar.Pivot = new Vector2(0.5f, 1);
+        var level = bar.AddImage(QZ_Microphone.QuietColor, 4f);
+        level.RaycastTarget = false;
+        var holder = root.CreateRect("Browse", UiBuild.Right, new Vector2(-22, 18), new Vector2(28, 28));
+        var arrow = holder.CreateRect("Arrow", UiBuild.Center, new Vector2(0, -20), new Vector2(28, 28));
+        arrow.Pivot = new Vector2(0.5f, 0.5f);
+        var arrowImage = arrow.AddImage(QZ_Theme.Gold);
+        arrowImage.Texture = QZ_Textures.Arrow;
+        arrowImage.RaycastTarget = false;
+
+        root.Owner.AddComponent(new QZ_Microphone
+        {
+            dropdownList = list,
+            verticalLayoutGroup = layout,
+            verticalLayoutGroupRect = list,
+            microphoneName = name,
+            showBrowseIcon = holder.Owner,
+            mainButton = arrow,
+            mutedMark = muted,
+            background = background,
+            volume = level,
+            volumeRect = bar,
+            microphonePrefab = Entry,
+        });
+        return root;
     }
 
-    private static void Part(UiRect icon, string name, Vector2 centre, Vector2 size, float radius, UiColor color) =>
-        icon.CreateRect(name, UiBuild.Center, centre, size).AddImage(color, radius).RaycastTarget = false;
+    /// <summary>One device row of the microphone list.</summary>
+    private static QZ_MicrophoneButton Entry(UiRect container)
+    {
+        var row = container.CreateRect("Device", false);
+        row.SizeDelta = new Vector2(0, 50);
+        var background = row.AddImage(QZ_Theme.Velvet, 14);
+        var mark = row.CreateRect("Mark", UiBuild.Left, new Vector2(14, 0), new Vector2(12, 12)).AddImage(QZ_Theme.Gold, 6);
+        var name = row.CreateRect("Name").Stretch(40, 0, 12, 0).AddLabel(string.Empty, 24, QZ_Theme.Cream);
+        name.VerticalAlignment = VerticalAlignment.Middle;
+        var entry = row.Owner.AddComponent(new QZ_MicrophoneButton
+        {
+            background = background,
+            microphoneName = name,
+            selected = mark,
+            unHoverColor = QZ_Theme.Velvet,
+            hoverColor = QZ_Theme.Lilac,
+            clickedColor = QZ_Theme.Gold,
+        });
+        row.Owner.SetActive(true);
+        return entry;
+    }
+
+    /// <summary>A stage microphone: a rounded head with a grille line, a cradle and a short stand.</summary>
+    private static void DrawMicrophone(UiRect icon, float scale)
+    {
+        Part(icon, "Head", new Vector2(0, -10), new Vector2(30, 44), 15f, QZ_Theme.Cream, scale);
+        Part(icon, "Grille", new Vector2(0, -12), new Vector2(30, 3), 1.5f, QZ_Theme.Velvet, scale);
+        Part(icon, "Cradle", new Vector2(0, 12), new Vector2(40, 6), 3f, QZ_Theme.Cream, scale);
+        Part(icon, "Stand", new Vector2(0, 24), new Vector2(5, 20), 2.5f, QZ_Theme.Cream, scale);
+        Part(icon, "Foot", new Vector2(0, 34), new Vector2(26, 5), 2.5f, QZ_Theme.Cream, scale);
+    }
+
+    private static void Part(UiRect icon, string name, Vector2 centre, Vector2 size, float radius, UiColor color, float scale) =>
+        icon.CreateRect(name, UiBuild.Center, centre * scale, size * scale).AddImage(color, radius * scale).RaycastTarget = false;
 }

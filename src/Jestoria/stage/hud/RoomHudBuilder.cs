@@ -71,6 +71,7 @@ public static class RoomHudBuilder
                 Options = options,
             },
         });
+        hud.Parts.MicDropdown = Voice.VoiceControlsBuilder.MicrophoneList(screen, new Vector2(-24, 24));
         world.CreateObject("Reactions").AddComponent<QZ_ReactionPlayer>();
         return hud;
     }
