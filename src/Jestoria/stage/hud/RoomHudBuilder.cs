@@ -45,6 +45,7 @@ public static class RoomHudBuilder
 
         var chat = ChatInput(screen, text);
         var (audienceGroup, audience, perform, performPop, cancelPop) = AudienceBar(screen, text);
+        (audience.voiceButton, _) = Voice.VoiceControlsBuilder.TalkButton(audience.Owner.GetComponent<UiRect>()!, new Vector2(-150, 0), chat.input);
         var (performerGroup, sitDown) = PerformerBar(screen, text);
         ProfileParts.Build(screen, "Left mic card", UiBuild.TopRight, new Vector2(-24, 24), isRightMic: false);
         ProfileParts.Build(screen, "Right mic card", UiBuild.TopRight, new Vector2(-24, 190), isRightMic: true);
@@ -73,6 +74,7 @@ public static class RoomHudBuilder
                 Options = options,
             },
         });
+        hud.Parts.MicDropdown = Voice.VoiceControlsBuilder.MicrophoneList(screen, new Vector2(-24, 24));
         world.CreateObject("Reactions").AddComponent<QZ_ReactionPlayer>();
         return hud;
     }
