@@ -38,12 +38,12 @@ public static class EyeGenerator
         root.Add("TopTransform", Vector3.Zero).Add("TopEyelids", Vector3.Zero).Mesh = Mesh(b =>
         {
             b.Slot = LidMaterial;
-            PartShapes.Ellipsoid(b, Vector3.Zero, lidRadius, 14, 10, keepFace: d => d.Y > 0.45f);
+            PartShapes.Ellipsoid(b, Vector3.Zero, lidRadius, 14, 10, keepFace: d => d.Y > 0.6f);
         });
         root.Add("BottomTransform", Vector3.Zero).Add("BottomEyelids", Vector3.Zero).Mesh = Mesh(b =>
         {
             b.Slot = LidMaterial;
-            PartShapes.Ellipsoid(b, Vector3.Zero, lidRadius * 0.99f, 14, 10, keepFace: d => d.Y < -0.7f);
+            PartShapes.Ellipsoid(b, Vector3.Zero, lidRadius * 0.99f, 14, 10, keepFace: d => d.Y < -0.75f);
         });
         root.Add(new PartNode("ClosedEyes") { Enabled = false }).Mesh = Mesh(b =>
         {
