@@ -17,7 +17,7 @@ public static class AvatarPalettes
     private static readonly string[] HairTones =
     [
         "#F2DFA7", "#E2C17A", "#C99A52", "#A8703A", "#8E4A26", "#B5502A", "#7A3B1F",
-        "#5C3A24", "#4A2E1E", "#3B2418", "#2C1B13", "#1E140F", "#151010", "#9A9A98",
+        "#1A1210", "#4A2E1E", "#3B2418", "#2C1B13", "#5C3A24", "#151010", "#9A9A98",
     ];
 
     private static readonly string[] Skin = ["#FBE3D2", "#F2CFB4", "#E5B894", "#CF9B74", "#B27A55", "#8E5B3C", "#6B4129", "#4A2B1B"];

@@ -177,6 +177,21 @@ public static class BundleReader
             result.Materials.Add(primitive.Material?.Name ?? "Default");
         }
 
+        if (node.Mesh.Extras?["slots"] is JsonArray declared)
+        {
+            // Slots that hold no triangles are not written; put them back in their places.
+            var names = declared.Select(n => n?.GetValue<string>() ?? "Default").ToList();
+            if (names.Count > 32 || result.Materials.Any(m => !names.Contains(m)))
+            {
+                error = "a mesh's slots do not match its materials";
+                return false;
+            }
+
+            var slots = names.Select(n => result.Materials.IndexOf(n) is var at and >= 0 ? result.Slots[at] : []).ToList();
+            result.Slots = slots;
+            result.Materials = names;
+        }
+
         if (!TrySkin(node, first, result, out error) || !TryShapes(node, first, result, out error))
         {
             return false;

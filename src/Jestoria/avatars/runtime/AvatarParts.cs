@@ -36,6 +36,15 @@ public sealed class AvatarParts
         });
     }
 
+    /// <summary>Points the world's avatars at a content server (and the static address every avatar reads).</summary>
+    public static void UseContentServer(World world, Uri address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        var text = address.ToString().TrimEnd('/');
+        QZ_Avatar.ContentURL = text;
+        For(world).ContentUrl = text;
+    }
+
     /// <summary>A built-in part's template, made on a worker thread; null when the game does not ship it.</summary>
     public static Task<PartTemplate?> LoadBuiltIn(PartKind kind, string name) =>
         PartLibrary.IsBuiltIn(kind, name) || kind == PartKind.Eye

@@ -17,6 +17,9 @@ public static class AvatarsScene
     /// <summary>Random avatars are drawn from this seed, so every run shows the same line-up.</summary>
     public const int Seed = 2412;
 
+    /// <summary>The eyelid tone of the shared palette nearest each skin tone.</summary>
+    private static readonly int[] LidsForSkin = [158, 159, 165, 160, 163, 161, 164, 162];
+
     public static void Build(World world)
     {
         var random = new Random(Seed);
@@ -28,8 +31,8 @@ public static class AvatarsScene
         var camera = world.CreateObject("Camera").AddComponent<ViewCamera>();
         camera.Background = new UiColor(0.1f, 0.06f, 0.11f);
         camera.FieldOfView = 30;
-        camera.Transform.Position = new Vector3(0, 1.35f, -6.2f);
-        camera.Transform.LookAt(new Vector3(0, 0.62f, 0.4f));
+        camera.Transform.Position = new Vector3(0.2f, 2.1f, -6.4f);
+        camera.Transform.LookAt(new Vector3(0.2f, 0.55f, 0.6f));
         Light(world, new Vector3(-2.5f, 3.5f, -3f), new UiColor(1f, 0.86f, 0.7f), 2.4f);
         Light(world, new Vector3(2.8f, 2.5f, -2.5f), new UiColor(0.75f, 0.8f, 1f), 1.3f);
         Light(world, new Vector3(0, 2.5f, 3f), new UiColor(1f, 0.6f, 0.8f), 1.2f);
@@ -43,7 +46,7 @@ public static class AvatarsScene
             var column = i % PerRow;
             var setup = Describe(i, random, catalogue);
             var avatar = world.CreateObject($"Avatar {i}").AddComponent(new QZ_Avatar { isRemoteAvatar = true });
-            avatar.Transform.Position = new Vector3((column - ((PerRow - 1) / 2f)) * 0.62f * (row == 0 ? 1 : 1.04f), 0, row * 1.1f);
+            avatar.Transform.Position = new Vector3((column - ((PerRow - 1) / 2f) + (row * 0.5f)) * 0.66f, 0, row * 1.2f);
             avatar.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI + ((column - 3) * -0.06f));
             avatar.LoadFromJson(setup.ToJson());
         }
@@ -68,7 +71,15 @@ public static class AvatarsScene
         setup.Sex = sex;
         setup.ClothesId = random.Next(3);
         setup.EyeMaterial = random.Next(catalogue.EyeMaterials.Length);
-        setup.EyelidsColorId = 158 + setup.SkinColorId;
+        setup.EyelidsColorId = LidsForSkin[setup.SkinColorId];
+
+        // A line-up reads better with mostly natural hair, and brows that match it.
+        if (random.Next(10) < 7)
+        {
+            setup.HairColorId = 166 + random.Next(14);
+        }
+
+        setup.FacialHairColorId = setup.HairColorId;
         if (index % 3 == 0)
         {
             setup.isHatEnabled = true;
