@@ -117,7 +117,7 @@ public static class BundleReader
 
     private static void Copy(Node node, PartNode part, List<(Node, PartNode)> pending)
     {
-        var local = node.LocalTransform;
+        var local = node.LocalTransform.GetDecomposed();
         part.Position = local.Translation;
         part.Rotation = local.Rotation;
         part.Scale = local.Scale;

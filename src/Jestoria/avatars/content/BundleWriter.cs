@@ -37,7 +37,7 @@ public static class BundleWriter
     private static void Place(PartNode part, Node node, Dictionary<PartNode, Node> nodes)
     {
         nodes[part] = node;
-        node.LocalMatrix = part.LocalMatrix;
+        node.LocalTransform = new SharpGLTF.Transforms.AffineTransform(part.Scale, part.Rotation, part.Position);
         if (!part.Enabled)
         {
             node.Extras = new JsonObject { ["hidden"] = true };
