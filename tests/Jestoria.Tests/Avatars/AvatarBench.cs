@@ -34,6 +34,8 @@ internal sealed class AvatarBench : IDisposable
 
     public string CacheFolder { get; }
 
+    public AvatarParts Parts() => World.Instances.Get<AvatarParts>()!;
+
     /// <summary>A room avatar that loads nothing by itself (like a remote player's).</summary>
     public QZ_Avatar Remote(string name = "Avatar")
     {
