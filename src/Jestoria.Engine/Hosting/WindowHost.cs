@@ -45,6 +45,7 @@ public sealed class WindowHost
 
         // Escape belongs to the game's menus, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        RaylibUiInput.HearEveryButtonChange();
         return true;
     }
 

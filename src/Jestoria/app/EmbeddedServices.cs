@@ -37,6 +37,8 @@ internal sealed class EmbeddedServices : IAsyncDisposable
 
     public const string RoomPortVariable = "JESTORIA_ROOM_PORT";
 
+    public const string VoicePortVariable = "JESTORIA_VOICE_PORT";
+
     public const string ContentPortVariable = "JESTORIA_CONTENT_PORT";
 
     /// <summary>Starts or finds the services; null (after a log line) when none can be had.</summary>
@@ -48,6 +50,7 @@ internal sealed class EmbeddedServices : IAsyncDisposable
             BackendPort = PortFrom(BackendPortVariable) ?? ports.BackendPort,
             LinkPort = PortFrom(LinkPortVariable) ?? ports.LinkPort,
             RoomPort = PortFrom(RoomPortVariable) ?? ports.RoomPort,
+            VoicePort = PortFrom(VoicePortVariable) ?? ports.VoicePort,
             ContentPort = PortFrom(ContentPortVariable) ?? ports.ContentPort,
         };
         if (options.Server is { } server)
@@ -58,7 +61,7 @@ internal sealed class EmbeddedServices : IAsyncDisposable
                 return null;
             }
 
-            return new EmbeddedServices(ConfigFor(server, ports.BackendPort, ports.LinkPort, ports.RoomPort) with { ContentAddress = HttpAddress(server, ports.ContentPort) }, null, null);
+            return new EmbeddedServices(ConfigFor(server, ports.BackendPort, ports.LinkPort, ports.RoomPort, ports.VoicePort) with { ContentAddress = HttpAddress(server, ports.ContentPort) }, null, null);
         }
 
         // One room transport: a game's own services serve the few players on this machine, and each transport's thread wakes every millisecond.
@@ -73,15 +76,16 @@ internal sealed class EmbeddedServices : IAsyncDisposable
             var backend = started.Parts.First(p => p.Name == "backend").BoundPort;
             var link = started.Parts.First(p => p.Name == "link").BoundPort;
             var room = started.Parts.First(p => p.Name == "room").BoundPort;
+            var voice = started.Parts.First(p => p.Name == "voice").BoundPort;
             var content = started.Parts.First(p => p.Name == "content").BoundPort;
-            return new EmbeddedServices(ConfigFor("127.0.0.1", backend, link, room) with { ContentAddress = HttpAddress("127.0.0.1", content) }, started, loggers);
+            return new EmbeddedServices(ConfigFor("127.0.0.1", backend, link, room, voice) with { ContentAddress = HttpAddress("127.0.0.1", content) }, started, loggers);
         }
         catch (Exception exception) when (exception is IOException or SocketException)
         {
             // A port that cannot be bound is usually another game's services.
             started.DisposeAsync().AsTask().GetAwaiter().GetResult();
             loggers.Dispose();
-            var shared = ConfigFor("127.0.0.1", ports.BackendPort, ports.LinkPort, ports.RoomPort);
+            var shared = ConfigFor("127.0.0.1", ports.BackendPort, ports.LinkPort, ports.RoomPort, ports.VoicePort);
             if (AnswersLikeOurBackend(shared.BackendAddress))
             {
                 EngineLog.Info("The service ports are in use by another game on this machine; using its services.");
@@ -110,7 +114,7 @@ internal sealed class EmbeddedServices : IAsyncDisposable
     private static Uri HttpAddress(string server, int port) =>
         new($"http://{(server.Contains(':', StringComparison.Ordinal) ? $"[{server}]" : server)}:{port}/");
 
-    private static GameConfig ConfigFor(string server, int backendPort, int linkPort, int roomPort)
+    private static GameConfig ConfigFor(string server, int backendPort, int linkPort, int roomPort, int voicePort)
     {
         var hostPart = server.Contains(':', StringComparison.Ordinal) ? $"[{server}]" : server;
         return new GameConfig
@@ -119,6 +123,8 @@ internal sealed class EmbeddedServices : IAsyncDisposable
             LinkAddress = new Uri($"http://{hostPart}:{linkPort}/"),
             RoomHost = server,
             RoomPort = roomPort,
+            VoiceHost = server,
+            VoicePort = voicePort,
         };
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jestoria.Engine.Logging;
 using Jestoria.Platform.Rooms;
+using Jestoria.Rooms.Presentation;
 using Jestoria.Stage;
 using Jestoria.Ui;
 
@@ -54,12 +55,13 @@ public partial class QZ_Player
     public object? PlayerBadgeHead;
     public object? PlayerBadgeHeadOpenMouth;
 
-    private bool subscribedToVoice;
-
     /// <summary>On the host: the seat drawn for this joiner, until the joiner has taken it.</summary>
     private QZ_SpawnPoint? hostDrawnSeat;
 
-    private StagePresentation Stage => StagePresentation.For(World);
+    /// <summary>The seat the host announced for this (remote) player, the one seat claim taken whoever holds it.</summary>
+    private byte? hostAnnouncedSeat;
+
+    private RoomPresentation Presentation => RoomPresentation.Of(World);
 
     private IRoomClient? Client => QZ_NetworkManager.Instance?.Client;
 
@@ -89,7 +91,7 @@ public partial class QZ_Player
         {
             Name = owner.Nickname;
         }
-        Rig = Stage.CreateAvatar(this);
+        Rig = Presentation.CreateAvatar(this);
         Rig.MouseLookOffset = 1.5f;
         Rig.AvatarLoaded += OnAvatarLoaded;
         Avatar = Rig;
@@ -108,11 +110,10 @@ public partial class QZ_Player
 
         if (IsLocal)
         {
-            Stage.Voice.ParticipantAdded += OnParticipantAdded;
-            subscribedToVoice = true;
+            ReLoginToVoice();
             if (Client?.Room is { } room)
             {
-                Stage.Voice.JoinRoomVoiceChannel(room.Id);
+                Presentation.Voice.JoinRoomVoiceChannel(room.Id);
             }
         }
     }
@@ -128,14 +129,5 @@ public partial class QZ_Player
         Rig.InputsEnabled = IsLocal;
     }
 
-    private void OnParticipantAdded(string accountId) => Log.Info($"voice participant added: {accountId}");
 
-    private void DropVoiceSubscription()
-    {
-        if (subscribedToVoice)
-        {
-            Stage.Voice.ParticipantAdded -= OnParticipantAdded;
-            subscribedToVoice = false;
-        }
-    }
 }

@@ -50,7 +50,7 @@ public sealed class ContentDownloadTests : IAsyncLifetime
     }
 
     [Fact]
-    public void Parts_not_built_in_are_downloaded_once_and_then_come_from_the_cache_with_the_server_stopped()
+    public async Task Parts_not_built_in_are_downloaded_once_and_then_come_from_the_cache_with_the_server_stopped()
     {
         using (var first = new AvatarBench(CacheFolder, Url))
         {
@@ -59,7 +59,7 @@ public sealed class ContentDownloadTests : IAsyncLifetime
         }
 
         Assert.Equal(4, Directory.GetFiles(Path.Combine(CacheFolder, "v1")).Length);
-        StopServer().GetAwaiter().GetResult();
+        await StopServer();
         using var log = MemoryLogSink.Attach();
         using var second = new AvatarBench(CacheFolder, Url);
         var again = Assemble(second, ServerParts());
@@ -68,9 +68,9 @@ public sealed class ContentDownloadTests : IAsyncLifetime
     }
 
     [Fact]
-    public void With_the_server_down_assembly_completes_without_the_missing_parts()
+    public async Task With_the_server_down_assembly_completes_without_the_missing_parts()
     {
-        StopServer().GetAwaiter().GetResult();
+        await StopServer();
         using var log = MemoryLogSink.Attach();
         using var bench = new AvatarBench(CacheFolder, Url);
         var reported = new List<bool>();

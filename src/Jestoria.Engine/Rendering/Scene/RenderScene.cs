@@ -13,12 +13,12 @@ public sealed partial class RenderScene : IFrameDrawer
     private readonly List<SceneLight> lights = [];
     private readonly List<ViewCamera> cameras = [];
     private readonly LightPack lightPack = new(ShaderSources.MaxLights);
+    private readonly CameraBlend blend = new();
+    private readonly FrameClock clock;
     private ViewCamera? active;
     private bool camerasChanged;
 
-    private RenderScene()
-    {
-    }
+    private RenderScene(FrameClock clock) => this.clock = clock;
 
     public SceneAtmosphere Atmosphere { get; } = new();
 
@@ -45,6 +45,11 @@ public sealed partial class RenderScene : IFrameDrawer
                 active = null;
                 foreach (var camera in cameras)
                 {
+                    if (camera.Target is not null)
+                    {
+                        continue;
+                    }
+
                     if (active is null || camera.Priority >= active.Priority)
                     {
                         active = camera;
@@ -56,13 +61,19 @@ public sealed partial class RenderScene : IFrameDrawer
         }
     }
 
+    /// <summary>The view shown now: the winning camera, or a point on the way to it while the view moves there.</summary>
+    public ViewPose? CurrentView => blend.Evaluate(ActiveCamera, clock.RealTime);
+
+    /// <summary>True while the view moves from one camera to another.</summary>
+    public bool IsBlending => blend.IsBlending(clock.RealTime);
+
     /// <summary>The scene of <paramref name="world"/>, made (and put among its drawers) on first use.</summary>
     public static RenderScene Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         return world.Instances.GetOrAdd(() =>
         {
-            var scene = new RenderScene();
+            var scene = new RenderScene(world.Clock);
             world.Drawers.Add(scene);
             return scene;
         });

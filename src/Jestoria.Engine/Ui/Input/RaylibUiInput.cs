@@ -44,12 +44,12 @@ public sealed class RaylibUiInput : IUiInput
     public static void Capture()
     {
         var mouse = Raylib.GetMousePosition();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (!GlfwButtonHook.IsInstalled && Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             Add(UiInputEvent.Down(mouse));
         }
 
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        if (!GlfwButtonHook.IsInstalled && Raylib.IsMouseButtonReleased(MouseButton.Left))
         {
             Add(UiInputEvent.Up(mouse));
         }
@@ -71,6 +71,13 @@ public sealed class RaylibUiInput : IUiInput
 
         pendingWheel += Raylib.GetMouseWheelMove();
     }
+
+    /// <summary>
+    /// Hears the mouse buttons change by change from now on where the platform allows it (see
+    /// <see cref="GlfwButtonHook"/>); the window calls it once it is open.
+    /// </summary>
+    public static void HearEveryButtonChange() => GlfwButtonHook.TryInstall(
+        static down => Add(down ? UiInputEvent.Down(Raylib.GetMousePosition()) : UiInputEvent.Up(Raylib.GetMousePosition())));
 
     /// <summary>Makes everything captured since the last call this frame's events; the event system calls it first thing.</summary>
     public void BeginFrame()
