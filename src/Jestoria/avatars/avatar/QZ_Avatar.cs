@@ -18,6 +18,9 @@ public sealed partial class QZ_Avatar : Component, IAvatarRig
     public const string ColorProperty = "_Color";
 
     public QZ_AvatarManager? avatarManager;
+
+    /// <summary>The networked player that owns this avatar (room avatars only).</summary>
+    public Rooms.QZ_Player? Player;
     public string platform = "android";
     public QZ_BodyPrefab? Body;
     public QZ_AvatarHead? Head;

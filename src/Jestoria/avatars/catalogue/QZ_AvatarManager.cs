@@ -56,7 +56,7 @@ public sealed partial class QZ_AvatarManager : Component
     public QZ_AvatarManager(Random random)
     {
         this.random = random;
-        BodyThumbPrefabs = [.. BodyRecipes.All.Select((recipe, i) => BodyThumb(i, BodyGenerator.Build(recipe)))];
+        BodyThumbPrefabs = [.. BodyRecipes.All.Select(BodyThumb)];
         HeadThumbPrefabs = [.. HeadRecipes.All.Select((r, i) => new QZ_HeadThumb { Index = i, Filename = r.Name, isMale = r.Male, isFemale = r.Female })];
         HairThumbPrefabs = Plain(PartKind.Hair);
         EarsThumbPrefabs = Plain(PartKind.Ears);
@@ -84,15 +84,16 @@ public sealed partial class QZ_AvatarManager : Component
 
     private static List<QZ_Thumb> Plain(PartKind kind) => [.. PartLibrary.Names(kind).Select((name, i) => new QZ_Thumb { Index = i, Filename = name })];
 
-    private static QZ_BodyThumb BodyThumb(int index, PartTemplate body)
+    /// <summary>A body's record, from the same recipe its template is made from (clothes entries in the same order).</summary>
+    private static QZ_BodyThumb BodyThumb(BodyRecipe recipe, int index)
     {
         var thumb = new QZ_BodyThumb
         {
             Index = index,
-            Filename = body.Name,
-            isMale = body.Traits.isMale,
-            isFemale = body.Traits.isFemale,
-            ClothesThumb = [.. body.Traits.Clothes.Select((c, i) => EntryThumb($"{body.Name}_{i}", c))],
+            Filename = recipe.Name,
+            isMale = !recipe.Female,
+            isFemale = recipe.Female,
+            ClothesThumb = [.. BodyGenerator.Entries(recipe).Select((c, i) => EntryThumb($"{recipe.Name}_{i}", c))],
         };
         thumb.NumClothes = thumb.ClothesThumb.Count;
         return thumb;

@@ -40,7 +40,9 @@ public static class GameScene
         title.Bold = true;
         var switcher = root.AddComponent<QZ_MainMenuController>();
 
-        // The room part first: the screens reach the room manager from their first frame on.
+        // The room part first: the screens reach the room manager from their first frame on. Players get
+        // assembled avatars; the club's pieces wrap what is registered here.
+        Avatars.RoomAvatars.Register(world);
         RoomScene.BuildInWindow(world);
         RoomPresentation.Of(world).Panels = switcher;
         if (world.Instances.Get<QZ_GameManager>() is { } game && game.Languages.Count == 0)

@@ -39,19 +39,22 @@ public static partial class BodyGenerator
             HandScale = 1f,
             ArmsScale = 1f,
             ShoulderWidth = 0f,
-            Clothes = [.. recipe.Clothes.Select(c => new ClothesEntry
-            {
-                Material = "Cloth",
-                ColorMask = c.Pattern,
-                PrimaryColorIndex = c.Primary,
-                SecondaryColor = true,
-                SecondaryColorIndex = c.Secondary,
-                UseAccentColor = true,
-                AccentColorIndex = c.Accent,
-            })],
+            Clothes = Entries(recipe),
         };
         return new PartTemplate(recipe.Name, root, traits);
     }
+
+    /// <summary>The clothes entries of a body, one per pattern of its recipe.</summary>
+    public static List<ClothesEntry> Entries(BodyRecipe recipe) => [.. recipe.Clothes.Select(c => new ClothesEntry
+    {
+        Material = "Cloth",
+        ColorMask = c.Pattern,
+        PrimaryColorIndex = c.Primary,
+        SecondaryColor = true,
+        SecondaryColorIndex = c.Secondary,
+        UseAccentColor = true,
+        AccentColorIndex = c.Accent,
+    })];
 
     private sealed partial class BodyShape(BodyRecipe recipe, BodySkeleton s, PartMeshBuilder b, Dictionary<string, int> bone)
     {
