@@ -103,7 +103,8 @@ public sealed partial class QZ_Avatar
 
         var load = new PartLoad();
         yield return LoadPart(PartKind.Body, record.Filename, load);
-        InstallBody(load.Template);
+        yield return InstallTurn();
+        Budget.Spend(() => InstallBody(load.Template));
     }
 
     public IEnumerator LoadHeadAsync(int id, bool useThumbs)
@@ -115,7 +116,8 @@ public sealed partial class QZ_Avatar
 
         var load = new PartLoad();
         yield return LoadPart(PartKind.Head, record.Filename, load);
-        InstallHead(load.Template);
+        yield return InstallTurn();
+        Budget.Spend(() => InstallHead(load.Template));
     }
 
     public IEnumerator LoadEarsAsync(int id)
@@ -128,7 +130,8 @@ public sealed partial class QZ_Avatar
 
         var load = new PartLoad();
         yield return LoadPart(PartKind.Ears, record.Filename, load);
-        InstallEars(load.Template);
+        yield return InstallTurn();
+        Budget.Spend(() => InstallEars(load.Template));
     }
 
     public IEnumerator LoadHairAsync()
@@ -141,7 +144,8 @@ public sealed partial class QZ_Avatar
 
         var load = new PartLoad();
         yield return LoadPart(PartKind.Hair, record.Filename, load);
-        InstallHair(load.Template);
+        yield return InstallTurn();
+        Budget.Spend(() => InstallHair(load.Template));
     }
 
     public IEnumerator LoadHatAsync(int id)
@@ -154,7 +158,8 @@ public sealed partial class QZ_Avatar
 
         var load = new PartLoad();
         yield return LoadPart(PartKind.Hat, record.Filename, load);
-        InstallHat(load.Template);
+        yield return InstallTurn();
+        Budget.Spend(() => InstallHat(load.Template));
     }
 
     public IEnumerator LoadGlassesAsync(int id)
@@ -167,7 +172,8 @@ public sealed partial class QZ_Avatar
 
         var load = new PartLoad();
         yield return LoadPart(PartKind.Glasses, record.Filename, load);
-        InstallGlasses(load.Template);
+        yield return InstallTurn();
+        Budget.Spend(() => InstallGlasses(load.Template));
     }
 
     /// <summary>Destroys the current hat and loads the description's hat again.</summary>
@@ -230,10 +236,21 @@ public sealed partial class QZ_Avatar
             yield break;
         }
 
+        yield return InstallTurn();
+        Budget.Spend(() => InstallEyePair(load.Template, player));
+    }
+
+    private void InstallEyePair(PartTemplate template, QZ_AvatarSetup player)
+    {
+        if (Head is null)
+        {
+            return;
+        }
+
         Head.LeftEye?.Owner.Destroy();
         Head.RightEye?.Owner.Destroy();
-        Head.LeftEye = PlaceEye(load.Template, Head.LeftEyeHelper, player);
-        Head.RightEye = PlaceEye(load.Template, Head.RightEyeHelper, player);
+        Head.LeftEye = PlaceEye(template, Head.LeftEyeHelper, player);
+        Head.RightEye = PlaceEye(template, Head.RightEyeHelper, player);
         var ahead = Head.Transform.Position + (Vector3.Transform(Vector3.UnitZ, Head.Transform.Rotation) * 3);
         HeadTarget = ahead;
         EyeTarget = ahead;
@@ -252,6 +269,17 @@ public sealed partial class QZ_Avatar
         eye?.UpdateEyes(Catalogue.GetEyesMaterial(player.EyeMaterial));
         eye?.SetEyesVisibility(false);
         return eye;
+    }
+
+    private InstallBudget Budget => InstallBudget.For(World);
+
+    /// <summary>Waits for a frame with room in the install budget.</summary>
+    private IEnumerator InstallTurn()
+    {
+        while (!Budget.HasRoom(Clock))
+        {
+            yield return null;
+        }
     }
 
     private static bool TryRecord<T>(List<T> list, int id, out T record)

@@ -28,10 +28,10 @@ public sealed partial class QZ_Avatar
 
         blinkLeft = Math.Max(0, blinkLeft - dt);
         var closing = blinkLeft > 0 ? 75f : EyeGap;
-        foreach (var eye in Eyes())
-        {
-            eye.LookAtTarget(EyeTarget, closing, blinkLeft > 0 ? 20f : BottomEyeHeight);
-        }
+        // Written out rather than looping over the eyes, so a frame allocates nothing.
+        var bottom = blinkLeft > 0 ? 20f : BottomEyeHeight;
+        Head.LeftEye?.LookAtTarget(EyeTarget, closing, bottom);
+        Head.RightEye?.LookAtTarget(EyeTarget, closing, bottom);
 
         mouthTimer -= dt;
         if (mouthTimer <= 0)
