@@ -25,6 +25,7 @@ internal static class FreePorts
         [App.EmbeddedServices.BackendPortVariable] = Tcp().ToString(System.Globalization.CultureInfo.InvariantCulture),
         [App.EmbeddedServices.LinkPortVariable] = Tcp().ToString(System.Globalization.CultureInfo.InvariantCulture),
         [App.EmbeddedServices.RoomPortVariable] = Udp().ToString(System.Globalization.CultureInfo.InvariantCulture),
+        [App.EmbeddedServices.VoicePortVariable] = Udp().ToString(System.Globalization.CultureInfo.InvariantCulture),
         [App.EmbeddedServices.ContentPortVariable] = Tcp().ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
 }
