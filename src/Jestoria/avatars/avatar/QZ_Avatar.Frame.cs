@@ -1,16 +1,19 @@
-using Jestoria.Engine;
-
 namespace Jestoria.Avatars;
 
 public sealed partial class QZ_Avatar
 {
-    private float blinkTimer = 3f;
-    private float blinkLeft;
-    private float mouthTimer;
-    private float mouthTarget;
-    private float mouth;
+    private QZ_AvatarAnimations? anim;
+    private QZ_AnimTracker? eyelidsAnim;
+    private QZ_AnimTracker? bottomEyelidsAnim;
+    private Random? motionRandom;
 
-    /// <summary>Once loaded (and not a mannequin): eyelids open and blink, eyes follow their target, the mouth moves while talking.</summary>
+    /// <summary>Face and body animation driver (Part of the avatar; made when first shown).</summary>
+    public QZ_AvatarAnimations? Anim => anim;
+
+    /// <summary>
+    /// Once loaded (and not a mannequin) and shown: the lids open by random amounts and the eyes aim at their
+    /// target, the head blinks, sways and moves its mouth while talking, brows and neck follow the animation driver.
+    /// </summary>
     protected override void OnFrame()
     {
         if (!isLoaded || isDummy || Head is null || !IsShown)
@@ -19,28 +22,25 @@ public sealed partial class QZ_Avatar
         }
 
         var dt = Clock.DeltaTime;
-        blinkTimer -= dt;
-        if (blinkTimer <= 0)
+        if (anim is null)
         {
-            blinkLeft = 0.12f;
-            blinkTimer = 2f + (Catalogue.Next(4000) / 1000f);
+            // Each avatar draws from its own source, so a room's faces do not move in step.
+            motionRandom = new Random(Catalogue.Next(int.MaxValue));
+            anim = new QZ_AvatarAnimations(motionRandom);
+            eyelidsAnim = new QZ_AnimTracker(motionRandom) { Default = 0 };
+            bottomEyelidsAnim = new QZ_AnimTracker(motionRandom) { Default = 0 };
+            Head.StartMotion(motionRandom);
         }
 
-        blinkLeft = Math.Max(0, blinkLeft - dt);
-        var closing = blinkLeft > 0 ? 75f : EyeGap;
-        // Written out rather than looping over the eyes, so a frame allocates nothing.
-        var bottom = blinkLeft > 0 ? 20f : BottomEyeHeight;
-        Head.LeftEye?.LookAtTarget(EyeTarget, closing, bottom);
-        Head.RightEye?.LookAtTarget(EyeTarget, closing, bottom);
-
-        mouthTimer -= dt;
-        if (mouthTimer <= 0)
-        {
-            mouthTimer = 0.08f + (Catalogue.Next(200) / 1000f);
-            mouthTarget = isTalking ? 20 + Catalogue.Next(80) : 0;
-        }
-
-        mouth += (mouthTarget - mouth) * Math.Clamp(dt * 14f, 0, 1);
-        Head.SetShape(QZ_AvatarHead.mouthAAH, mouth);
+        EyeGap = eyelidsAnim!.Update(EyeGap, dt, 0.1f, 4f, 2f, 20f, 3f, 50f);
+        BottomEyeHeight = bottomEyelidsAnim!.Update(BottomEyeHeight, dt, 0.3f, 4f, 5f, 20f, 15f, 50f);
+        anim.SetEyeTarget(EyeTarget);
+        anim.SetHeadTarget(HeadTarget);
+        var top = EyeGap * 0.35f;
+        var bottom = BottomEyeHeight * 0.25f;
+        Head.LeftEye?.LookAtTarget(EyeTarget, top, bottom);
+        Head.RightEye?.LookAtTarget(EyeTarget, top, bottom);
+        Head.Animate(dt, isTalking);
+        anim.Animate(this, Head, dt, NetworkInput, Player is { isPerforming: true });
     }
 }

@@ -45,8 +45,8 @@ public sealed partial class QZ_Avatar : Component, IAvatarRig
     public bool isTalking;
     public bool TopEyelid = true;
     public bool BottomTyelid = true;
-    public float EyeGap = 2f;
-    public float BottomEyeHeight = 5f;
+    public float EyeGap;
+    public float BottomEyeHeight;
     public float Anger;
     public QZ_AvatarHat? hatPrefab;
 

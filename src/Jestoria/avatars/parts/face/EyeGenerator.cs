@@ -38,7 +38,7 @@ public static class EyeGenerator
         root.Add("TopTransform", Vector3.Zero).Add("TopEyelids", Vector3.Zero).Mesh = Mesh(b =>
         {
             b.Slot = LidMaterial;
-            PartShapes.Ellipsoid(b, Vector3.Zero, lidRadius, 10, 6, keepFace: d => d.Y > 0.6f);
+            PartShapes.Ellipsoid(b, Vector3.Zero, lidRadius, 10, 6, keepFace: d => d.Y > 0.72f);
         });
         root.Add("BottomTransform", Vector3.Zero).Add("BottomEyelids", Vector3.Zero).Mesh = Mesh(b =>
         {
