@@ -55,6 +55,9 @@ public sealed partial class QZ_AvatarHead
         Expression = (FacialExpression)source.Next(3);
     }
 
+    /// <summary>Poses the head for a badge picture: its mouth and sway hold still.</summary>
+    public void SetScreenShotHead(bool posed) => ScreenShotHead = posed;
+
     /// <summary>Blinks on the next frame.</summary>
     public void CloseEyes() => timeUntilNextBlink = 0;
 

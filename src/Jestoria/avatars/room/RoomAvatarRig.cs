@@ -46,7 +46,27 @@ public sealed class RoomAvatarRig(QZ_Avatar avatar) : IAvatarRig
 
     public string GetPlayerInfoJson() => Avatar.GetPlayerInfoJson();
 
-    public void ShowAvatar(bool onlyUsePlayerBadge) => Avatar.ShowAvatar(false);
+    /// <summary>Shows the avatar, and the first time asks for the player's badge pictures of it.</summary>
+    public void ShowAvatar(bool onlyUsePlayerBadge)
+    {
+        Avatar.ShowAvatar(false);
+        if (badgeRequested || Avatar.Player is not { } player || Avatar.IsDestroyed)
+        {
+            return;
+        }
+
+        badgeRequested = true;
+        var pictures = BadgePictures.Create();
+        QZ_ProfilePicManager.For(Avatar.World).Enqueue(player.Name, Avatar.Setup, () => !player.IsDestroyed && !player.isLeaving, pictures, () =>
+        {
+            player.PlayerBadgeBody = pictures.Body.Texture;
+            player.PlayerBadgeHead = pictures.Head.Texture;
+            player.PlayerBadgeHeadOpenMouth = pictures.HeadOpenMouth.Texture;
+            player.ShowPlayerBadge();
+        });
+    }
+
+    private bool badgeRequested;
 
     /// <summary>A seated player stays in view; the avatar hides only when its player has no place in the room.</summary>
     public void HideAvatar()

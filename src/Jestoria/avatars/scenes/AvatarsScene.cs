@@ -39,6 +39,7 @@ public static class AvatarsScene
         var floor = world.CreateObject("Floor").AddComponent<MeshDrawer>().Show(Shapes.Box(new Vector3(9, 0.1f, 5)), Material.Lit(UiColor.Hex("#3B2A20")));
         floor.Transform.Position = new Vector3(0, -0.05f, 0.8f);
 
+        var badges = world.CreateObject("Badges").AddComponent<BadgeStrip>();
         const int PerRow = 7;
         for (var i = 0; i < PerRow * 2; i++)
         {
@@ -49,6 +50,10 @@ public static class AvatarsScene
             avatar.Transform.Position = new Vector3((column - ((PerRow - 1) / 2f) + (row * 0.5f)) * 0.66f, 0, row * 1.2f);
             avatar.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI + ((column - 3) * -0.06f));
             avatar.LoadFromJson(setup.ToJson());
+            if (i is 2 or 3 or 4)
+            {
+                badges.Avatars.Add(avatar);
+            }
         }
     }
 
