@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Jestoria.Avatars.Parts;
 using Jestoria.Engine.Logging;
+using Jestoria.Platform;
 
 namespace Jestoria.Avatars;
 
@@ -193,7 +194,7 @@ public sealed partial class QZ_Avatar
             yield return null;
         }
 
-        if (builtIn.IsCompletedSuccessfully && builtIn.Result is { } template)
+        if (builtIn.IsCompletedSuccessfully && builtIn.CompletedResult() is { } template)
         {
             result.Template = template;
             yield break;
@@ -211,7 +212,7 @@ public sealed partial class QZ_Avatar
             yield return null;
         }
 
-        var answer = download.IsCompletedSuccessfully ? download.Result : new BundleResultError(download.Exception?.GetBaseException().Message).Result;
+        var answer = download.IsCompletedSuccessfully ? download.CompletedResult() : new BundleResultError(download.Exception?.GetBaseException().Message).Result;
         if (answer.Template is null)
         {
             Log.Warning(answer.Error ?? $"The {type} bundle {name} could not be had");

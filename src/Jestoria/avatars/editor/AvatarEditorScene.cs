@@ -15,7 +15,7 @@ namespace Jestoria.Avatars;
 public static class AvatarEditorScene
 {
     public const string Name = "editor";
-    public const int BuildIndex = 111;
+    public const int BuildIndex = 113;
 
     public static void Build(World world)
     {

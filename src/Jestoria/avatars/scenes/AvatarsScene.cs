@@ -12,7 +12,7 @@ namespace Jestoria.Avatars;
 public static class AvatarsScene
 {
     public const string Name = "avatars";
-    public const int BuildIndex = 110;
+    public const int BuildIndex = 112;
 
     /// <summary>Random avatars are drawn from this seed, so every run shows the same line-up.</summary>
     public const int Seed = 2412;
