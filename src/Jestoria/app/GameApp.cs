@@ -64,6 +64,7 @@ public static class GameApp
             }
 
             world.Instances.Set(services.Config);
+            Avatars.AvatarParts.UseContentServer(world, services.Config.ContentAddress);
             using var voice = Voice.VoiceServices.Install(world, options.MicFile);
             handOff = LaunchLink.Listen(options, paths.ProfileFolder(options.Profile), Invites.LinkApp.Of(world));
             world.LoadSceneNow(first);

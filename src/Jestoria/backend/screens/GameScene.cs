@@ -42,7 +42,9 @@ public static class GameScene
         var switcher = root.AddComponent<QZ_MainMenuController>();
 
         // The room part first: the screens reach the room manager from their first frame on. The club
-        // registers its stage, cameras and figures before the room's components make their first calls.
+        // registers its stage, cameras and figures before the room's components make their first calls;
+        // players get assembled avatars, which the club's figures wrap.
+        Avatars.RoomAvatars.Register(world);
         ClubRegistration.Register(ClubBuilder.Build(world));
         RoomScene.BuildInWindow(world);
         RoomPresentation.Of(world).Panels = switcher;
