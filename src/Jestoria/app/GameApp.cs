@@ -92,7 +92,7 @@ public static class GameApp
     {
         if (!options.Headless)
         {
-            var host = new WindowHost(new WindowOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath });
+            var host = new WindowHost(new WindowOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath, PrintFrameTimesEvery = options.PrintFrameTimes ? 5.0 : null });
             if (host.Open())
             {
                 host.Run(world);

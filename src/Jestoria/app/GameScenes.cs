@@ -24,7 +24,11 @@ public static class GameScenes
         .Add(new SceneDefinition(EditorIndex, Editor, w => Shell(w, "Avatar editor")))
         .Add(new SceneDefinition(GalleryScene.BuildIndex, GalleryScene.Name, GalleryScene.Build))
         .Add(new SceneDefinition(RenderTestScene.BuildIndex, RenderTestScene.Name, RenderTestScene.Build))
-        .Add(new SceneDefinition(Stage.RoomHudPreviewScene.BuildIndex, Stage.RoomHudPreviewScene.Name, Stage.RoomHudPreviewScene.Build));
+        .Add(new SceneDefinition(Stage.RoomHudPreviewScene.BuildIndex, Stage.RoomHudPreviewScene.Name, Stage.RoomHudPreviewScene.Build))
+        .Add(new SceneDefinition(Stage.Club.ClubScene.BuildIndex, Stage.Club.ClubScene.Name, w => Stage.Club.ClubScene.Build(w, ClubOptions(w))));
+
+    private static Stage.Club.ClubSceneOptions ClubOptions(World world) =>
+        world.Instances.Get<GameOptions>() is { } o ? new(o.EmptyStage, o.DualMic) : default;
 
     private static void Shell(World world, string caption)
     {
