@@ -34,6 +34,14 @@ public class LitSceneWindowTests(ITestOutputHelper output)
         var glow = Drawer(world, Shapes.Sphere(0.6f), new Vector3(3, 1.5f, 0), Material.Lit(new UiColor(0.1f, 0.1f, 0.1f)));
         glow.Values.SetColor("_EmissionColor", new UiColor(0.1f, 0.9f, 0.2f));
         Drawer(world, Shapes.Box(new Vector3(1.2f, 1.2f, 1.2f)), new Vector3(3, -2, 0), new Material("Broken", new UiColor(0.1f, 0.2f, 1f)));
+
+        // Every other built-in shader is drawn too, so that the single error below proves they all compile.
+        var glossy = Drawer(world, Shapes.Sphere(0.4f), new Vector3(-5, 2.5f, 0), Material.Lit(UiColor.White));
+        glossy.Values.SetFloat("_Glossiness", 0.8f);
+        var masked = Drawer(world, Shapes.Box(new Vector3(0.6f, 0.6f, 0.6f)), new Vector3(-5, -2.5f, 0), new Material(ShaderNames.ColorMask));
+        masked.Values.SetFloat("_Glossiness", 0.5f);
+        Drawer(world, Shapes.Box(new Vector3(0.6f, 0.6f, 0.6f)), new Vector3(-6, -2.5f, 0), new Material(ShaderNames.ColorMask));
+        Drawer(world, Shapes.Cone(0.3f, 0.05f, 1, capped: false), new Vector3(5.5f, -3, 0), Material.Additive(new UiColor(1, 1, 1, 0.3f)));
         var spot = world.CreateObject("Spot").AddComponent<SceneLight>();
         spot.Shape = LightShape.Spot;
         spot.Color = new UiColor(1f, 0.75f, 0.45f);
@@ -66,7 +74,7 @@ public class LitSceneWindowTests(ITestOutputHelper output)
         Assert.Contains("'Broken' did not compile", errors[0], StringComparison.Ordinal);
         Assert.True(targetCentre.G > 120 && targetCentre.G > targetCentre.R * 2, $"the picture's centre is {targetCentre}");
         // The picture camera sees the wall and the sphere; the box below it is outside its view and not drawn.
-        Assert.True(scene.DrawCalls == 5, $"{scene.DrawCalls} draw calls: expected two for the picture and three for the window");
+        Assert.True(scene.DrawCalls == 9, $"{scene.DrawCalls} draw calls: expected two for the picture and seven for the window");
 
         var image = Raylib.LoadImage(path);
         try
