@@ -8,7 +8,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 namespace Jestoria.Bench.Rooms;
 
 /// <summary>
-/// The server side of the rooms benchmark, run as its own process (`load rooms --serve echo|fanout|rooms PLAYERS`) so that its
+/// The server side of the rooms and voice benchmarks, run as its own process (`load rooms --serve echo|fanout|rooms|voice PLAYERS`) so that its
 /// CPU time, its garbage collections and its scheduling are its own and not the load clients'. It prints
 /// "READY port gc-mode clock-origin"; `rooms:N` runs the service with N transports instead of its default and
 /// `rooms:direct` / `rooms:dotnet` with or without direct socket calls (`rooms:4:dotnet` both), `rooms:bundle` / `rooms:nobundle` with or without bundling, `rooms:nowake` without waking the transports, `rooms:pool=N` with another packet pool, then answers each "stats" line on its input with one line of counters; closing its input stops it.
@@ -52,6 +52,12 @@ internal static class RoomServerChild
                 (server, port, counters) = (rooms, rooms.BoundPort, () => (stats.MessagesIn + stats.StatesIn, stats.MessagesRelayed + stats.StatesRelayed));
                 datagrams = () => rooms.DatagramsSent;
                 sends = () => stats.TransportMessages > 0 ? stats.TransportMessages : -1;
+                break;
+            case "voice":
+                var voice = new Jestoria.Services.Voice.VoiceService(new ServiceOptions { VoicePort = 0 }, NullLoggerFactory.Instance, new Voice.AnyTicket());
+                await voice.StartAsync(CancellationToken.None).ConfigureAwait(false);
+                var relay = voice.Stats;
+                (server, port, counters) = (voice, voice.BoundPort, () => (Interlocked.Read(ref relay.FramesReceived), Interlocked.Read(ref relay.FramesForwarded)));
                 break;
             default:
                 await Console.Error.WriteLineAsync($"unknown server kind \"{kind}\"").ConfigureAwait(false);

@@ -41,7 +41,7 @@ public sealed partial class QZ_PlayerBadge
 
         yield return Wait.Seconds(0.4f);
         var room = QZ_NetworkManager.Instance?.CurrentRoomName ?? string.Empty;
-        PlatformServices.Of(world).ShareSheet.Share("Jestoria", $"Come watch me perform in the {room} room.\n{task.Result}");
+        PlatformServices.Of(world).ShareSheet.Share("Jestoria", $"Come watch me perform in the {room} room.\n{task.CompletedResult()}");
         QZ_GameManager.Instance?.ShowHideLoading(false);
     }
 }
