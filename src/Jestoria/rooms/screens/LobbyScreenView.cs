@@ -37,7 +37,7 @@ public static class LobbyScreenView
         panel.Owner.AddComponent(scroller);
         _ = list;
 
-        MenuKit.Button(panel, "Create", QZ_Localised("CreateNewRoom"), new Vector2(1270, 836), new Vector2(420, 84), lobby.CreateRoom, QZ_Theme.Curtain, QZ_Theme.Gold);
+        MenuKit.Button(panel, "Create room", QZ_Localised("CreateNewRoom"), new Vector2(1270, 836), new Vector2(420, 84), lobby.CreateRoom, QZ_Theme.Curtain, QZ_Theme.Gold);
         MenuKit.Button(panel, "Named lobbies", "Named lobbies", new Vector2(330, 836), new Vector2(360, 76), lobby.OpenNamedLobbies, QZ_Theme.Plum, QZ_Theme.Lilac);
         lobby.refreshPanel = RefreshPanel(panel, lobby);
         panel.Owner.AddComponent(lobby);
