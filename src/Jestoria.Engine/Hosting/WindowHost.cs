@@ -14,6 +14,7 @@ public sealed class WindowHost
     private World? world;
     private long frames;
     private bool screenshotSaved;
+    private static int comeForward;
 
     public WindowHost(WindowOptions options) => this.options = options;
 
@@ -24,6 +25,9 @@ public sealed class WindowHost
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     public bool ScreenshotSaved => screenshotSaved;
+
+    /// <summary>Asks the open window to come to the front (another launch on the same profile); any thread may ask.</summary>
+    public static void AskToComeForward() => Volatile.Write(ref comeForward, 1);
 
     /// <summary>Opens the window; false (with a log line) when it cannot be opened.</summary>
     public bool Open()
@@ -61,6 +65,12 @@ public sealed class WindowHost
         var frameStarted = Raylib.GetTime();
         while (!Raylib.WindowShouldClose() && !target.QuitRequested && (options.MaxFrames is null || frames < options.MaxFrames))
         {
+            if (Interlocked.Exchange(ref comeForward, 0) == 1)
+            {
+                Raylib.RestoreWindow();
+                Raylib.SetWindowFocused();
+            }
+
             target.SetFocus(Raylib.IsWindowFocused());
             target.SetPaused(Raylib.IsWindowMinimized());
             target.Step(Raylib.GetFrameTime(), draw);
