@@ -41,6 +41,9 @@ public sealed class BackendPart : WebPart, Voice.IVoiceTicketCheck
 
     public override string Name => "backend";
 
+    /// <summary>One line per ten seconds for refused logins, however many there are.</summary>
+    private readonly RepeatedLine refusedLogins = new(TimeSpan.FromSeconds(10));
+
     /// <summary>Clock for ticket expiry; tests move it forward.</summary>
     internal TimeProvider Clock { get; set; } = TimeProvider.System;
 
@@ -52,7 +55,8 @@ public sealed class BackendPart : WebPart, Voice.IVoiceTicketCheck
             settings.LoginBurst,
             settings.LoginsPerSecond,
             "Too many logins from this address; try again shortly",
-            http => logger.LogWarning("Login rate limit reached for {Address}", http.Connection.RemoteIpAddress));
+            http => refusedLogins.Write(held => logger.LogWarning(
+                "Login rate limit reached for {Address} ({Held} more refusals since the last such line)", http.Connection.RemoteIpAddress, held)));
     }
 
     protected override void Configure(WebApplication app)

@@ -16,6 +16,7 @@ public static class ServiceCatalog
             AppId = host.Options.RoomAppId ?? rooms.AppId,
             AppVersion = host.Options.RoomAppVersion ?? rooms.AppVersion,
             Transports = host.Options.RoomTransports ?? rooms.Transports,
+            MaxConnectionsPerAddress = host.Options.RoomConnectionsPerAddress ?? rooms.MaxConnectionsPerAddress,
         };
         host.Add(new RoomService(host.Options, host.LoggerFactory, rooms));
 

@@ -1,5 +1,6 @@
 using System.Net;
 using Jestoria.Protocol.Rooms;
+using Jestoria.Services.Http;
 using Jestoria.Services.Names;
 using LiteNetLib.Utils;
 using Microsoft.Extensions.Logging;
@@ -25,6 +26,9 @@ public sealed partial class RoomHub
     private readonly Dictionary<IPAddress, int> connectionsPerAddress = [];
     private readonly Queue<RoomSession> unspoken = new();
     private readonly FailureTally failures;
+
+    /// <summary>A client that reconnects to flood again and again is cut off each time, but logged once per ten seconds.</summary>
+    private readonly RepeatedLine floodLines = new(TimeSpan.FromSeconds(10));
     private long lastListFlush;
 
     public RoomHub(RoomServiceSettings settings, ISessionTransport transport, ILogger logger, Func<long> clockMs)
@@ -140,7 +144,7 @@ public sealed partial class RoomHub
             case FloodVerdict.Disconnect:
                 Stats.ThrottledPackets++;
                 Stats.FloodDisconnects++;
-                LogFlood(logger, session.Id, session.Hello.Nickname, session.Guard.ThrottledTotal);
+                NoteFlood(session);
                 Close(session, DisconnectCause.DisconnectedByServer);
                 return;
         }
@@ -213,6 +217,10 @@ public sealed partial class RoomHub
 
         failures.Summarise(now);
     }
+
+    // Its own method: a lambda capturing the session inside the packet handler would cost an allocation per packet.
+    private void NoteFlood(RoomSession session) =>
+        floodLines.Write(held => LogFlood(logger, session.Id, session.Hello.Nickname, session.Guard.ThrottledTotal, held));
 
     /// <summary>Counts a failure the owner caught outside the hub (a transport callback), so it is logged like the hub's own.</summary>
     public void Failed(Exception e)
@@ -388,8 +396,8 @@ public sealed partial class RoomHub
     [LoggerMessage(Level = LogLevel.Debug, Message = "room client {Session} ({Nickname}) disconnected")]
     private static partial void LogDisconnected(ILogger logger, int session, string nickname);
 
-    [LoggerMessage(Level = LogLevel.Warning, Message = "room client {Session} ({Nickname}) disconnected for flooding after {Throttled} throttled packets")]
-    private static partial void LogFlood(ILogger logger, int session, string nickname, long throttled);
+    [LoggerMessage(Level = LogLevel.Warning, Message = "room client {Session} ({Nickname}) disconnected for flooding after {Throttled} throttled packets ({Held} more such disconnections since the last such line)")]
+    private static partial void LogFlood(ILogger logger, int session, string nickname, long throttled, long held);
 
     [LoggerMessage(Level = LogLevel.Debug, Message = "dropped a malformed packet from room client {Session}: {Error}")]
     private static partial void LogMalformed(ILogger logger, int session, string error);

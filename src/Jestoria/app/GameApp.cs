@@ -66,6 +66,7 @@ public static class GameApp
             }
 
             world.Instances.Set(services.Config);
+            using var voice = Voice.VoiceServices.Install(world, options.MicFile);
             handOff = LaunchLink.Listen(options, paths.ProfileFolder(options.Profile), Invites.LinkApp.Of(world));
             world.LoadSceneNow(first);
             using var stopping = StopSignals.Listen(world);

@@ -14,6 +14,7 @@ public sealed record GameOptions
           --frames N           stop after N frames
           --screenshot FILE    save the last frame as a PNG (implies --frames 90 when none is given)
           --scene NAME         open a named scene directly (for example "gallery")
+          --mic-file FILE.wav  speak this WAV file (looped) instead of a microphone
           --help               show this text
         """;
 
@@ -30,6 +31,9 @@ public sealed record GameOptions
     public string? Scene { get; init; }
 
     public string? Link { get; init; }
+
+    /// <summary>A WAV file that stands in for the microphone, looped; null uses the system's input devices.</summary>
+    public string? MicFile { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -103,6 +107,21 @@ public sealed record GameOptions
                     }
 
                     options = options with { Scene = scene };
+                    break;
+                case "--mic-file":
+                    if (Next() is not { Length: > 0 } wav)
+                    {
+                        error = "--mic-file needs a WAV file";
+                        return null;
+                    }
+
+                    if (!File.Exists(wav))
+                    {
+                        error = $"--mic-file: no file at {wav}";
+                        return null;
+                    }
+
+                    options = options with { MicFile = wav };
                     break;
                 default:
                     if (arg.StartsWith('-') || i != 0)

@@ -57,7 +57,8 @@ public sealed partial class QZ_NetworkManager
         }
     }
 
-    private static QZ_StageSpawnPosition HeldMicrophone(int actor, QZ_NetworkRoomSettings record)
+    /// <summary>The microphone <paramref name="actor"/> holds in <paramref name="record"/>; NotPerforming when none.</summary>
+    internal static QZ_StageSpawnPosition HeldMicrophone(int actor, QZ_NetworkRoomSettings record)
     {
         if (actor <= 0)
         {
@@ -81,17 +82,58 @@ public sealed partial class QZ_NetworkManager
         }
     }
 
-    /// <summary>Everybody adopts the record of a new host or of the admin's edit.</summary>
-    private void NetworkRoomSettingsSync(string json)
+    /// <summary>
+    /// Everybody adopts the record of the host (its repeats, a new host's, the admin's edit when the admin
+    /// hosts) and shows the stage as it says. An edit of an admin who is not the host is taken as it comes,
+    /// except by the host, which keeps its own stage and sends the merged record on.
+    /// </summary>
+    private void NetworkRoomSettingsSync(string json, bool fromHost)
     {
+        var before = GameManager.NetworkRoomSettings;
+        if (!fromHost && IsMasterClient)
+        {
+            if (MergeAdminSettingsIntoHostRecord(json))
+            {
+                ShowSettings(GameManager.NetworkRoomSettings);
+            }
+
+            return;
+        }
+
         if (!TryReplaceRecord(json, out var record))
         {
             return;
         }
 
+        if (!fromHost || SettingsDiffer(before, record))
+        {
+            ShowSettings(record);
+        }
+
+        if (!fromHost || !before.PerformerQueue.SequenceEqual(record.PerformerQueue))
+        {
+            ShowQueue();
+        }
+
+        if (fromHost && !IsMasterClient)
+        {
+            FollowHostStage(before, record);
+        }
+    }
+
+    private void ShowSettings(QZ_NetworkRoomSettings record)
+    {
         SetupMicrophones(record);
         Presentation.RoomDetails.RoomStageTimeSetup();
         ShowVotingLights(record);
+    }
+
+    private static bool SettingsDiffer(QZ_NetworkRoomSettings a, QZ_NetworkRoomSettings b) =>
+        a.isDualMicEnabled != b.isDualMicEnabled || a.isVotingEnabled != b.isVotingEnabled || a.StageTime != b.StageTime
+        || a.isAudienceChatEnabled != b.isAudienceChatEnabled || a.isPrivateRoom != b.isPrivateRoom;
+
+    private void ShowQueue()
+    {
         foreach (var player in Players)
         {
             var place = GameManager.NetworkRoomSettings.QueuePlace(player.ActorNum);

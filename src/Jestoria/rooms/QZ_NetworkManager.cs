@@ -139,6 +139,7 @@ public sealed partial class QZ_NetworkManager : Component
     {
         SpawnManager ??= World.Instances.Get<QZ_SpawnManager>();
         Client?.Poll();
+        BroadcastHostRecordWhenDue(Clock.UnscaledDeltaTime);
     }
 
     protected override void OnDestroying()

@@ -55,10 +55,11 @@ public partial class QZ_Player
     public object? PlayerBadgeHead;
     public object? PlayerBadgeHeadOpenMouth;
 
-    private bool subscribedToVoice;
-
     /// <summary>On the host: the seat drawn for this joiner, until the joiner has taken it.</summary>
     private QZ_SpawnPoint? hostDrawnSeat;
+
+    /// <summary>The seat the host announced for this (remote) player, the one seat claim taken whoever holds it.</summary>
+    private byte? hostAnnouncedSeat;
 
     private RoomPresentation Presentation => RoomPresentation.Of(World);
 
@@ -109,8 +110,7 @@ public partial class QZ_Player
 
         if (IsLocal)
         {
-            Presentation.Voice.ParticipantAdded += OnParticipantAdded;
-            subscribedToVoice = true;
+            ReLoginToVoice();
             if (Client?.Room is { } room)
             {
                 Presentation.Voice.JoinRoomVoiceChannel(room.Id);
@@ -129,14 +129,5 @@ public partial class QZ_Player
         Rig.InputsEnabled = IsLocal;
     }
 
-    private void OnParticipantAdded(string accountId) => Log.Info($"voice participant added: {accountId}");
 
-    private void DropVoiceSubscription()
-    {
-        if (subscribedToVoice)
-        {
-            Presentation.Voice.ParticipantAdded -= OnParticipantAdded;
-            subscribedToVoice = false;
-        }
-    }
 }

@@ -40,7 +40,8 @@ public partial class QZ_Player
         // A repeated request gets the seat drawn before instead of taking a second one.
         var spawnId = hostDrawnSeat is { } drawn ? drawn.SpawnId : seats.HostFindAvailableSpawnPointForNetworkPlayer();
         hostDrawnSeat ??= seats.spawnPoints.Find(s => s.SpawnId == spawnId);
-        Send("HostAssignedSpawnId", MessageTarget.Player(ActorNum), spawnId, ActorNum, game.NetworkRoomSettings.ToJson());
+        // To everybody: the joiner takes the seat, and the others know the seat is the host's choice.
+        Send("HostAssignedSpawnId", MessageTarget.All, spawnId, ActorNum, game.NetworkRoomSettings.ToJson());
     }
 
     /// <summary>
@@ -72,8 +73,20 @@ public partial class QZ_Player
         }
 
         Log.Info(string.Format(CultureInfo.InvariantCulture, "HOST HAS ASSIGNED A SPAWN ID of {0}", spawnId));
-        if (!IsLocal || actorNumber != ActorNum || GameManager is not { } game || SpawnManager is not { } seats)
+        if (actorNumber != ActorNum || GameManager is not { } game || SpawnManager is not { } seats)
         {
+            return;
+        }
+
+        if (!IsLocal)
+        {
+            // Another player's seat, as the host chose it: shown here even before the player's own word comes.
+            if (spawnId != QZ_SpawnPoint.None && Client is { IsMaster: false })
+            {
+                hostAnnouncedSeat = spawnId;
+                seats.SpawnAtId(this, spawnId);
+            }
+
             return;
         }
 

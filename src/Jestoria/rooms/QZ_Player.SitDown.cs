@@ -5,12 +5,20 @@ namespace Jestoria.Rooms;
 
 public partial class QZ_Player
 {
+    private double? satDownAt;
+
     /// <summary>Ends this player's turn on every client.</summary>
     public void TakeYourSeat()
     {
         Log.Info("<color=green>TakeYourSeat</color>");
         Send("sitDown", MessageTarget.All);
     }
+
+    /// <summary>The host's record has the player off the stage: seat it here as its own "sitDown" would.</summary>
+    public void SitDownAsTheHostSays() => sitDown();
+
+    /// <summary>True within <paramref name="seconds"/> of the player's last sitting down.</summary>
+    public bool SatDownRecently(float seconds) => satDownAt is { } at && Clock.Time - at < seconds;
 
     /// <summary>Every client frees the microphone and seats the player; the host then calls the next in the queue.</summary>
     private void sitDown()
@@ -19,6 +27,8 @@ public partial class QZ_Player
         {
             return;
         }
+
+        satDownAt = Clock.Time;
 
         var mixer = game.Presentation.Mixer;
         mixer?.SetFloat("AmbientVolume", -25f);

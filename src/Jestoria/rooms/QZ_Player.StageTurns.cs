@@ -52,6 +52,8 @@ public partial class QZ_Player
             return;
         }
 
+        // The record with the grant goes out first: every client puts the performer where it says.
+        NetworkManager?.BroadcastHostRecord();
         Send("performanceRequestResult", MessageTarget.Player(ActorNum), true);
     }
 
@@ -111,11 +113,26 @@ public partial class QZ_Player
     /// <summary>The next queued player goes on stage without asking again.</summary>
     public void QueueAutoPerform() => TakeFreeMicrophone(leavesQueue: true);
 
-    /// <summary>Puts the player at a free microphone unless it performs already; a queued player's badge stops showing its place.</summary>
+    /// <summary>
+    /// Puts the player at the microphone the host's record gives it, unless it performs already; a queued
+    /// player's badge stops showing its place. Without a microphone in the record nothing happens: on the
+    /// host that is a turn it never granted (logged); elsewhere the host's record will say.
+    /// </summary>
     private void TakeFreeMicrophone(bool leavesQueue)
     {
-        if (isPerforming || SpawnManager is not { } seats)
+        if (isPerforming || SpawnManager is null || GameManager is not { } game)
         {
+            return;
+        }
+
+        var held = QZ_NetworkManager.HeldMicrophone(ActorNum, game.NetworkRoomSettings);
+        if (held == QZ_StageSpawnPosition.NotPerforming)
+        {
+            if (Client is { IsMaster: true })
+            {
+                Log.Warning($"room: ignored \"performingOnStage\" of {Name} (actor {ActorNum}): the host gave it no microphone");
+            }
+
             return;
         }
 
@@ -125,8 +142,26 @@ public partial class QZ_Player
         }
 
         Log.Info("<color=green>performingOnStage</color>" + Name);
+        TakeMicrophoneTheHostGave(held);
+    }
+
+    /// <summary>Stands the player at <paramref name="held"/>, the microphone the host's record gives it (moving it there if it stands at another).</summary>
+    public void TakeMicrophoneTheHostGave(QZ_StageSpawnPosition held)
+    {
+        if (SpawnManager is not { } seats)
+        {
+            return;
+        }
+
+        if (isPerforming)
+        {
+            seats.LeaveStage(this);
+        }
+
         isPerforming = true;
-        playerOnStage(seats.GetStagePosition(this));
+        StagePosition = held;
+        NetworkManager?.TurnVotes.TurnStarted(ActorNum);
+        playerOnStage(seats.GetPlayersCurrentStagePosition(this));
         GameManager?.Presentation.Mixer?.SetFloat("AmbientVolume", -40f);
     }
 

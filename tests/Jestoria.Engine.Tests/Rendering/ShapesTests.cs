@@ -52,6 +52,34 @@ public class ShapesTests
     }
 
     [Fact]
+    public void Textures_read_the_right_way_round_seen_from_outside()
+    {
+        // Seen from outside, u grows to the viewer's right and v downwards. From −Z the right is +X; from +Z it
+        // is −X; from above (+Z up the picture) it is +X.
+        var box = Shapes.Box(Vector3.One);
+        foreach (var (normal, right, up) in new[] { (-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY), (Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY), (Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ), (Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY) })
+        {
+            for (var i = 0; i < box.VertexCount; i++)
+            {
+                if (box.Normals[i] == normal)
+                {
+                    Assert.Equal(Vector3.Dot(box.Positions[i], right) > 0 ? 1f : 0f, box.Uvs[i].X);
+                    Assert.Equal(Vector3.Dot(box.Positions[i], up) > 0 ? 0f : 1f, box.Uvs[i].Y);
+                }
+            }
+        }
+
+        // Round shapes and the front face of an extrusion (the one facing −Z) follow the same rule.
+        var sphere = Shapes.Sphere(1, 16, 8);
+        var front = Array.FindIndex(sphere.Positions, p => MathF.Abs(p.Z + 1) < 1e-4f);
+        var rightOfFront = Array.FindIndex(sphere.Positions, p => p.X > 0.3f && p.Z < -0.8f && MathF.Abs(p.Y) < 1e-4f);
+        Assert.True(sphere.Uvs[rightOfFront].X > sphere.Uvs[front].X);
+        var sign = Shapes.Extrude([new(0, 0), new(2, 0), new(2, 1), new(0, 1)], 0.1f);
+        var capCorner = Enumerable.Range(0, sign.VertexCount).First(i => sign.Positions[i] == new Vector3(2, 1, -0.05f) && sign.Normals[i] == -Vector3.UnitZ);
+        Assert.Equal(new Vector2(1, 0), sign.Uvs[capCorner]);
+    }
+
+    [Fact]
     public void Cloth_grid_faces_minus_z_and_recalculated_normals_follow_a_bend()
     {
         var cloth = Shapes.ClothGrid(2, 2, 4, 4);

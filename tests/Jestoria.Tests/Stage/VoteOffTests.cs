@@ -54,11 +54,11 @@ public class VoteOffTests
 
         if (hostIsAdmin)
         {
-            club.StepUntil(() => everyone.All(c => !c.PlayerOf(bo.Actor)!.isPerforming), "Bo voted off");
+            // The host's record, with the votes cleared, follows Bo's own word that he sat down.
+            club.StepUntil(() => everyone.All(c => !c.PlayerOf(bo.Actor)!.isPerforming && c.Record.CenterPlayerNumVotes == 0), "Bo voted off");
             Assert.InRange(kickSentAt - thirdVoteAt, 2.0 - 1e-6, 2.0 + (2 * club.FrameSeconds));
             Assert.Contains(new NoticeShown(null, "You were voted off the stage", NoticeColor.Red), bo.Calls.Entries);
             Assert.Contains(new NoticeShown(null, "Bo was voted off the stage", NoticeColor.Red), voters[0].Calls.Entries);
-            Assert.All(everyone, c => Assert.Equal(0, c.Record.CenterPlayerNumVotes));
             club.StepSeconds(3);
             Assert.Equal(1, kicks);
         }

@@ -44,6 +44,7 @@ internal sealed unsafe class GpuShader
         ViewPosition = Location("viewPosition");
         FogColor = Location("fogColor");
         FogDensity = Location("fogDensity");
+        MainTexFlipped = Location("mainTexFlipped");
     }
 
     public string Name { get; }
@@ -66,6 +67,8 @@ internal sealed unsafe class GpuShader
 
     public int FogDensity { get; }
 
+    public int MainTexFlipped { get; }
+
     /// <summary>The raylib material to draw with, its textures and inputs set from the drawer and material.</summary>
     public Raylib_cs.Material Prepare(MaterialValues own, MaterialValues? overrides, Texture2D white, Texture2D black)
     {
@@ -82,9 +85,10 @@ internal sealed unsafe class GpuShader
             Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Float);
         }
 
-        material.Maps[0].Texture = Texture(own, overrides, "_MainTex", white);
+        material.Maps[0].Texture = Texture(own, overrides, "_MainTex", white, out var flipped);
+        SetFloat(MainTexFlipped, flipped ? 1f : 0f);
         material.Maps[0].Color = Color.White;
-        material.Maps[1].Texture = Texture(own, overrides, "_MaskTex", black);
+        material.Maps[1].Texture = Texture(own, overrides, "_MaskTex", black, out _);
         return material;
     }
 
@@ -131,10 +135,17 @@ internal sealed unsafe class GpuShader
         }
     }
 
-    private static Texture2D Texture(MaterialValues own, MaterialValues? overrides, string name, Texture2D fallback)
+    private static Texture2D Texture(MaterialValues own, MaterialValues? overrides, string name, Texture2D fallback, out bool flipped)
     {
         var texture = overrides is not null && overrides.TryGetTexture(name, out var o) ? o : own.TryGetTexture(name, out var m) ? m : null;
-        return texture is not null && texture.TryGetGpu(out var gpu) ? gpu : fallback;
+        flipped = false;
+        if (texture is not null && texture.TryGetGpu(out var gpu))
+        {
+            flipped = texture.IsFlipped;
+            return gpu;
+        }
+
+        return fallback;
     }
 
     private int Location(string uniform) => Raylib.GetShaderLocation(Shader, uniform);

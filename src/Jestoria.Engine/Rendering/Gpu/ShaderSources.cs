@@ -44,6 +44,13 @@ internal static class ShaderSources
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform float mainTexFlipped;
+
+        // Render-target pictures are stored bottom-up; their rows are read the other way round.
+        vec4 mainTexel()
+        {
+            return texture(texture0, vec2(fragTexCoord.x, mix(fragTexCoord.y, 1.0 - fragTexCoord.y, mainTexFlipped)));
+        }
 
         float fogKeep()
         {
@@ -87,7 +94,7 @@ internal static class ShaderSources
     public const string Lit = Inputs + Lighting + """
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * _Color * fragColor;
+            vec4 albedo = mainTexel() * _Color * fragColor;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 c = albedo.rgb * lightAt(n) + _EmissionColor.rgb;
@@ -103,7 +110,7 @@ internal static class ShaderSources
         uniform vec4 _Color3;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * _Color * fragColor;
+            vec4 base = mainTexel() * _Color * fragColor;
             vec3 m = texture(texture1, fragTexCoord).rgb;
             float rest = clamp(1.0 - m.r - m.g - m.b, 0.0, 1.0);
             vec3 albedo = base.rgb * rest + _Color1.rgb * m.r + _Color2.rgb * m.g + _Color3.rgb * m.b;
@@ -117,7 +124,7 @@ internal static class ShaderSources
     public const string Unlit = Inputs + """
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * _Color * fragColor;
+            vec4 albedo = mainTexel() * _Color * fragColor;
             vec3 c = albedo.rgb + _EmissionColor.rgb;
             finalColor = vec4(mix(fogColor, c, fogKeep()), albedo.a);
         }
@@ -128,7 +135,7 @@ internal static class ShaderSources
         uniform float _EdgeSoftness;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * _Color * fragColor;
+            vec4 albedo = mainTexel() * _Color * fragColor;
             vec3 toView = normalize(viewPosition - fragPosition);
             float facing = abs(dot(normalize(fragNormal), toView));
             float edge = pow(facing, _EdgeSoftness);

@@ -53,9 +53,10 @@ public sealed class MeshBuilder
 
     /// <summary>
     /// Joins a grid of (<paramref name="columns"/> + 1) × (<paramref name="rows"/> + 1) vertices added in rows
-    /// from <paramref name="first"/>: the front is where (along a row) × (along a column) points.
+    /// from <paramref name="first"/>: the front is where (along a row) × (along a column) points, or the
+    /// opposite side when <paramref name="reversed"/>.
     /// </summary>
-    public void StitchGrid(int first, int columns, int rows)
+    public void StitchGrid(int first, int columns, int rows, bool reversed = false)
     {
         var stride = columns + 1;
         for (var j = 0; j < rows; j++)
@@ -63,7 +64,14 @@ public sealed class MeshBuilder
             for (var i = 0; i < columns; i++)
             {
                 var a = first + (j * stride) + i;
-                AddQuad(a, a + 1, a + 1 + stride, a + stride);
+                if (reversed)
+                {
+                    AddQuad(a, a + stride, a + 1 + stride, a + 1);
+                }
+                else
+                {
+                    AddQuad(a, a + 1, a + 1 + stride, a + stride);
+                }
             }
         }
     }

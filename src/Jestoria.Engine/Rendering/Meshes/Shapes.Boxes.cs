@@ -8,15 +8,17 @@ namespace Jestoria.Engine.Rendering;
 /// </summary>
 public static partial class Shapes
 {
-    // The six faces of a box: outward normal, and two in-face axes whose cross product is that normal.
+    // The six faces of a box: outward normal, and the directions that are right and up for someone looking at
+    // the face from outside (so textures read the right way round). In our left-handed axes right × up points
+    // away from that viewer, against the normal.
     private static readonly (Vector3 Normal, Vector3 U, Vector3 V)[] Faces =
     [
-        (Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY),
-        (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
-        (Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ),
-        (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
-        (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
-        (-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY),
+        (Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
+        (-Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY),
+        (Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
+        (-Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ),
+        (Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY),
+        (-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
     ];
 
     public static MeshData Box(Vector3 size) => Make(b => Box(b, size, Vector3.Zero));
@@ -34,7 +36,7 @@ public static partial class Shapes
             var b2 = builder.AddVertex(c + du - dv, normal, new Vector2(1, 1));
             var c2 = builder.AddVertex(c + du + dv, normal, new Vector2(1, 0));
             var d = builder.AddVertex(c - du + dv, normal, new Vector2(0, 0));
-            builder.AddQuad(a, b2, c2, d);
+            builder.AddQuad(a, d, c2, b2);
         }
     }
 
@@ -73,7 +75,7 @@ public static partial class Shapes
                 }
             }
 
-            builder.StitchGrid(first, us.Length - 1, vs.Length - 1);
+            builder.StitchGrid(first, us.Length - 1, vs.Length - 1, reversed: true);
         }
     }
 

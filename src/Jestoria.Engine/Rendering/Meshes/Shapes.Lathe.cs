@@ -90,7 +90,7 @@ public static partial class Shapes
                     var toTube = new Vector3(MathF.Sin(theta), 0, MathF.Cos(theta));
                     var normal = (toTube * MathF.Cos(phi)) + (Vector3.UnitY * MathF.Sin(phi));
                     var position = (toTube * ringRadius) + (normal * tubeRadius);
-                    b.AddVertex(position, normal, new Vector2(i / (float)segments, j / (float)tubeSegments));
+                    b.AddVertex(position, normal, new Vector2(1f - (i / (float)segments), j / (float)tubeSegments));
                 }
             }
 
@@ -111,13 +111,14 @@ public static partial class Shapes
         return points;
     }
 
+    // Texture u runs against the angle: seen from outside the angle grows to the viewer's left.
     private static void AddRing(MeshBuilder builder, Vector2 point, Vector2 normal, int segments, float v)
     {
         for (var i = 0; i <= segments; i++)
         {
             var theta = MathF.Tau * i / segments;
             var (sin, cos) = MathF.SinCos(theta);
-            builder.AddVertex(new Vector3(point.X * sin, point.Y, point.X * cos), new Vector3(normal.X * sin, normal.Y, normal.X * cos), new Vector2(i / (float)segments, 1f - v));
+            builder.AddVertex(new Vector3(point.X * sin, point.Y, point.X * cos), new Vector3(normal.X * sin, normal.Y, normal.X * cos), new Vector2(1f - (i / (float)segments), 1f - v));
         }
     }
 

@@ -47,7 +47,8 @@ public static partial class Shapes
             foreach (var p in points)
             {
                 var uv = (p - new Vector2(bounds.Min.X, bounds.Min.Y)) / size;
-                local.AddVertex(new Vector3(p, z), normal, new Vector2(flip ? 1 - uv.X : uv.X, 1 - uv.Y));
+                // Seen from −Z, +X is to the viewer's right; seen from +Z it is to the left.
+                local.AddVertex(new Vector3(p, z), normal, new Vector2(flip ? uv.X : 1 - uv.X, 1 - uv.Y));
             }
 
             for (var t = 0; t < triangles.Count; t += 3)

@@ -9,6 +9,8 @@ public sealed partial class RenderScene
     private readonly ShaderLibrary shaders = new();
     private readonly Dictionary<GpuShader, long> shaderFrames = [];
     private UiTexture? black;
+    private ViewCamera? targetCamera;
+    private Action? drawTargetViewAction;
     private long frame;
     private Vector3 viewPosition;
 
@@ -19,12 +21,44 @@ public sealed partial class RenderScene
         frame++;
         // The view is worked out even without a window, so camera moves run the same headless.
         var pose = CurrentView;
-        if (!context.HasWindow || pose is not { } view || ActiveCamera is not { } camera)
+        if (!context.HasWindow)
         {
             return;
         }
 
-        DrawView(camera, view, context.Width, context.Height);
+        DrawTargets();
+        if (pose is { } view && ActiveCamera is { } camera)
+        {
+            if (camera.Background is { } background)
+            {
+                var (r, g, b, a) = background.ToBytes();
+                Raylib.ClearBackground(new Color(r, g, b, a));
+            }
+
+            DrawView(camera, view, context.Width, context.Height);
+        }
+    }
+
+    private void DrawTargets()
+    {
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (camera.Target is not { } target || !camera.TakeRedraw())
+            {
+                continue;
+            }
+
+            targetCamera = camera;
+            target.Render(camera.Background ?? UiColor.Clear, drawTargetViewAction ??= DrawTargetView);
+            targetCamera = null;
+        }
+    }
+
+    private void DrawTargetView()
+    {
+        var camera = targetCamera!;
+        DrawView(camera, camera.Pose, camera.Target!.Width, camera.Target.Height);
     }
 
     private void DrawView(ViewCamera camera, ViewPose pose, int width, int height)
@@ -33,12 +67,6 @@ public sealed partial class RenderScene
         var view = ViewMath.View(viewPosition, pose.Rotation);
         var projection = ViewMath.Perspective(pose.FieldOfView, width / (float)Math.Max(1, height), camera.NearPlane, camera.FarPlane);
         Rlgl.DrawRenderBatchActive();
-        if (camera.Background is { } background)
-        {
-            var (r, g, b, a) = background.ToBytes();
-            Raylib.ClearBackground(new Color(r, g, b, a));
-        }
-
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));

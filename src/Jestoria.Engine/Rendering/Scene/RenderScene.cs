@@ -45,6 +45,11 @@ public sealed partial class RenderScene : IFrameDrawer
                 active = null;
                 foreach (var camera in cameras)
                 {
+                    if (camera.Target is not null)
+                    {
+                        continue;
+                    }
+
                     if (active is null || camera.Priority >= active.Priority)
                     {
                         active = camera;

@@ -10,6 +10,8 @@ namespace Jestoria.Engine.Rendering;
 public sealed class ViewCamera : Component
 {
     private int priority;
+    private UiRenderTarget? target;
+    private bool redrawPending = true;
 
     public int Priority
     {
@@ -27,6 +29,28 @@ public sealed class ViewCamera : Component
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 50f;
 
+    /// <summary>
+    /// A picture this camera draws into instead of the window (badge pictures, thumbnails, a screen in the
+    /// club); such a camera never competes for the window. Its <see cref="UiRenderTarget.Texture"/> can be
+    /// shown by UI images and used by materials.
+    /// </summary>
+    public UiRenderTarget? Target
+    {
+        get => target;
+        set
+        {
+            target = value;
+            redrawPending = true;
+            if (IsActiveAndEnabled)
+            {
+                RenderScene.Of(World).CamerasChanged();
+            }
+        }
+    }
+
+    /// <summary>With a target: redraw it every frame (true, the default) or only after <see cref="RequestRedraw"/>.</summary>
+    public bool RedrawEveryFrame { get; set; } = true;
+
     /// <summary>How long the view takes to move here when this camera starts winning (0 cuts).</summary>
     public float BlendSeconds { get; set; } = 1f;
 
@@ -38,6 +62,17 @@ public sealed class ViewCamera : Component
 
     /// <summary>The colour behind everything; null keeps what was drawn before the 3D view (a backdrop).</summary>
     public UiColor? Background { get; set; } = UiColor.Black;
+
+    /// <summary>Draws the target once more on the next frame (for targets not redrawn every frame).</summary>
+    public void RequestRedraw() => redrawPending = true;
+
+    /// <summary>True when the target is to be drawn this frame; clears a pending request.</summary>
+    internal bool TakeRedraw()
+    {
+        var due = RedrawEveryFrame || redrawPending;
+        redrawPending = false;
+        return due;
+    }
 
     protected override void OnEnabled() => RenderScene.Of(World).Add(this);
 

@@ -50,6 +50,7 @@ public static class RenderTestScene
         var tube = Shapes.Sweep(Circle(0.08f, 10), Arc());
         Solid(world, "Tube", tube, new Vector3(0, 0, 2.5f), Material.Lit(new UiColor(0.8f, 0.8f, 0.85f)));
         Lamp(world, new Vector3(4.5f, 2.6f, 3.2f));
+        Monitor(world);
         Cloth(world);
 
         Spot(world, "Warm spot", new Vector3(-2.5f, 5.5f, -2.5f), new Vector3(-1.5f, 0, 1), new UiColor(1f, 0.78f, 0.5f), 3.5f);
@@ -88,6 +89,22 @@ public static class RenderTestScene
         light.ConeSoftness = 0.4f;
         light.Transform.Position = from;
         light.Transform.LookAt(at);
+    }
+
+    // A screen on the wall showing what a second camera sees: a render target used by a material.
+    private static void Monitor(World world)
+    {
+        var target = UiRenderTarget.Create(256, 160);
+        var eye = world.CreateObject("Monitor camera").AddComponent<ViewCamera>();
+        eye.Target = target;
+        eye.FieldOfView = 30;
+        eye.Background = new UiColor(0.05f, 0.05f, 0.12f);
+        eye.Transform.Position = new Vector3(3.5f, 1.6f, -1.5f);
+        eye.Transform.LookAt(new Vector3(2.25f, 0.8f, 0.5f));
+        var screen = Material.Unlit(UiColor.White);
+        screen.Values.SetTexture("_MainTex", target.Texture);
+        var monitor = world.CreateObject("Monitor").AddComponent<MeshDrawer>().Show(Shapes.Box(new Vector3(1.6f, 1f, 0.05f)), screen);
+        monitor.Transform.Position = new Vector3(1.5f, 3.6f, 4.8f);
     }
 
     private static void Lamp(World world, Vector3 at)
