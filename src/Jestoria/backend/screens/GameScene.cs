@@ -43,6 +43,10 @@ public static class GameScene
         // The room part first: the screens reach the room manager from their first frame on.
         RoomScene.BuildInWindow(world);
         RoomPresentation.Of(world).Panels = switcher;
+        if (world.Instances.Get<QZ_NetworkManager>() is { } network)
+        {
+            world.Instances.Set<Invites.ICurrentRoom>(new CurrentRoomId(network));
+        }
         if (world.Instances.Get<QZ_GameManager>() is { } game && game.Languages.Count == 0)
         {
             game.Languages.AddRange(LobbyLanguages.All);

@@ -81,4 +81,44 @@ public sealed class LobbyScreensScenarioTests
 
         Assert.DoesNotContain(log.Sink.Entries, e => e.Level >= Engine.Logging.LogLevel.Error);
     }
+
+    [Fact]
+    public async Task A_shared_short_link_brings_a_friend_from_the_main_menu_into_the_room()
+    {
+        using var folder = new TestFolder();
+        var ports = new ServiceOptions { BackendPort = FreePorts.Tcp(), LinkPort = FreePorts.Tcp(), RoomPort = FreePorts.Udp(), VoicePort = FreePorts.Udp() };
+        await using var services = EmbeddedServices.Start(new GameOptions(), folder.File("data"), ports);
+        Assert.NotNull(services);
+        using var log = new LogCapture();
+        var table = new List<MenuPlayer>();
+        using var host = new MenuPlayer(services.Config, "Host", table);
+        using var friend = new MenuPlayer(services.Config, "Friend", table);
+        foreach (var player in table)
+        {
+            player.Until(() => player.Game.Backend.IsLoggedIn, "the sign-in");
+            player.UntilPanel(RoomScreens.MainMenuIndex, "the main menu");
+        }
+
+        host.Tap("Start");
+        host.UntilPanel(RoomScreens.LobbyIndex, "the lobby");
+        host.Tap("Create room");
+        host.UntilPanel(RoomScreens.CreateRoomIndex, "the form");
+        host.TypeInto("Room name", "Private party");
+        host.Tap("Switch Private room");
+        host.Tap("Save room");
+        host.UntilPanel(RoomScreens.GameMenuIndex, "the room");
+
+        // The invite is the link service's short link, copied for the host to send.
+        host.Tap("Invite to room");
+        host.Until(() => host.Input.GetClipboard().Length > 0, "the invite link");
+        var link = host.Input.GetClipboard();
+        Assert.Matches("/l/[A-Za-z0-9]+$", link);
+
+        // The friend opens it with the game on the main menu: no list shows a private room, the link leads in.
+        Jestoria.Invites.LinkApp.Of(friend.World).ReportLink(link);
+        friend.Until(() => friend.OpenPanel == RoomScreens.GameMenuIndex && friend.Network.Client?.Room?.Id == host.Network.Client?.Room?.Id, "the invited room");
+        host.Until(() => host.Network.GetNumPlayersInRoom() == 2, "the friend in the room");
+        Assert.Equal("Private party", friend.Game.Find<QZ_RoomDetails>().ShownName);
+        Assert.DoesNotContain(log.Sink.Entries, e => e.Level >= Engine.Logging.LogLevel.Error);
+    }
 }
