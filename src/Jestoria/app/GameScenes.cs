@@ -23,7 +23,9 @@ public static class GameScenes
         .Add(new SceneDefinition(GameIndex, Game, Backend.Screens.GameScene.Build))
         .Add(new SceneDefinition(EditorIndex, Editor, w => Shell(w, "Avatar editor")))
         .Add(new SceneDefinition(GalleryScene.BuildIndex, GalleryScene.Name, GalleryScene.Build))
-        .Add(new SceneDefinition(RenderTestScene.BuildIndex, RenderTestScene.Name, RenderTestScene.Build));
+        .Add(new SceneDefinition(RenderTestScene.BuildIndex, RenderTestScene.Name, RenderTestScene.Build))
+        .Add(new SceneDefinition(Rooms.Screens.LobbyScene.BuildIndex, Rooms.Screens.LobbyScene.Name, Rooms.Screens.LobbyScene.BuildFew))
+        .Add(new SceneDefinition(Rooms.Screens.LobbyScene.LargeBuildIndex, Rooms.Screens.LobbyScene.LargeName, Rooms.Screens.LobbyScene.BuildLarge));
 
     private static void Shell(World world, string caption)
     {
