@@ -20,9 +20,9 @@ internal sealed class MenuPlayer : IDisposable
     private readonly List<MenuPlayer> table;
 
     /// <summary>Joins <paramref name="table"/>: the players whose frames run whenever any of them waits.</summary>
-    public MenuPlayer(GameConfig config, string name, List<MenuPlayer> table)
+    public MenuPlayer(GameConfig config, string name, List<MenuPlayer> table, HttpMessageHandler? backend = null, Action<GameWorld>? before = null)
     {
-        Game = new GameWorld(config);
+        Game = new GameWorld(config, backendHandler: backend);
         Name = name;
         this.table = table;
         table.Add(this);
@@ -33,6 +33,7 @@ internal sealed class MenuPlayer : IDisposable
         Game.Settings.SetInt("isLoggedIn", 1);
         Game.Settings.SetInt("VersionNum", QZ_MainMenu.VersionNum);
         Game.Settings.SetString("PlayerName", name);
+        before?.Invoke(Game);
         Game.Load(GameScenes.GameIndex);
     }
 

@@ -42,5 +42,11 @@ public sealed class StartRetryTests
         player.Step(15);
         player.Tap("Start");
         player.UntilPanel(RoomScreens.LobbyIndex, "the lobby");
+
+        // Escape is the lobby's back button: the connection ends without a box and the main menu comes back.
+        player.Input.TapKey(Engine.Ui.UiKey.Escape);
+        player.UntilPanel(RoomScreens.MainMenuIndex, "the main menu after Escape");
+        player.Until(() => player.Network.GameState == Jestoria.Rooms.QZ_GameState.Disconnected, "the disconnection");
+        Assert.False(player.World.Instances.Get<QZ_MessageBoxManager>()!.isShowingMessageBox);
     }
 }
