@@ -76,7 +76,7 @@ public sealed class MainMenuControllerTests
         {
             var panel = MenuKit.Panel(root, "Panel " + i, new Vector2(400, 300));
             var index = i;
-            panel.Add<EnableCounter>().Enabled = () => enabled[index]++;
+            panel.Add<EnableCounter>().WhenEnabled = () => enabled[index]++;
             menus.Place(i, panel.Owner);
             panels[i] = panel.Owner;
         }
@@ -95,11 +95,11 @@ public sealed class MainMenuControllerTests
 
     private sealed class EnableCounter : Component
     {
-        public Action? Enabled { get; set; }
+        public Action? WhenEnabled { get; set; }
 
         public Action? Framed { get; set; }
 
-        protected override void OnEnabled() => Enabled?.Invoke();
+        protected override void OnEnabled() => WhenEnabled?.Invoke();
 
         protected override void OnFrame() => Framed?.Invoke();
     }
