@@ -1,4 +1,5 @@
 using Jestoria.Services.Backend;
+using Jestoria.Services.Content;
 using Jestoria.Services.Links;
 using Jestoria.Services.Rooms;
 using Jestoria.Services.Voice;
@@ -17,6 +18,7 @@ public static class ServiceCatalog
             AppVersion = host.Options.RoomAppVersion ?? rooms.AppVersion,
             Transports = host.Options.RoomTransports ?? rooms.Transports,
             MaxConnectionsPerAddress = host.Options.RoomConnectionsPerAddress ?? rooms.MaxConnectionsPerAddress,
+            StatsIntervalMs = host.Options.RoomStats ? 5000 : 0,
         };
         host.Add(new RoomService(host.Options, host.LoggerFactory, rooms));
 
@@ -28,5 +30,6 @@ public static class ServiceCatalog
 
         // The voice relay checks its logins against the backend's session tickets, so it starts after it.
         host.Add(new VoiceService(host.Options, host.LoggerFactory, backend));
+        host.Add(new ContentPart(host.Options, host.LoggerFactory));
     }
 }

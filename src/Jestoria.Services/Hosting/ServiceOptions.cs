@@ -27,6 +27,9 @@ public sealed record ServiceOptions
     /// <summary>UDP transports the room service spreads its clients over; null keeps the room service's own default.</summary>
     public int? RoomTransports { get; init; }
 
+    /// <summary>Whether the room service logs its figures (rooms, players, packet rates, tick time, collections) every 5 s.</summary>
+    public bool RoomStats { get; init; }
+
     /// <summary>Room connections accepted from one network address; null keeps the room service's own default.</summary>
     public int? RoomConnectionsPerAddress { get; init; }
 
@@ -38,6 +41,9 @@ public sealed record ServiceOptions
 
     /// <summary>HTTP port of the content server (avatar part bundles).</summary>
     public int ContentPort { get; init; } = 5081;
+
+    /// <summary>Folder the content server serves bundles from; null = "content" in the data folder.</summary>
+    public string? ContentDirectory { get; init; }
 
     /// <summary>HTTP port of the link service (short invite links) and the push service.</summary>
     public int LinkPort { get; init; } = 5082;

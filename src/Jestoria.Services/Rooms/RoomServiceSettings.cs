@@ -61,6 +61,22 @@ public sealed record RoomServiceSettings
     public int UpdateTimeMs { get; init; } = 1;
 
     /// <summary>
+    /// Whether what one batch of arrivals makes the logic send to a recipient goes out bundled (one transport
+    /// message per recipient and channel) rather than packet by packet. Off by default: at 100 rooms of 12 the
+    /// logic wakes for nearly every arrival, so a batch holds about one packet per recipient (0.87 sends per
+    /// packet), and the transport already merges what it finds queued for a peer (0.6-0.8 datagrams per packet);
+    /// bundling then cost more CPU per packet than it saved. It pays when batches are large.
+    /// </summary>
+    public bool BundlePackets { get; init; }
+
+    /// <summary>
+    /// Whether the logic wakes the transports as soon as it queued packets. When not, each transport sends what
+    /// is queued at its next update (every <see cref="UpdateTimeMs"/>), and the packets due to one recipient by
+    /// then leave in one datagram: fewer system calls for up to a millisecond more latency.
+    /// </summary>
+    public bool WakeTransports { get; init; } = true;
+
+    /// <summary>
     /// Transport packets kept for reuse. The transport's usual 1000 runs dry when a full server fans each packet
     /// out to a room, and every packet made anew is garbage (about 170 bytes per packet sent at 1200 players);
     /// the pool holds at most this many buffers of up to one datagram each.
@@ -80,6 +96,9 @@ public sealed record RoomServiceSettings
     /// A full server of 1200 players sends some 150,000 datagrams a second, more than one thread keeps up with.
     /// </summary>
     public int Transports { get; init; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
+    /// <summary>Milliseconds between the service's figures lines in the log (rooms, players, packet rates …); 0 writes none.</summary>
+    public int StatsIntervalMs { get; init; }
 
     /// <summary>Silence after which a client counts as gone, in milliseconds.</summary>
     public int DisconnectTimeoutMs { get; init; } = 10_000;

@@ -66,6 +66,7 @@ public static class GameApp
             }
 
             world.Instances.Set(services.Config);
+            Avatars.AvatarParts.UseContentServer(world, services.Config.ContentAddress);
             using var voice = Voice.VoiceServices.Install(world, options.MicFile);
             handOff = LaunchLink.Listen(options, paths.ProfileFolder(options.Profile), Invites.LinkApp.Of(world));
             world.LoadSceneNow(first);
@@ -95,7 +96,7 @@ public static class GameApp
     {
         if (!options.Headless)
         {
-            var host = new WindowHost(new WindowOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath });
+            var host = new WindowHost(new WindowOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath, PrintFrameTimesEvery = options.PrintFrameTimes ? 5.0 : null });
             if (host.Open())
             {
                 host.Run(world);

@@ -1,5 +1,6 @@
 using Jestoria.Engine;
 using Jestoria.Engine.Logging;
+using Jestoria.Platform;
 using Jestoria.Protocol.Push;
 
 namespace Jestoria.Invites;
@@ -108,7 +109,7 @@ public sealed partial class QZ_LinkManager : Component
 
                 if (task.IsCompletedSuccessfully)
                 {
-                    ExtractLinkInfo(task.Result);
+                    ExtractLinkInfo(task.CompletedResult());
                 }
                 else
                 {

@@ -21,6 +21,7 @@ public sealed class RaylibUiInput : IUiInput
     private static bool pendingTouch;
     private static UiModifiers heldModifiers;
     private static readonly List<UiKey> ReleasedInPoll = [];
+    private static bool pendingSecondaryUp;
 
     private readonly List<UiInputEvent> frame = [];
 
@@ -33,6 +34,8 @@ public sealed class RaylibUiInput : IUiInput
     public IReadOnlyList<UiInputEvent> Events => frame;
 
     public bool IsTouch { get; private set; }
+
+    public bool SecondaryReleased { get; private set; }
 
     public float WheelDelta { get; private set; }
 
@@ -56,6 +59,7 @@ public sealed class RaylibUiInput : IUiInput
             Add(UiInputEvent.Up(mouse));
         }
 
+        pendingSecondaryUp |= Raylib.IsMouseButtonReleased(MouseButton.Right);
         var touch = TouchDown;
         if (touch != touchWasDown)
         {
@@ -91,6 +95,8 @@ public sealed class RaylibUiInput : IUiInput
         pendingWheel = 0f;
         IsTouch = TouchDown || pendingTouch;
         pendingTouch = false;
+        SecondaryReleased = pendingSecondaryUp;
+        pendingSecondaryUp = false;
     }
 
     public bool KeyDown(UiKey key) => Raylib.IsKeyDown(Map(key));

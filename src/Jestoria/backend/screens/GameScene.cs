@@ -6,6 +6,7 @@ using Jestoria.Invites;
 using Jestoria.Rooms;
 using Jestoria.Rooms.Presentation;
 using Jestoria.Rooms.Screens;
+using Jestoria.Stage.Club;
 using Jestoria.Ui;
 using Jestoria.Ui.Menu;
 
@@ -40,7 +41,11 @@ public static class GameScene
         title.Bold = true;
         var switcher = root.AddComponent<QZ_MainMenuController>();
 
-        // The room part first: the screens reach the room manager from their first frame on.
+        // The room part first: the screens reach the room manager from their first frame on. The club
+        // registers its stage, cameras and figures before the room's components make their first calls;
+        // players get assembled avatars, which the club's figures wrap.
+        Avatars.RoomAvatars.Register(world);
+        ClubRegistration.Register(ClubBuilder.Build(world));
         RoomScene.BuildInWindow(world);
         RoomPresentation.Of(world).Panels = switcher;
         if (world.Instances.Get<QZ_NetworkManager>() is { } network)
@@ -85,6 +90,7 @@ public static class GameScene
         // The title stands over the menus outside a room; in a room the club shows instead.
         switcher.Opened += panel => title.Owner.SetActive(!ReferenceEquals(panel, inRoom));
         SceneMessageBox.UseIn(world, rootRect);
+        Stage.RoomHudBuilder.Build(world);
 
         // Last, so that the menu is there when a sign-in found at once asks it to take invites.
         world.CreateObject("Backend manager").AddComponent<QZ_BackendManager>();

@@ -1,6 +1,7 @@
 using Jestoria.Engine;
 using Jestoria.Engine.Audio;
 using Jestoria.Engine.Audio.Synthesis;
+using Jestoria.Platform;
 using Jestoria.Rooms;
 using Jestoria.Rooms.Presentation;
 using Jestoria.Stage.Emoji;
@@ -29,6 +30,9 @@ public sealed class QZ_ReactionPlayer : Component, IAudienceReactions
     public IReadOnlyList<AudioClip> CheerClips { get; private set; } = [];
 
     public int ClipCount(ReactionKind kind) => RoomSounds.ReactionTakes;
+
+    /// <summary>Raised for every reaction played, after its sound and emoji.</summary>
+    public event Action<QZ_Player, ReactionKind>? Reacted;
 
     /// <summary>Pan of a seat: seat 0 is full left, seat 11 and beyond full right.</summary>
     public static float SeatPan(int spawnId) => -1f + (2f * Math.Clamp(spawnId / 11f, 0f, 1f));
@@ -65,6 +69,8 @@ public sealed class QZ_ReactionPlayer : Component, IAudienceReactions
         {
             avatar.PlaySittingReaction(kind switch { ReactionKind.Boo => BooState, ReactionKind.Laugh => LaughState, _ => ClapState });
         }
+
+        Reacted?.Invoke(sender, kind);
     }
 
     protected override void OnCreated()
@@ -82,7 +88,7 @@ public sealed class QZ_ReactionPlayer : Component, IAudienceReactions
             rendering = null;
             if (done.IsCompletedSuccessfully)
             {
-                var takes = done.Result;
+                var takes = done.CompletedResult();
                 LaughClips = Clips(takes[(int)CrowdReaction.Laugh], "Laugh");
                 CheerClips = Clips(takes[(int)CrowdReaction.Cheer], "Cheer");
                 BooClips = Clips(takes[(int)CrowdReaction.Boo], "Boo");
