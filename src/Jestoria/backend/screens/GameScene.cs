@@ -27,11 +27,13 @@ public static class GameScene
     {
         world.CreateObject("Backdrop").AddComponent<Backdrop>();
         world.CreateObject("Sounds").AddComponent<QZ_SFXManager>();
+        Music.MusicSetup.AddTo(world);
         world.CreateObject("Link manager").AddComponent<QZ_LinkManager>();
         var canvas = UiBuild.CreateCanvas(world, "Game canvas");
         var root = canvas.Owner;
         PanelKit.Label(root, "Title", "Jestoria", 50, 130, 100, PanelKit.AccentColor).Bold = true;
         var switcher = root.AddComponent<PanelSwitcher>();
+        Music.QZ_Music.Create(root.GetComponent<UiRect>()!, new Vector2(-40, 40));
 
         var menu = PanelKit.Panel(root, "Main menu", PanelSize);
         menu.SetActive(false);
