@@ -111,6 +111,9 @@ public sealed class AudioDevice : IDisposable
         return source;
     }
 
+    /// <summary>A new stream of mono samples at <paramref name="sampleRate"/>, routed to <paramref name="group"/> (the master when null).</summary>
+    public AudioStream CreateStream(string name, AudioMixerGroup? group, int sampleRate) => new(this, name, group, sampleRate);
+
     /// <summary>Stops whatever plays the clip and frees its copy on the device; it uploads again when played.</summary>
     public void Unload(AudioClip clip)
     {

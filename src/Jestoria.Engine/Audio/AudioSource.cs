@@ -174,6 +174,9 @@ public sealed class AudioSource : IDisposable
         }
     }
 
+    /// <summary>The device's voice behind this source (streams queue their pieces on it).</summary>
+    internal uint Voice => voice;
+
     internal void ApplyGain() => Live?.SetGain(voice, EffectiveGain);
 
     internal void DetachIfUsing(AudioClip clip)

@@ -7,7 +7,7 @@ namespace Jestoria.Engine.Audio;
 /// An open output device with its context, and the buffers uploaded to it. All calls come from the main thread;
 /// the context is made current when the device opens.
 /// </summary>
-internal sealed unsafe class OpenAlPlayback : IDisposable
+internal sealed unsafe partial class OpenAlPlayback : IDisposable
 {
     // AL_EXT_STEREO_ANGLES: where the two channels of a stereo buffer are placed, in radians, left first.
     private const int StereoAngles = 0x1030;

@@ -1,4 +1,5 @@
 using Jestoria.Engine.Logging;
+using Jestoria.Engine.Ui;
 using Raylib_cs;
 
 namespace Jestoria.Engine.Hosting;
@@ -12,7 +13,6 @@ public sealed class WindowHost
     private readonly WindowOptions options;
     private World? world;
     private long frames;
-    private int appliedFrameRate = -1;
     private bool screenshotSaved;
 
     public WindowHost(WindowOptions options) => this.options = options;
@@ -45,6 +45,7 @@ public sealed class WindowHost
 
         // Escape belongs to the game's menus, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        RaylibUiInput.HearEveryButtonChange();
         return true;
     }
 
@@ -53,13 +54,19 @@ public sealed class WindowHost
     {
         world = target;
         Action draw = Draw;
+
+        // Raylib would sleep out the frame and poll once; the host waits itself and polls all along, so
+        // that quick presses and releases between two frames reach the UI as events.
+        Raylib.SetTargetFPS(0);
+        var frameStarted = Raylib.GetTime();
         while (!Raylib.WindowShouldClose() && !target.QuitRequested && (options.MaxFrames is null || frames < options.MaxFrames))
         {
-            ApplyFrameRate(target.Clock);
             target.SetFocus(Raylib.IsWindowFocused());
             target.SetPaused(Raylib.IsWindowMinimized());
             target.Step(Raylib.GetFrameTime(), draw);
+            RaylibUiInput.Capture();
             frames++;
+            frameStarted = WaitForNextFrame(target.Clock, frameStarted);
         }
 
         target.Shutdown();
@@ -100,15 +107,39 @@ public sealed class WindowHost
         }
     }
 
-    private void ApplyFrameRate(FrameClock clock)
+    /// <summary>
+    /// Sleeps until the frame's time is up, polling the devices about once a millisecond meanwhile; returns
+    /// when the next frame starts.
+    /// </summary>
+    private static double WaitForNextFrame(FrameClock clock, double frameStarted)
     {
         // The target frame rate is the pace; a vertical-sync interval only matters where the driver syncs,
-        // so the cap follows the target and the interval is kept for the settings that read it.
+        // so the pace follows the target and the interval is kept for the settings that read it.
         var rate = clock.TargetFrameRate > 0 ? clock.TargetFrameRate : 60;
-        if (rate != appliedFrameRate)
+        var next = frameStarted + (1.0 / rate);
+        var now = Raylib.GetTime();
+        if (now - next > 0.25)
         {
-            Raylib.SetTargetFPS(rate);
-            appliedFrameRate = rate;
+            // Far behind (a long load, a breakpoint): start afresh instead of racing to catch up.
+            return now;
         }
+
+        while (now < next)
+        {
+            if (next - now > 0.0015)
+            {
+                Thread.Sleep(1);
+            }
+            else
+            {
+                Thread.Yield();
+            }
+
+            Raylib.PollInputEvents();
+            RaylibUiInput.Capture();
+            now = Raylib.GetTime();
+        }
+
+        return next;
     }
 }

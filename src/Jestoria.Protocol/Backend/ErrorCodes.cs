@@ -17,6 +17,7 @@ public static class ErrorCodes
     public const string FunctionNotFound = "FunctionNotFound";
     public const string NotFound = "NotFound";
     public const string TooManyRequests = "TooManyRequests";
+    public const string QuotaExceeded = "QuotaExceeded";
     public const string MailboxFull = "MailboxFull";
     public const string InternalError = "InternalError";
 }

@@ -41,4 +41,10 @@ public enum DisconnectCause : byte
 
     /// <summary>The local client ended the connection.</summary>
     ClosedByClient = 12,
+
+    /// <summary>The nickname is empty or holds characters that cannot be shown (control, invisible, invalid text).</summary>
+    InvalidNickname = 13,
+
+    /// <summary>The client's network address holds as many connections as the service accepts from one address.</summary>
+    TooManyConnectionsFromAddress = 14,
 }

@@ -40,6 +40,9 @@ public enum RoomEventKind : byte
     Message = 17,
     State = 18,
     Refused = 19,
+
+    /// <summary>A piece of a service packet too long for one transport message; see <see cref="PartAssembler"/>.</summary>
+    Part = 20,
 }
 
 /// <summary>Transport channels: everything reliable and ordered, except the state stream.</summary>

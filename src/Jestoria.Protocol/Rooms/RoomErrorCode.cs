@@ -23,6 +23,12 @@ public enum RoomErrorCode
     /// <summary>Only the master client may do this.</summary>
     NotMaster = 32755,
 
+    /// <summary>The room holds as much of that as it may (properties, objects); the write was not made.</summary>
+    LimitReached = 32740,
+
+    /// <summary>The client joined that room too often lately; it may again after a short wait.</summary>
+    JoinedTooOften = 32741,
+
     /// <summary>The room holds as many players as it allows.</summary>
     RoomFull = 32765,
 }
@@ -39,6 +45,8 @@ public static class RoomErrorText
         RoomErrorCode.InvalidOptions => "The room options are not valid.",
         RoomErrorCode.NotMaster => "Only the host can do that.",
         RoomErrorCode.RoomFull => "That room is full.",
+        RoomErrorCode.LimitReached => "The room cannot hold any more of that.",
+        RoomErrorCode.JoinedTooOften => "You joined that room too often; wait a minute and try again.",
         _ => "Unknown error.",
     };
 }

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using LiteNetLib.Utils;
 
 namespace Jestoria.Protocol.Rooms;
@@ -28,17 +29,53 @@ public static class RoomEventWriter
 
     public static NetDataWriter RoomList(NetDataWriter w, IReadOnlyList<RoomListEntry> rooms)
     {
-        Begin(w, RoomEventKind.RoomList).PutCount(rooms.Count, RoomLimits.MaxRoomsPerListPacket);
+        BeginRoomList(w);
         foreach (var room in rooms)
         {
-            w.PutString(room.RoomId, RoomLimits.MaxNameBytes);
-            PropertyCodec.Write(w, room.Properties);
-            w.Put((byte)room.PlayerCount);
-            w.Put((byte)room.MaxPlayers);
-            w.Put((byte)((room.IsOpen ? 1 : 0) | (room.IsVisible ? 2 : 0) | (room.IsRemoved ? 4 : 0)));
+            PutRoomListEntry(w, room);
         }
 
+        EndRoomList(w, rooms.Count);
         return w;
+    }
+
+    /// <summary>Starts a room list whose entries are added one by one and whose count is filled in by <see cref="EndRoomList"/>.</summary>
+    public static NetDataWriter BeginRoomList(NetDataWriter w)
+    {
+        Begin(w, RoomEventKind.RoomList).Put((ushort)0);
+        return w;
+    }
+
+    public static void PutRoomListEntry(NetDataWriter w, RoomListEntry room)
+    {
+        w.PutString(room.RoomId, RoomLimits.MaxNameBytes);
+        PropertyCodec.Write(w, room.Properties);
+        w.Put((byte)room.PlayerCount);
+        w.Put((byte)room.MaxPlayers);
+        w.Put((byte)((room.IsOpen ? 1 : 0) | (room.IsVisible ? 2 : 0) | (room.IsRemoved ? 4 : 0)));
+    }
+
+    public static void EndRoomList(NetDataWriter w, int count)
+    {
+        if (count > RoomLimits.MaxRoomsPerListPacket)
+        {
+            throw new ArgumentException($"{count} rooms are more than {RoomLimits.MaxRoomsPerListPacket}", nameof(count));
+        }
+
+        BinaryPrimitives.WriteUInt16LittleEndian(w.Data.AsSpan(1, 2), (ushort)count);
+    }
+
+    /// <summary>
+    /// Writes one part of <paramref name="packet"/>: its bytes from <paramref name="offset"/>, at most
+    /// <paramref name="maxRun"/> of them. Returns where the next part starts (the packet's length after the last).
+    /// </summary>
+    public static int Part(NetDataWriter w, NetDataWriter packet, int offset, int maxRun)
+    {
+        var run = Math.Min(maxRun, packet.Length - offset);
+        var last = offset + run >= packet.Length;
+        Begin(w, RoomEventKind.Part).Put(last);
+        w.Put(packet.Data, offset, run);
+        return offset + run;
     }
 
     public static NetDataWriter RoomJoined(NetDataWriter w, bool created, RoomSnapshot room)

@@ -7,7 +7,7 @@ namespace Jestoria.Protocol.Rooms;
 public static class RoomLimits
 {
     /// <summary>Raised whenever the wire format changes; a client of another version is refused.</summary>
-    public const ushort ProtocolVersion = 1;
+    public const ushort ProtocolVersion = 2;
 
     /// <summary>UDP port the room service listens on unless configured otherwise.</summary>
     public const int DefaultPort = 5055;
@@ -42,8 +42,29 @@ public static class RoomLimits
     /// <summary>Players a room can hold at most; a room asking for 0 gets this.</summary>
     public const int MaxPlayersPerRoom = 255;
 
-    /// <summary>Rooms announced in one room-list packet; longer lists are split.</summary>
+    /// <summary>Rooms announced in one room-list packet; longer lists are split (by bytes too).</summary>
     public const int MaxRoomsPerListPacket = 64;
+
+    /// <summary>
+    /// Encoded bytes of all custom properties of one room. Together with the other room totals below it keeps a
+    /// join snapshot (properties, up to 255 players, every object) well under <see cref="MaxAssembledBytes"/>.
+    /// </summary>
+    public const int MaxRoomPropertyBytes = 48 * 1024;
+
+    /// <summary>Encoded bytes of a room's lobby-visible properties, so that a room-list entry stays small.</summary>
+    public const int MaxLobbyPropertyBytes = 2 * 1024;
+
+    /// <summary>Networked objects in one room at a time, whoever owns them.</summary>
+    public const int MaxObjectsPerRoom = 512;
+
+    /// <summary>Encoded bytes of all objects of one room (id, owner, kind and creation data).</summary>
+    public const int MaxObjectBytesPerRoom = 96 * 1024;
+
+    /// <summary>
+    /// Largest service packet a client reassembles from parts. Service packets longer than
+    /// <see cref="MaxPacketBytes"/> (a big join snapshot) travel as consecutive parts on the reliable channel.
+    /// </summary>
+    public const int MaxAssembledBytes = 512 * 1024;
 
     /// <summary>Networked objects one player may own at a time.</summary>
     public const int MaxObjectsPerPlayer = 64;

@@ -16,13 +16,14 @@ namespace Jestoria.Services.Backend;
 /// The backend: accounts, player data, friends, news and events over HTTP, kept in "backend.db" in the data
 /// folder. Every path except the logins needs a session ticket.
 /// </summary>
-public sealed class BackendPart : WebPart
+public sealed class BackendPart : WebPart, Voice.IVoiceTicketCheck
 {
     private readonly BackendSettings settings;
     private readonly IIdentityVerifier verifier;
     private readonly IPushSender? push;
     private readonly ILogger logger;
     private SqliteBackendStore? store;
+    private BackendContext? context;
 
     public BackendPart(
         ServiceOptions options,
@@ -40,6 +41,9 @@ public sealed class BackendPart : WebPart
 
     public override string Name => "backend";
 
+    /// <summary>One line per ten seconds for refused logins, however many there are.</summary>
+    private readonly RepeatedLine refusedLogins = new(TimeSpan.FromSeconds(10));
+
     /// <summary>Clock for ticket expiry; tests move it forward.</summary>
     internal TimeProvider Clock { get; set; } = TimeProvider.System;
 
@@ -51,7 +55,8 @@ public sealed class BackendPart : WebPart
             settings.LoginBurst,
             settings.LoginsPerSecond,
             "Too many logins from this address; try again shortly",
-            http => logger.LogWarning("Login rate limit reached for {Address}", http.Connection.RemoteIpAddress));
+            http => refusedLogins.Write(held => logger.LogWarning(
+                "Login rate limit reached for {Address} ({Held} more refusals since the last such line)", http.Connection.RemoteIpAddress, held)));
     }
 
     protected override void Configure(WebApplication app)
@@ -59,7 +64,7 @@ public sealed class BackendPart : WebPart
         store = SqliteBackendStore.Open(Options.DataDirectory);
         var purged = store.PurgeExpiredTicketsAsync(Clock.GetUtcNow()).GetAwaiter().GetResult();
         logger.LogInformation("Backend data in {Path}; {Purged} expired tickets removed", store.Path, purged);
-        var backend = new BackendContext(store, settings, verifier, new NetworkTableLocator(settings.AddressCountries), push, Clock, logger, new TicketCache(settings.TicketCheckCache));
+        var backend = context = new BackendContext(store, settings, verifier, new NetworkTableLocator(settings.AddressCountries), push, Clock, logger, new TicketCache(settings.TicketCheckCache));
         app.UseRateLimiter();
         LoginEndpoints.Map(app, backend);
         var player = app.MapGroup(string.Empty).RequireTicket(backend);
@@ -67,6 +72,18 @@ public sealed class BackendPart : WebPart
         DataEndpoints.Map(player, backend);
         FriendEndpoints.Map(player, backend);
         EventEndpoints.Map(player, backend);
+    }
+
+    /// <summary>The voice relay's question: whose live ticket is this? Unknown until the backend has started.</summary>
+    public async Task<Voice.TicketVerdict> CheckAsync(string ticket, CancellationToken cancellationToken)
+    {
+        if (context is not { } backend)
+        {
+            return Voice.TicketVerdict.Unknown;
+        }
+
+        var owner = await TicketCheck.OwnerOfAsync(backend, ticket).ConfigureAwait(false);
+        return owner is null ? Voice.TicketVerdict.Unknown : new Voice.TicketVerdict(owner.PlayerId, owner.BanReason is not null);
     }
 
     protected override ValueTask DisposeCoreAsync()

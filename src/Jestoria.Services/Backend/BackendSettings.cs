@@ -21,6 +21,18 @@ public sealed record BackendSettings
     /// <summary>Logins per second one address earns back after its burst is used up.</summary>
     public int LoginsPerSecond { get; init; } = 2;
 
+    /// <summary>Keys of writable player data one player may hold.</summary>
+    public int MaxUserDataKeys { get; init; } = 100;
+
+    /// <summary>Characters (keys and values together) of writable player data one player may hold.</summary>
+    public int MaxUserDataChars { get; init; } = 200_000;
+
+    /// <summary>Events (title and player events together) one player may write in a day.</summary>
+    public int MaxEventsPerDay { get; init; } = 2_000;
+
+    /// <summary>Friends, and friend requests by e-mail still open, one player may have.</summary>
+    public int MaxFriends { get; init; } = 500;
+
     /// <summary>Network-to-country table for login locations ("10.0.0.0/8=NL"); empty means no locations.</summary>
     public IReadOnlyList<string> AddressCountries { get; init; } = [];
 }

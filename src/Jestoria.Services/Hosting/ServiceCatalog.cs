@@ -1,6 +1,7 @@
 using Jestoria.Services.Backend;
 using Jestoria.Services.Links;
 using Jestoria.Services.Rooms;
+using Jestoria.Services.Voice;
 
 namespace Jestoria.Services.Hosting;
 
@@ -15,12 +16,17 @@ public static class ServiceCatalog
             AppId = host.Options.RoomAppId ?? rooms.AppId,
             AppVersion = host.Options.RoomAppVersion ?? rooms.AppVersion,
             Transports = host.Options.RoomTransports ?? rooms.Transports,
+            MaxConnectionsPerAddress = host.Options.RoomConnectionsPerAddress ?? rooms.MaxConnectionsPerAddress,
         };
         host.Add(new RoomService(host.Options, host.LoggerFactory, rooms));
 
         // The link part comes before the backend: the backend sends its push confirmations through the link part's mailboxes.
         var links = new LinkPart(host.Options, host.LoggerFactory);
         host.Add(links);
-        host.Add(new BackendPart(host.Options, host.LoggerFactory, push: links.Push));
+        var backend = new BackendPart(host.Options, host.LoggerFactory, push: links.Push);
+        host.Add(backend);
+
+        // The voice relay checks its logins against the backend's session tickets, so it starts after it.
+        host.Add(new VoiceService(host.Options, host.LoggerFactory, backend));
     }
 }

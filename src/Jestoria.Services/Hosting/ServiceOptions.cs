@@ -1,4 +1,5 @@
 using Jestoria.Protocol.Rooms;
+using Jestoria.Protocol.Voice;
 
 namespace Jestoria.Services.Hosting;
 
@@ -26,8 +27,11 @@ public sealed record ServiceOptions
     /// <summary>UDP transports the room service spreads its clients over; null keeps the room service's own default.</summary>
     public int? RoomTransports { get; init; }
 
+    /// <summary>Room connections accepted from one network address; null keeps the room service's own default.</summary>
+    public int? RoomConnectionsPerAddress { get; init; }
+
     /// <summary>UDP port of the voice relay.</summary>
-    public int VoicePort { get; init; } = 5056;
+    public int VoicePort { get; init; } = VoiceLimits.DefaultPort;
 
     /// <summary>HTTP port of the backend.</summary>
     public int BackendPort { get; init; } = 5080;

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using System.Text;
 using Jestoria.Protocol.Backend;
 using Jestoria.Protocol.Links;
 using Jestoria.Services.Http;
@@ -43,11 +44,20 @@ internal static class LinkEndpoints
             return ApiResults.BadRequest(invalid);
         }
 
+        // The address is kept only as a hash: enough to count one address's links, nothing to read back.
+        var creator = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(http.Connection.RemoteIpAddress?.ToString() ?? "unknown")));
+        var now = DateTimeOffset.UtcNow;
+        if (store.CountMadeBy(creator, now.AddDays(-1)) >= settings.MaxLinksPerAddressPerDay)
+        {
+            return ApiResults.Error(
+                StatusCodes.Status429TooManyRequests, ErrorCodes.QuotaExceeded, $"At most {settings.MaxLinksPerAddressPerDay} links a day can be made from one address");
+        }
+
         var length = request.PathLength == LinkPathLength.Short ? settings.ShortCodeLength : settings.DefaultCodeLength;
         for (var attempt = 0; attempt < CodeAttempts; attempt++)
         {
             var code = new string(RandomNumberGenerator.GetItems<char>(CodeAlphabet, length));
-            if (store.TryAdd(code, request.Link, request.Preview, DateTimeOffset.UtcNow))
+            if (store.TryAdd(code, request.Link, request.Preview, now, creator))
             {
                 return ApiResults.Ok(new CreateLinkResult($"{baseUrl.TrimEnd('/')}/l/{code}", code), BackendJsonContext.Default.CreateLinkResult);
             }

@@ -16,5 +16,11 @@ internal static class LinkSchema
             preview_image TEXT,
             created INTEGER NOT NULL) WITHOUT ROWID;
         """,
+
+        // 2: who made a link (a hash of the address it came from), so one address's links a day can be capped.
+        """
+        ALTER TABLE links ADD COLUMN creator_key TEXT;
+        CREATE INDEX links_by_creator ON links(creator_key, created);
+        """,
     ];
 }

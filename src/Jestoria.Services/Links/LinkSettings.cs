@@ -24,6 +24,9 @@ public sealed record LinkSettings
     /// <summary>Links or devices per second one address earns back after its burst.</summary>
     public int CreatesPerSecond { get; init; } = 5;
 
+    /// <summary>Links one address may make in a day; the rate limit alone would let it fill the disk slowly.</summary>
+    public int MaxLinksPerAddressPerDay { get; init; } = 1000;
+
     /// <summary>Key a sender must show to push a message; null reads or makes "push-sender.key" in the data folder.</summary>
     public string? PushSenderKey { get; init; }
 

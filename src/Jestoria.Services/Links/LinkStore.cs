@@ -16,19 +16,26 @@ internal sealed class LinkStore : IDisposable
 
     public void Dispose() => database.Dispose();
 
+    /// <summary>Links made by <paramref name="creatorKey"/> since <paramref name="since"/>.</summary>
+    public long CountMadeBy(string creatorKey, DateTimeOffset since)
+    {
+        using var db = database.Open();
+        return (long)db.Scalar("SELECT count(*) FROM links WHERE creator_key = $c AND created > $since", ("$c", creatorKey), ("$since", since.Millis()))!;
+    }
+
     /// <summary>False when the code is taken already (the caller draws another).</summary>
-    public bool TryAdd(string code, string link, SocialPreview? preview, DateTimeOffset now)
+    public bool TryAdd(string code, string link, SocialPreview? preview, DateTimeOffset now, string? creatorKey = null)
     {
         using var db = database.Open();
         try
         {
             db.Execute(
                 """
-                INSERT INTO links (code, link, preview_title, preview_description, preview_image, created)
-                VALUES ($code, $link, $title, $description, $image, $now)
+                INSERT INTO links (code, link, preview_title, preview_description, preview_image, created, creator_key)
+                VALUES ($code, $link, $title, $description, $image, $now, $creator)
                 """,
                 ("$code", code), ("$link", link), ("$title", preview?.Title), ("$description", preview?.Description),
-                ("$image", preview?.ImageUrl), ("$now", now.Millis()));
+                ("$image", preview?.ImageUrl), ("$now", now.Millis()), ("$creator", creatorKey));
             return true;
         }
         catch (SqliteException exception) when (exception.IsUniqueViolation())

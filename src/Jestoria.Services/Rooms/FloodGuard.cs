@@ -35,6 +35,16 @@ internal sealed class FloodGuard(RoomServiceSettings settings, long nowMs)
         return throttledInWindow >= settings.ThrottledPacketsBeforeDisconnect ? FloodVerdict.Disconnect : FloodVerdict.Drop;
     }
 
+    /// <summary>
+    /// Grants tokens for packets the client is about to send on others' account (answers to an arrival). A
+    /// grant may lift the buckets above their burst, up to twice it, so that a full answer never counts as flooding.
+    /// </summary>
+    public void Grant(int packets, int bytes)
+    {
+        packetTokens = Math.Min(packetTokens + packets, 2.0 * settings.PacketBurst);
+        byteTokens = Math.Min(byteTokens + bytes, 2.0 * settings.ByteBurst);
+    }
+
     private void Refill(long nowMs)
     {
         var elapsed = (nowMs - lastRefill) / 1000.0;
@@ -44,8 +54,9 @@ internal sealed class FloodGuard(RoomServiceSettings settings, long nowMs)
         }
 
         lastRefill = nowMs;
-        packetTokens = Math.Min(settings.PacketBurst, packetTokens + (elapsed * settings.MaxPacketsPerSecond));
-        byteTokens = Math.Min(settings.ByteBurst, byteTokens + (elapsed * settings.MaxBytesPerSecond));
+        // Granted tokens above the burst are kept until spent; the rate only fills up to the burst.
+        packetTokens = Math.Max(packetTokens, Math.Min(settings.PacketBurst, packetTokens + (elapsed * settings.MaxPacketsPerSecond)));
+        byteTokens = Math.Max(byteTokens, Math.Min(settings.ByteBurst, byteTokens + (elapsed * settings.MaxBytesPerSecond)));
     }
 }
 

@@ -3,23 +3,46 @@ using Jestoria.Protocol.Rooms;
 namespace Jestoria.Services.Rooms;
 
 /// <summary>A room's state. Only the service's one logic thread touches it.</summary>
-internal sealed class Room(string id, Lobby lobby, RoomCreateOptions options)
+internal sealed class Room
 {
-    public string Id { get; } = id;
+    private int nextActor = 1;
+    private int nextObjectId = RoomLimits.FirstCreatedObjectId;
 
-    public Lobby Lobby { get; } = lobby;
+    public Room(string id, Lobby lobby, RoomCreateOptions options, RoomTotals totals)
+    {
+        Id = id;
+        Lobby = lobby;
+        MaxPlayers = options.MaxPlayers is <= 0 or > RoomLimits.MaxPlayersPerRoom ? RoomLimits.MaxPlayersPerRoom : options.MaxPlayers;
+        PublishUserIds = options.PublishUserIds;
+        LobbyKeys = [.. options.LobbyKeys];
+        Properties = new(options.Properties.Where(p => p.Value is not null), StringComparer.Ordinal);
+        IsOpen = options.IsOpen;
+        IsVisible = options.IsVisible;
+        Totals = totals;
+        foreach (var (key, value) in Properties)
+        {
+            totals.SetProperty(key, value);
+        }
+    }
 
-    public int MaxPlayers { get; } = options.MaxPlayers is <= 0 or > RoomLimits.MaxPlayersPerRoom ? RoomLimits.MaxPlayersPerRoom : options.MaxPlayers;
+    public string Id { get; }
 
-    public bool PublishUserIds { get; } = options.PublishUserIds;
+    public Lobby Lobby { get; }
 
-    public string[] LobbyKeys { get; } = [.. options.LobbyKeys];
+    public int MaxPlayers { get; }
 
-    public Dictionary<string, object?> Properties { get; } = new(options.Properties.Where(p => p.Value is not null), StringComparer.Ordinal);
+    public bool PublishUserIds { get; }
 
-    public bool IsOpen { get; set; } = options.IsOpen;
+    public string[] LobbyKeys { get; }
 
-    public bool IsVisible { get; set; } = options.IsVisible;
+    public Dictionary<string, object?> Properties { get; }
+
+    /// <summary>Encoded sizes of what the room holds, checked against the room caps before every write.</summary>
+    public RoomTotals Totals { get; }
+
+    public bool IsOpen { get; set; }
+
+    public bool IsVisible { get; set; }
 
     public RoomPlayers Players { get; } = new();
 
@@ -31,9 +54,6 @@ internal sealed class Room(string id, Lobby lobby, RoomCreateOptions options)
     public bool ListedVisible { get; set; }
 
     public bool Removed { get; set; }
-
-    private int nextActor = 1;
-    private int nextObjectId = RoomLimits.FirstCreatedObjectId;
 
     /// <summary>Actor numbers are never reused within a room, so a late message cannot reach a newcomer by mistake.</summary>
     public int TakeActorNumber() => nextActor++;

@@ -129,23 +129,42 @@ public sealed partial class RoomHub
         }
     }
 
-    /// <summary>Each packet of the list is written once and the same bytes go to every recipient.</summary>
+    /// <summary>
+    /// Each packet of the list is written once and the same bytes go to every recipient. A packet takes rooms
+    /// until the next one would pass the count or the byte limit (an entry is small: its lobby-visible
+    /// properties are capped), so a list of any length goes out in packets of a size the transport carries.
+    /// </summary>
     private void SendRoomList(IEnumerable<RoomSession> recipients, List<RoomListEntry> entries)
     {
-        var offset = 0;
-        do
+        RoomEventWriter.BeginRoomList(writer);
+        var count = 0;
+        foreach (var entry in entries)
         {
-            var count = Math.Min(RoomLimits.MaxRoomsPerListPacket, entries.Count - offset);
-            var chunk = count == entries.Count ? entries : entries.GetRange(offset, count);
-            var packet = RoomEventWriter.RoomList(writer, chunk);
-            foreach (var recipient in recipients)
+            var mark = writer.Length;
+            RoomEventWriter.PutRoomListEntry(writer, entry);
+            if (count > 0 && (count == RoomLimits.MaxRoomsPerListPacket || writer.Length > RoomLimits.MaxPacketBytes))
             {
-                Send(recipient.Id, packet);
+                writer.SetPosition(mark);
+                SendListPacket(recipients, count);
+                RoomEventWriter.BeginRoomList(writer);
+                RoomEventWriter.PutRoomListEntry(writer, entry);
+                count = 0;
             }
 
-            offset += count;
+            count++;
         }
-        while (offset < entries.Count);
+
+        // An empty list still goes out: clients build their list on list packets.
+        SendListPacket(recipients, count);
+    }
+
+    private void SendListPacket(IEnumerable<RoomSession> recipients, int count)
+    {
+        RoomEventWriter.EndRoomList(writer, count);
+        foreach (var recipient in recipients)
+        {
+            Send(recipient.Id, writer);
+        }
     }
 
     [LoggerMessage(Level = LogLevel.Information, Message = "room {Room} created in lobby \"{Lobby}\" by {Nickname}")]

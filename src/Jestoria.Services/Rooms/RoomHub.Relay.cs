@@ -13,8 +13,16 @@ public sealed partial class RoomHub
             return;
         }
 
+        var size = room.Totals.ObjectSize(request.Kind, request.Data);
+        if (room.Objects.Count >= RoomLimits.MaxObjectsPerRoom || room.Totals.ObjectBytes + size > RoomLimits.MaxObjectBytesPerRoom)
+        {
+            Refuse(session, RoomRequestKind.CreateObject, RoomErrorCode.LimitReached);
+            return;
+        }
+
         var obj = new RoomObjectInfo(room.TakeObjectId(), session.Actor, request.Kind, request.Data);
         room.Objects[obj.Id] = obj;
+        room.Totals.AddObject(obj.Id, size);
         SendToRoom(room, RoomEventWriter.ObjectCreated(writer, obj, request.Token));
     }
 
@@ -27,6 +35,7 @@ public sealed partial class RoomHub
         }
 
         room.Objects.Remove(objectId);
+        room.Totals.RemoveObject(objectId);
         SendToRoom(room, RoomEventWriter.ObjectDestroyed(writer, objectId));
     }
 

@@ -10,7 +10,8 @@ public sealed partial class RoomHub
 
     private void CreateRoom(RoomSession session, RoomCreateOptions options)
     {
-        var code = CheckCreate(session, options);
+        var totals = new RoomTotals(options.LobbyKeys);
+        var code = CheckCreate(session, options, totals);
         var lobby = code == RoomErrorCode.None ? FindOrMakeLobby(options.Lobby.Length > 0 ? options.Lobby : session.Lobby?.Name ?? session.ReturnLobby ?? DefaultLobby) : null;
         if (code == RoomErrorCode.None && lobby is null)
         {
@@ -24,14 +25,14 @@ public sealed partial class RoomHub
             return;
         }
 
-        var room = new Room(options.RoomId.Length > 0 ? options.RoomId : NewRoomId(), lobby, options);
+        var room = new Room(options.RoomId.Length > 0 ? options.RoomId : NewRoomId(), lobby, options, totals);
         rooms[room.Id] = room;
         lobby.Rooms[room.Id] = room;
         LogRoomCreated(logger, room.Id, lobby.Name, session.Hello.Nickname);
         Enter(session, room, created: true);
     }
 
-    private RoomErrorCode CheckCreate(RoomSession session, RoomCreateOptions options)
+    private RoomErrorCode CheckCreate(RoomSession session, RoomCreateOptions options, RoomTotals totals)
     {
         if (session.Room is not null || rooms.Count >= settings.MaxRooms)
         {
@@ -49,9 +50,12 @@ public sealed partial class RoomHub
             return RoomErrorCode.InvalidOptions;
         }
 
-        return options.LobbyKeys.Distinct(StringComparer.Ordinal).Count() != options.LobbyKeys.Count
-            ? RoomErrorCode.InvalidOptions
-            : RoomErrorCode.None;
+        if (options.LobbyKeys.Distinct(StringComparer.Ordinal).Count() != options.LobbyKeys.Count)
+        {
+            return RoomErrorCode.InvalidOptions;
+        }
+
+        return totals.PropertiesFit(options.Properties) ? RoomErrorCode.None : RoomErrorCode.LimitReached;
     }
 
     private string NewRoomId()
@@ -78,6 +82,7 @@ public sealed partial class RoomHub
             : room is null ? RoomErrorCode.RoomNotFound
             : !room.IsOpen ? RoomErrorCode.RoomClosed
             : room.IsFull ? RoomErrorCode.RoomFull
+            : !TakeJoin(session, room.Id) ? RoomErrorCode.JoinedTooOften
             : RoomErrorCode.None;
         if (code != RoomErrorCode.None || room is null)
         {
@@ -87,6 +92,38 @@ public sealed partial class RoomHub
         }
 
         Enter(session, room, created: false);
+    }
+
+    /// <summary>
+    /// Counts a join of <paramref name="roomId"/> against the client's repeat limit; false when the limit is
+    /// used up. Every arrival makes each member answer, so joining and leaving one room over and over would
+    /// make its honest members flood on the churner's behalf.
+    /// </summary>
+    private bool TakeJoin(RoomSession session, string roomId)
+    {
+        var now = clockMs();
+        var joins = session.RecentJoins;
+        if (joins.Count > 16)
+        {
+            foreach (var stale in joins.Where(j => now - j.Value.SinceMs >= settings.RepeatJoinWindowMs).Select(j => j.Key).ToList())
+            {
+                joins.Remove(stale);
+            }
+        }
+
+        var (count, since) = joins.GetValueOrDefault(roomId, (0, now));
+        if (now - since >= settings.RepeatJoinWindowMs)
+        {
+            (count, since) = (0, now);
+        }
+
+        if (count >= settings.RepeatJoinLimit)
+        {
+            return false;
+        }
+
+        joins[roomId] = (count + 1, since);
+        return true;
     }
 
     private void Enter(RoomSession session, Room room, bool created)
@@ -105,6 +142,7 @@ public sealed partial class RoomHub
             if (!ReferenceEquals(other, session))
             {
                 Send(other.Id, RoomEventWriter.PlayerEntered(writer, room.PlayerInfo(session, other)));
+                other.Guard.Grant(settings.ArrivalAnswerPackets, settings.ArrivalAnswerBytes);
             }
         }
 
@@ -158,9 +196,15 @@ public sealed partial class RoomHub
         }
 
         SendToRoom(room, RoomEventWriter.PlayerLeft(writer, actor));
+        foreach (var other in room.Players)
+        {
+            other.Guard.Grant(settings.ArrivalAnswerPackets / 2, settings.ArrivalAnswerBytes / 2);
+        }
+
         foreach (var obj in room.Objects.Values.Where(o => o.OwnerActor == actor).OrderBy(o => o.Id).ToList())
         {
             room.Objects.Remove(obj.Id);
+            room.Totals.RemoveObject(obj.Id);
             SendToRoom(room, RoomEventWriter.ObjectDestroyed(writer, obj.Id));
         }
     }
@@ -180,8 +224,15 @@ public sealed partial class RoomHub
             return;
         }
 
+        if (!room.Totals.PropertiesFit(changes))
+        {
+            Refuse(session, RoomRequestKind.SetProperties, RoomErrorCode.LimitReached);
+            return;
+        }
+
         foreach (var (key, value) in changes)
         {
+            room.Totals.SetProperty(key, value);
             if (value is null)
             {
                 room.Properties.Remove(key);

@@ -1,4 +1,7 @@
+using System.Net;
 using Jestoria.Protocol.Rooms;
+using Jestoria.Services.Http;
+using Jestoria.Services.Names;
 using LiteNetLib.Utils;
 using Microsoft.Extensions.Logging;
 
@@ -19,6 +22,13 @@ public sealed partial class RoomHub
     private readonly Dictionary<string, Lobby> lobbies = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Room> rooms = new(StringComparer.Ordinal);
     private readonly NetDataWriter writer = new(true, 256);
+    private readonly NetDataWriter partWriter = new(true, RoomLimits.MaxPacketBytes);
+    private readonly Dictionary<IPAddress, int> connectionsPerAddress = [];
+    private readonly Queue<RoomSession> unspoken = new();
+    private readonly FailureTally failures;
+
+    /// <summary>A client that reconnects to flood again and again is cut off each time, but logged once per ten seconds.</summary>
+    private readonly RepeatedLine floodLines = new(TimeSpan.FromSeconds(10));
     private long lastListFlush;
 
     public RoomHub(RoomServiceSettings settings, ISessionTransport transport, ILogger logger, Func<long> clockMs)
@@ -29,6 +39,7 @@ public sealed partial class RoomHub
         this.clockMs = clockMs;
         startMs = clockMs();
         lastListFlush = startMs;
+        failures = new FailureTally(logger, startMs);
     }
 
     public RoomHubStats Stats { get; } = new();
@@ -40,8 +51,11 @@ public sealed partial class RoomHub
 
     public int RoomCount => rooms.Count;
 
-    /// <summary>Decides whether a connecting client may in: null to accept, otherwise the cause to refuse with.</summary>
-    public DisconnectCause? Admit(ConnectHello? hello)
+    /// <summary>
+    /// Decides whether a connecting client may in: null to accept, otherwise the cause to refuse with.
+    /// <paramref name="address"/> is where the connection comes from (null when there is no network between).
+    /// </summary>
+    public DisconnectCause? Admit(ConnectHello? hello, IPAddress? address = null)
     {
         if (hello is null || hello.ProtocolVersion != RoomLimits.ProtocolVersion)
         {
@@ -58,18 +72,42 @@ public sealed partial class RoomHub
             return DisconnectCause.InvalidRegion;
         }
 
+        if (NameRules.Check(hello.Nickname, RoomLimits.MaxNameBytes).Problem is not null)
+        {
+            return DisconnectCause.InvalidNickname;
+        }
+
         if (sessions.Count >= settings.MaxConnections)
         {
             return DisconnectCause.ServerFull;
+        }
+
+        if (CountedAddress(address) is { } counted && connectionsPerAddress.GetValueOrDefault(counted) >= settings.MaxConnectionsPerAddress)
+        {
+            return DisconnectCause.TooManyConnectionsFromAddress;
         }
 
         return settings.Authenticate is { } check && !check(hello) ? DisconnectCause.AuthenticationFailed : null;
     }
 
     /// <summary>A client passed <see cref="Admit"/> and its connection is up.</summary>
-    public void Connected(int sessionId, ConnectHello hello)
+    public void Connected(int sessionId, ConnectHello hello, IPAddress? address = null)
     {
-        sessions[sessionId] = new RoomSession(sessionId, hello, new FloodGuard(settings, clockMs()));
+        // Other players see the nickname as it is normalised (composed, ends trimmed).
+        hello = hello with { Nickname = NameRules.Check(hello.Nickname, RoomLimits.MaxNameBytes).Name };
+        var counted = CountedAddress(address);
+        var session = new RoomSession(sessionId, hello, new FloodGuard(settings, clockMs()), counted, clockMs());
+        sessions[sessionId] = session;
+        if (counted is not null)
+        {
+            connectionsPerAddress[counted] = connectionsPerAddress.GetValueOrDefault(counted) + 1;
+        }
+
+        if (settings.HandshakeTimeoutMs > 0)
+        {
+            unspoken.Enqueue(session);
+        }
+
         Send(sessionId, RoomEventWriter.Welcome(writer, ServerTime));
         LogConnected(logger, sessionId, hello.Nickname);
     }
@@ -82,6 +120,21 @@ public sealed partial class RoomHub
             return;
         }
 
+        session.HasSpoken = true;
+        try
+        {
+            Handle(session, reader, channel);
+        }
+        catch (Exception e)
+        {
+            // The packet broke the room logic: the sender is cut off, everybody else carries on.
+            Failed(e);
+            Cut(session, DisconnectCause.DisconnectedByServer);
+        }
+    }
+
+    private void Handle(RoomSession session, PacketReader reader, byte channel)
+    {
         var size = reader.Remaining;
         switch (session.Guard.Check(clockMs(), size))
         {
@@ -91,7 +144,7 @@ public sealed partial class RoomHub
             case FloodVerdict.Disconnect:
                 Stats.ThrottledPackets++;
                 Stats.FloodDisconnects++;
-                LogFlood(logger, sessionId, session.Hello.Nickname, session.Guard.ThrottledTotal);
+                floodLines.Write(held => LogFlood(logger, session.Id, session.Hello.Nickname, session.Guard.ThrottledTotal, held));
                 Close(session, DisconnectCause.DisconnectedByServer);
                 return;
         }
@@ -102,7 +155,7 @@ public sealed partial class RoomHub
             if (channel != RoomChannels.State || size > RoomLimits.MaxStatePacketBytes || !RoomRequestDecoder.TryDecodeState(reader, out var update))
             {
                 Stats.MalformedPackets++;
-                LogMalformed(logger, sessionId, reader.Error ?? "wrong channel or size");
+                LogMalformed(logger, session.Id, reader.Error ?? "wrong channel or size");
                 return;
             }
 
@@ -114,7 +167,7 @@ public sealed partial class RoomHub
         if (request is null)
         {
             Stats.MalformedPackets++;
-            LogMalformed(logger, sessionId, reader.Error ?? "wrong channel or size");
+            LogMalformed(logger, session.Id, reader.Error ?? "wrong channel or size");
             return;
         }
 
@@ -126,20 +179,50 @@ public sealed partial class RoomHub
     {
         if (sessions.Remove(sessionId, out var session))
         {
-            Forget(session);
+            Release(session);
+            try
+            {
+                Forget(session);
+            }
+            catch (Exception e)
+            {
+                Failed(e);
+            }
+
             LogDisconnected(logger, sessionId, session.Hello.Nickname);
         }
     }
 
-    /// <summary>Called often by the owner's loop: announces room-list changes when their interval is up.</summary>
+    /// <summary>
+    /// Called often by the owner's loop: announces room-list changes when their interval is up and cuts off
+    /// clients that never spoke. Never throws: a failure is counted and logged, and the loop carries on.
+    /// </summary>
     public void Tick()
     {
         var now = clockMs();
-        if (now - lastListFlush >= settings.RoomListIntervalMs)
+        try
         {
-            lastListFlush = now;
-            FlushRoomLists();
+            if (now - lastListFlush >= settings.RoomListIntervalMs)
+            {
+                lastListFlush = now;
+                FlushRoomLists();
+            }
+
+            CutSilentClients(now);
         }
+        catch (Exception e)
+        {
+            Failed(e);
+        }
+
+        failures.Summarise(now);
+    }
+
+    /// <summary>Counts a failure the owner caught outside the hub (a transport callback), so it is logged like the hub's own.</summary>
+    public void Failed(Exception e)
+    {
+        Stats.Failures++;
+        failures.Record(e, clockMs());
     }
 
     /// <summary>Disconnects every client (the service is stopping).</summary>
@@ -173,8 +256,79 @@ public sealed partial class RoomHub
     private void Close(RoomSession session, DisconnectCause cause)
     {
         sessions.Remove(session.Id);
+        Release(session);
         Forget(session);
         transport.Disconnect(session.Id, cause);
+    }
+
+    /// <summary>Closes a session whose handling failed; the connection goes even when the room state cannot be tidied.</summary>
+    private void Cut(RoomSession session, DisconnectCause cause)
+    {
+        try
+        {
+            Close(session, cause);
+        }
+        catch (Exception e)
+        {
+            Failed(e);
+            sessions.Remove(session.Id);
+            transport.Disconnect(session.Id, cause);
+        }
+    }
+
+    /// <summary>Gives the session's slot of its address back (once).</summary>
+    private void Release(RoomSession session)
+    {
+        if (session.Address is { } address && !session.Closed && connectionsPerAddress.TryGetValue(address, out var count))
+        {
+            if (count <= 1)
+            {
+                connectionsPerAddress.Remove(address);
+            }
+            else
+            {
+                connectionsPerAddress[address] = count - 1;
+            }
+        }
+    }
+
+    private void CutSilentClients(long now)
+    {
+        while (unspoken.TryPeek(out var session) && (session.HasSpoken || session.Closed || now - session.ConnectedMs >= settings.HandshakeTimeoutMs))
+        {
+            unspoken.Dequeue();
+            if (!session.HasSpoken && !session.Closed && sessions.ContainsKey(session.Id))
+            {
+                Stats.SilentDisconnects++;
+                Close(session, DisconnectCause.DisconnectedByServer);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The address a connection is counted under for the per-address cap, or null when it is not counted. IPv6
+    /// clients are counted by their /64, which one subscriber usually holds whole.
+    /// </summary>
+    private IPAddress? CountedAddress(IPAddress? address)
+    {
+        if (address is null || (IPAddress.IsLoopback(address) && !settings.CapLoopbackAddresses))
+        {
+            return null;
+        }
+
+        if (address.IsIPv4MappedToIPv6)
+        {
+            return address.MapToIPv4();
+        }
+
+        if (address.AddressFamily != System.Net.Sockets.AddressFamily.InterNetworkV6)
+        {
+            return address;
+        }
+
+        var bytes = address.GetAddressBytes();
+        Array.Clear(bytes, 8, 8);
+        return new IPAddress(bytes);
     }
 
     /// <summary>Takes a session out of its lobby and room as if it had left.</summary>
@@ -195,8 +349,31 @@ public sealed partial class RoomHub
         Send(session.Id, RoomEventWriter.Refused(writer, request, code, RoomErrorText.For(code)));
     }
 
-    private void Send(int sessionId, NetDataWriter packet, byte channel = RoomChannels.Reliable) =>
-        transport.Send(sessionId, packet, channel);
+    /// <summary>
+    /// Sends one packet. A reliable packet longer than the transport carries in one message (a big snapshot)
+    /// goes as consecutive parts, which the client puts together; state updates are always short.
+    /// </summary>
+    private void Send(int sessionId, NetDataWriter packet, byte channel = RoomChannels.Reliable)
+    {
+        if (packet.Length <= RoomLimits.MaxPacketBytes)
+        {
+            transport.Send(sessionId, packet, channel);
+            return;
+        }
+
+        if (channel != RoomChannels.Reliable || packet.Length > RoomLimits.MaxAssembledBytes)
+        {
+            // The room caps keep every packet under these bounds; this is a fault of the service, not the client's.
+            throw new InvalidOperationException($"a packet of {packet.Length} bytes on channel {channel} is longer than the protocol carries");
+        }
+
+        Stats.PacketsSentInParts++;
+        for (var offset = 0; offset < packet.Length;)
+        {
+            offset = RoomEventWriter.Part(partWriter, packet, offset, RoomLimits.MaxPacketBytes - PartAssembler.HeaderBytes);
+            transport.Send(sessionId, partWriter, RoomChannels.Reliable);
+        }
+    }
 
     private void SendToRoom(Room room, NetDataWriter packet, RoomSession? except = null, byte channel = RoomChannels.Reliable)
     {
@@ -215,8 +392,8 @@ public sealed partial class RoomHub
     [LoggerMessage(Level = LogLevel.Debug, Message = "room client {Session} ({Nickname}) disconnected")]
     private static partial void LogDisconnected(ILogger logger, int session, string nickname);
 
-    [LoggerMessage(Level = LogLevel.Warning, Message = "room client {Session} ({Nickname}) disconnected for flooding after {Throttled} throttled packets")]
-    private static partial void LogFlood(ILogger logger, int session, string nickname, long throttled);
+    [LoggerMessage(Level = LogLevel.Warning, Message = "room client {Session} ({Nickname}) disconnected for flooding after {Throttled} throttled packets ({Held} more such disconnections since the last such line)")]
+    private static partial void LogFlood(ILogger logger, int session, string nickname, long throttled, long held);
 
     [LoggerMessage(Level = LogLevel.Debug, Message = "dropped a malformed packet from room client {Session}: {Error}")]
     private static partial void LogMalformed(ILogger logger, int session, string error);

@@ -26,4 +26,13 @@ public sealed class RoomHubStats
 
     /// <summary>State update copies handed to receivers.</summary>
     public long StatesRelayed { get; internal set; }
+
+    /// <summary>Packets longer than one transport message, sent in parts.</summary>
+    public long PacketsSentInParts { get; internal set; }
+
+    /// <summary>Clients cut off for never sending a request after connecting.</summary>
+    public long SilentDisconnects { get; internal set; }
+
+    /// <summary>Failures of the room logic caught and survived (each also logged, once per kind).</summary>
+    public long Failures { get; internal set; }
 }

@@ -28,6 +28,7 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
     private Thread? logicThread;
     private int nextSessionId = 1;
     private long unconnectedPackets;
+    private long oversizeStates;
     private bool disposed;
 
     public RoomService(ServiceOptions options, ILoggerFactory loggerFactory, RoomServiceSettings? settings = null)
@@ -50,6 +51,9 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
 
     /// <summary>Packets that arrived without a connection (stray or hostile datagrams); the transport drops them.</summary>
     public long UnconnectedPackets => Interlocked.Read(ref unconnectedPackets);
+
+    /// <summary>State updates not relayed because they were longer than a recipient's path carried in one datagram.</summary>
+    public long OversizeStates => Interlocked.Read(ref oversizeStates);
 
     /// <summary>The service clock in milliseconds (safe to read from any thread).</summary>
     public int ServerTime => Hub.ServerTime;
@@ -99,10 +103,19 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
                 Handle(item);
             }
 
-            Hub.Tick();
+            // The hub survives its own failures; this guard is for the transports' calls, so that nothing a
+            // client can provoke ends the loop (and with it the service).
+            try
+            {
+                Hub.Tick();
 
-            // Hand queued packets to the sockets now rather than at the next update period.
-            group.FlushSent();
+                // Hand queued packets to the sockets now rather than at the next update period.
+                group.FlushSent();
+            }
+            catch (Exception e)
+            {
+                Hub.Failed(e);
+            }
         }
 
         Hub.CloseAll(DisconnectCause.DisconnectedByServer);
@@ -123,7 +136,7 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
         catch (Exception e)
         {
             // One bad event must not stop the service for everybody else.
-            LogHandlerFailed(logger, e);
+            Hub.Failed(e);
         }
         finally
         {
@@ -133,7 +146,8 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
 
     private void Admit(ConnectionRequest request, ConnectHello? hello)
     {
-        if (Hub.Admit(hello) is { } cause)
+        var address = request.RemoteEndPoint.Address;
+        if (Hub.Admit(hello, address) is { } cause)
         {
             request.Reject([(byte)cause]);
             LogRefused(logger, request.RemoteEndPoint, cause);
@@ -144,7 +158,7 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
         var id = nextSessionId++;
         sessionOfPeer[peer] = id;
         peerOfSession[id] = new SessionPeer(peer, transports!.IndexOf(peer));
-        Hub.Connected(id, hello!);
+        Hub.Connected(id, hello!, address);
     }
 
     private void Deliver(Inbound item)
@@ -168,7 +182,23 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
     {
         if (peerOfSession.TryGetValue(sessionId, out var session))
         {
-            session.Peer.Send(packet, channel, channel == RoomChannels.State ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered);
+            if (channel == RoomChannels.State)
+            {
+                // A state update travels in one datagram; while a peer's path allows only small ones, a big
+                // update is dropped like a lost one (the next one follows within a tenth of a second).
+                if (packet.Length > session.Peer.GetMaxSinglePacketSize(DeliveryMethod.Sequenced))
+                {
+                    Interlocked.Increment(ref oversizeStates);
+                    return;
+                }
+
+                session.Peer.Send(packet, channel, DeliveryMethod.Sequenced);
+            }
+            else
+            {
+                session.Peer.Send(packet, channel, DeliveryMethod.ReliableOrdered);
+            }
+
             transports!.MarkSent(session.Transport);
         }
     }
@@ -224,9 +254,6 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
 
     /// <summary>A session's connection and the transport that carries it.</summary>
     private readonly record struct SessionPeer(NetPeer Peer, int Transport);
-
-    [LoggerMessage(Level = LogLevel.Error, Message = "room service failed to handle an event")]
-    private static partial void LogHandlerFailed(ILogger logger, Exception exception);
 
     [LoggerMessage(Level = LogLevel.Debug, Message = "room connection from {EndPoint} refused: {Cause}")]
     private static partial void LogRefused(ILogger logger, IPEndPoint endPoint, DisconnectCause cause);

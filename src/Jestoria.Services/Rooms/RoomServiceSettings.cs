@@ -17,6 +17,40 @@ public sealed record RoomServiceSettings
     /// <summary>Connections accepted at once; more are refused as "server full".</summary>
     public int MaxConnections { get; init; } = 5000;
 
+    /// <summary>
+    /// Connections accepted at once from one network address (an IPv6 client's /64). Well under
+    /// <see cref="MaxConnections"/>, so one machine cannot take every slot; players behind one router still fit.
+    /// </summary>
+    public int MaxConnectionsPerAddress { get; init; } = 32;
+
+    /// <summary>
+    /// Whether the per-address cap counts clients on this machine too. Off by default: the operator's own bots,
+    /// benchmarks and the game's embedded service connect from loopback, and no remote client can.
+    /// </summary>
+    public bool CapLoopbackAddresses { get; init; }
+
+    /// <summary>
+    /// Milliseconds a client has, after its connection is accepted, to send its first request; one that stays
+    /// silent is disconnected, so half-open connections cannot hold slots (every honest client asks for the
+    /// time at once). 0 turns it off.
+    /// </summary>
+    public int HandshakeTimeoutMs { get; init; } = 10_000;
+
+    /// <summary>
+    /// Packets each member of a room is granted when a player enters or leaves it, above its own rate: members
+    /// answer arrivals (a seat, the room record, their avatar), and that is not traffic of their own making.
+    /// </summary>
+    public int ArrivalAnswerPackets { get; init; } = 8;
+
+    /// <summary>Bytes granted with <see cref="ArrivalAnswerPackets"/> (an avatar description is a few kilobytes).</summary>
+    public int ArrivalAnswerBytes { get; init; } = 32 * 1024;
+
+    /// <summary>Times a client may enter the same room within <see cref="RepeatJoinWindowMs"/>; further joins are refused until it passes.</summary>
+    public int RepeatJoinLimit { get; init; } = 3;
+
+    /// <summary>Window, in milliseconds, of <see cref="RepeatJoinLimit"/>.</summary>
+    public int RepeatJoinWindowMs { get; init; } = 60_000;
+
     /// <summary>Optional sign-in check of the user; returning false refuses the connection.</summary>
     public Func<ConnectHello, bool>? Authenticate { get; init; }
 

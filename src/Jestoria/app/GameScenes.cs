@@ -22,7 +22,8 @@ public static class GameScenes
         .Add(new SceneDefinition(SignInIndex, SignIn, Backend.Screens.SignInScene.Build))
         .Add(new SceneDefinition(GameIndex, Game, Backend.Screens.GameScene.Build))
         .Add(new SceneDefinition(EditorIndex, Editor, w => Shell(w, "Avatar editor")))
-        .Add(new SceneDefinition(GalleryScene.BuildIndex, GalleryScene.Name, GalleryScene.Build));
+        .Add(new SceneDefinition(GalleryScene.BuildIndex, GalleryScene.Name, GalleryScene.Build))
+        .Add(new SceneDefinition(RenderTestScene.BuildIndex, RenderTestScene.Name, RenderTestScene.Build));
 
     private static void Shell(World world, string caption)
     {

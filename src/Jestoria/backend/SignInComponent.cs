@@ -44,7 +44,7 @@ public abstract class SignInComponent : Component
     public void LogError(string text)
     {
         // Error texts come from outside; shown as typed so they cannot restyle the log.
-        AppendLog("\nERROR: <noparse>" + text.Replace("</noparse>", string.Empty, StringComparison.OrdinalIgnoreCase) + "</noparse>");
+        AppendLog("\nERROR: " + Stage.Chat.PlayerText.Literal(text));
         EngineLog.Error(text);
     }
 

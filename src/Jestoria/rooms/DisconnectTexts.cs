@@ -24,6 +24,8 @@ public static class DisconnectTexts
         DisconnectCause.ServerFull => "server has reached max capacity, please try again later",
         DisconnectCause.InvalidRegion => "invalid region",
         DisconnectCause.ClosedByClient => "you ended the connection",
+        DisconnectCause.InvalidNickname => "your name cannot be shown in rooms: change it and try again",
+        DisconnectCause.TooManyConnectionsFromAddress => "too many players are connected from your network, please try again later",
         _ => string.Empty,
     };
 

@@ -7,7 +7,7 @@ public sealed partial class QZ_GameManager
     {
         hasRequestedToPerform = true;
         requestToPerformTimer = 0f;
-        var controls = Stage.Controls;
+        var controls = Presentation.Controls;
         controls.SetPerformerControlsUsable(true);
         controls.SetAudienceControlsUsable(false);
         controls.ShowPerformIcon(false);
@@ -18,7 +18,7 @@ public sealed partial class QZ_GameManager
     public void PerformRequestAccepted()
     {
         hasRequestedToPerform = false;
-        var controls = Stage.Controls;
+        var controls = Presentation.Controls;
         controls.ShowCancelButton(false);
         controls.SetRoomDetailsTab(1);
         controls.ShowMicDropdown(true);
@@ -29,7 +29,7 @@ public sealed partial class QZ_GameManager
     {
         hasRequestedToPerform = false;
         hasRequestedToCancelQueue = false;
-        var controls = Stage.Controls;
+        var controls = Presentation.Controls;
         controls.SetAudienceControlsUsable(true);
         controls.ShowPerformIcon(false);
         controls.ShowCancelButton(true);
@@ -41,7 +41,7 @@ public sealed partial class QZ_GameManager
     {
         hasRequestedToCancelQueue = true;
         requestToCancelQueueTimer = 0f;
-        Stage.Controls.SetRoomDetailsTab(0);
+        Presentation.Controls.SetRoomDetailsTab(0);
         NetworkManager?.LeaveQueue();
     }
 
@@ -49,13 +49,13 @@ public sealed partial class QZ_GameManager
     {
         hasRequestedToPerform = false;
         hasRequestedToCancelQueue = false;
-        Stage.Controls.ShowPerformIcon(true);
-        Stage.Controls.ResetPerformButton();
+        Presentation.Controls.ShowPerformIcon(true);
+        Presentation.Controls.ResetPerformButton();
     }
 
     public void SynchingRoom()
     {
-        var controls = Stage.Controls;
+        var controls = Presentation.Controls;
         controls.ShowPerformIcon(false);
         controls.ShowCancelButton(false);
         controls.SetRoomDetailsTab(2);
@@ -64,7 +64,7 @@ public sealed partial class QZ_GameManager
     public void ShowAudienceMenu()
     {
         hasRequestedToPerform = false;
-        var controls = Stage.Controls;
+        var controls = Presentation.Controls;
         controls.SetPerformerControlsUsable(false);
         controls.SetAudienceControlsUsable(true);
         controls.ShowPerformIcon(true);
@@ -77,11 +77,11 @@ public sealed partial class QZ_GameManager
     /// <summary>The local player leaves the stage and gets the audience controls back.</summary>
     public void TakeSeat()
     {
-        Stage.Controls.SetRoomDetailsTab(0);
+        Presentation.Controls.SetRoomDetailsTab(0);
         NetworkManager?.LocalPlayer?.TakeYourSeat();
         ShowAudienceMenu();
-        Stage.Controls.ShowHideAudioChat();
+        Presentation.Controls.ShowHideAudioChat();
     }
 
-    public void ShowHideLoading(bool isLoading) => Stage.Scene.ShowLoadingPanel(isLoading);
+    public void ShowHideLoading(bool isLoading) => Presentation.Scene.ShowLoadingPanel(isLoading);
 }

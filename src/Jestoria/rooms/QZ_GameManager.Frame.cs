@@ -22,7 +22,7 @@ public sealed partial class QZ_GameManager
 
         CheckPlayTime(DeltaTime);
         glassFadeTimer.UpdateTransition(DeltaTime, TimeSpan.FromSeconds(GlassFadeSeconds), !IsInRoom);
-        Stage.Scene.SetGlassAlpha(glassFadeTimer.TransitionPosition);
+        Presentation.Scene.SetGlassAlpha(glassFadeTimer.TransitionPosition);
     }
 
     /// <summary>Each armed watch gives up on its request after five seconds without an answer.</summary>

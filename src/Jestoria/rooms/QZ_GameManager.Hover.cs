@@ -20,8 +20,8 @@ public sealed partial class QZ_GameManager
     /// </summary>
     public void OnMouseOverAvatar()
     {
-        var pointer = Stage.Pointer;
-        var controls = Stage.Controls;
+        var pointer = Presentation.Pointer;
+        var controls = Presentation.Controls;
         if (!pointer.HasPointer)
         {
             controls.ShowHoverOverlay(null);
@@ -29,7 +29,7 @@ public sealed partial class QZ_GameManager
         }
 
         var ray = HoverRayPoint(pointer.Position, pointer.ScreenWidth);
-        var hit = Stage.Picker.Pick(ray, HoverRayLength);
+        var hit = Presentation.Picker.Pick(ray, HoverRayLength);
         if (hit is not { Distance: < 100000f } found || found.Player.IsDestroyed)
         {
             controls.ShowHoverOverlay(null);
@@ -62,7 +62,7 @@ public sealed partial class QZ_GameManager
     public void SendTextMessage(string message)
     {
         NetworkManager?.LocalPlayer?.SendChatMessage(message);
-        Stage.Sounds.Play(RoomSound.ChatReceived, 0.5f, 0f);
+        Presentation.Sounds.Play(RoomSound.ChatReceived, 0.5f, 0f);
     }
 
     public void LanguageDropDownList_OnItemSelected() => NetworkManager?.RefreshLobby();

@@ -17,67 +17,67 @@ public sealed partial class QZ_GameManager
 
     public void JoinedRoom()
     {
-        Stage.Scene.SetCameraPriorities(1, 2);
+        Presentation.Scene.SetCameraPriorities(1, 2);
         StageEmpty();
-        Stage.Scene.ShowRoom(true);
+        Presentation.Scene.ShowRoom(true);
     }
 
     public void LeftRoom()
     {
         EnableLights();
-        Stage.Scene.SetCameraPriorities(2, 1);
+        Presentation.Scene.SetCameraPriorities(2, 1);
         NetworkRoomSettings = new QZ_NetworkRoomSettings();
-        Stage.Scene.ShowRoom(false);
+        Presentation.Scene.ShowRoom(false);
     }
 
     public void ShowLobbyMenu()
     {
         LeftRoom();
-        Room.Panels.ChangeMenu(LobbyPanel);
+        Presentation.Panels.ChangeMenu(LobbyPanel);
     }
 
     /// <summary>Opens the room set-up form over the menus.</summary>
-    public void ShowRoomSetupMenu() => Stage.Scene.ShowRoomSetup();
+    public void ShowRoomSetupMenu() => Presentation.Scene.ShowRoomSetup();
 
-    public void SetupSingleMicRoom() => Stage.Lights.ShowMicStands(false);
+    public void SetupSingleMicRoom() => Presentation.Lights.ShowMicStands(false);
 
-    public void SetupDualMicRoom() => Stage.Lights.ShowMicStands(true);
+    public void SetupDualMicRoom() => Presentation.Lights.ShowMicStands(true);
 
     /// <summary>The idle stage: curtains open, both spotlights fully on at once.</summary>
     public void EnableLights()
     {
-        Room.Stage.OpenCurtain();
-        Stage.Lights.AlreadyOn(SpotlightSide.Left);
-        Stage.Lights.AlreadyOn(SpotlightSide.Right);
+        Presentation.Lights.OpenCurtain();
+        Presentation.Lights.AlreadyOn(SpotlightSide.Left);
+        Presentation.Lights.AlreadyOn(SpotlightSide.Right);
     }
 
     public void StageEmpty()
     {
-        Room.Stage.OpenCurtain();
-        Stage.Lights.TurnLightOff(SpotlightSide.Left);
-        Stage.Lights.TurnLightOff(SpotlightSide.Right);
-        Stage.Lights.StageOccupied(false);
-        Room.Stage.EnableNetworkLights(VoteBank.Left, 0);
-        Room.Stage.EnableNetworkLights(VoteBank.Right, 0);
+        Presentation.Lights.OpenCurtain();
+        Presentation.Lights.TurnLightOff(SpotlightSide.Left);
+        Presentation.Lights.TurnLightOff(SpotlightSide.Right);
+        Presentation.Lights.StageOccupied(false);
+        Presentation.Lights.EnableNetworkLights(VoteBank.Left, 0);
+        Presentation.Lights.EnableNetworkLights(VoteBank.Right, 0);
     }
 
     public void PlayerTakesStage()
     {
-        Room.Stage.CloseCurtain();
-        Stage.Lights.TurnLightOn(SpotlightSide.Left);
-        Stage.Lights.TurnLightOn(SpotlightSide.Right);
-        Stage.Lights.StageOccupied(true);
-        Stage.Sounds.Play(RoomSound.Lights, 1f, 0f);
-        Stage.Controls.ShowHideAudioChat();
+        Presentation.Lights.CloseCurtain();
+        Presentation.Lights.TurnLightOn(SpotlightSide.Left);
+        Presentation.Lights.TurnLightOn(SpotlightSide.Right);
+        Presentation.Lights.StageOccupied(true);
+        Presentation.Sounds.Play(RoomSound.Lights, 1f, 0f);
+        Presentation.Controls.ShowHideAudioChat();
     }
 
     public void VotingEnabled()
     {
         var record = NetworkRoomSettings;
-        Stage.Lights.ShowVoteLights(VoteBank.Left, true);
-        Stage.Lights.ShowVoteLights(VoteBank.Right, true);
-        Room.Stage.EnableNetworkLights(VoteBank.Left, record.LeftPlayerNumVotes);
-        Room.Stage.EnableNetworkLights(VoteBank.Right, record.RightPlayerNumVotes);
+        Presentation.Lights.ShowVoteLights(VoteBank.Left, true);
+        Presentation.Lights.ShowVoteLights(VoteBank.Right, true);
+        Presentation.Lights.EnableNetworkLights(VoteBank.Left, record.LeftPlayerNumVotes);
+        Presentation.Lights.EnableNetworkLights(VoteBank.Right, record.RightPlayerNumVotes);
         if (NetworkManager?.LocalPlayer is { isPerforming: true })
         {
             DisableVotingWhilstOnStage();
@@ -90,20 +90,20 @@ public sealed partial class QZ_GameManager
 
         if (IsInRoom)
         {
-            Room.Notices.AddBoldMessage(Room.Text.Get("VotingEnabled"), NoticeColor.Yellow);
+            Presentation.Notices.AddBoldMessage(Presentation.Text.Get("VotingEnabled"), NoticeColor.Yellow);
         }
     }
 
     public void VotingDisabled()
     {
-        var wasShown = Stage.Lights.IsVoteLightsShown(VoteBank.Left);
-        Stage.Lights.ShowVoteLights(VoteBank.Left, false);
-        Stage.Lights.ShowVoteLights(VoteBank.Right, false);
+        var wasShown = Presentation.Lights.IsVoteLightsShown(VoteBank.Left);
+        Presentation.Lights.ShowVoteLights(VoteBank.Left, false);
+        Presentation.Lights.ShowVoteLights(VoteBank.Right, false);
         LeftMicProfile.VotingEnabled(false);
         RightMicProfile.VotingEnabled(false);
         if (wasShown && IsInRoom)
         {
-            Room.Notices.AddBoldMessage(Room.Text.Get("VotingDisabled"), NoticeColor.Red);
+            Presentation.Notices.AddBoldMessage(Presentation.Text.Get("VotingDisabled"), NoticeColor.Red);
         }
     }
 
@@ -127,18 +127,18 @@ public sealed partial class QZ_GameManager
         switch (player.StagePosition)
         {
             case QZ_StageSpawnPosition.SingleMic:
-                Stage.Lights.VotePlayerOff(VoteBank.Left);
-                Stage.Lights.VotePlayerOff(VoteBank.Right);
+                Presentation.Lights.VotePlayerOff(VoteBank.Left);
+                Presentation.Lights.VotePlayerOff(VoteBank.Right);
                 votes = ++record.CenterPlayerNumVotes;
                 pan = 0f;
                 break;
             case QZ_StageSpawnPosition.LeftMic:
-                Stage.Lights.VotePlayerOff(VoteBank.Left);
+                Presentation.Lights.VotePlayerOff(VoteBank.Left);
                 votes = ++record.LeftPlayerNumVotes;
                 pan = -1f;
                 break;
             case QZ_StageSpawnPosition.RightMic:
-                Stage.Lights.VotePlayerOff(VoteBank.Right);
+                Presentation.Lights.VotePlayerOff(VoteBank.Right);
                 votes = ++record.RightPlayerNumVotes;
                 pan = 1f;
                 break;
@@ -146,7 +146,7 @@ public sealed partial class QZ_GameManager
                 return;
         }
 
-        Stage.Sounds.Play(RoomSound.Buzzer, player.isPerforming ? 0.5f : 1f, pan);
+        Presentation.Sounds.Play(RoomSound.Buzzer, player.isPerforming ? 0.5f : 1f, pan);
         if (votes == VotesToKick && Client is { IsMaster: true })
         {
             QZ_DelayEvent.CallWithDelay(this, () => NetworkManager?.KickPlayerOffStage(player, (byte)KickType.VotedOff), VoteKickDelaySeconds);
@@ -161,20 +161,20 @@ public sealed partial class QZ_GameManager
         switch (player.StagePosition)
         {
             case QZ_StageSpawnPosition.RightMic:
-                Room.Stage.EnableNetworkLights(VoteBank.Right, 0);
+                Presentation.Lights.EnableNetworkLights(VoteBank.Right, 0);
                 record.RightPlayerNumVotes = 0;
                 break;
             case QZ_StageSpawnPosition.LeftMic:
-                Room.Stage.EnableNetworkLights(VoteBank.Left, 0);
+                Presentation.Lights.EnableNetworkLights(VoteBank.Left, 0);
                 record.LeftPlayerNumVotes = 0;
                 break;
             case QZ_StageSpawnPosition.SingleMic:
-                Room.Stage.EnableNetworkLights(VoteBank.Left, 0);
-                Room.Stage.EnableNetworkLights(VoteBank.Right, 0);
+                Presentation.Lights.EnableNetworkLights(VoteBank.Left, 0);
+                Presentation.Lights.EnableNetworkLights(VoteBank.Right, 0);
                 record.CenterPlayerNumVotes = 0;
                 break;
         }
 
-        Stage.Controls.ShowHideAudioChat();
+        Presentation.Controls.ShowHideAudioChat();
     }
 }

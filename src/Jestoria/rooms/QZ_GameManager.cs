@@ -57,17 +57,16 @@ public sealed partial class QZ_GameManager : Component, IRoomSceneController
 
     public static QZ_GameManager? Instance => World.CurrentOrNull?.Instances.Get<QZ_GameManager>();
 
-    public StagePresentation Stage => stage ??= StagePresentation.For(World);
+    /// <summary>The screens, stage pieces and sound this controller drives.</summary>
+    public RoomPresentation Presentation => presentation ??= RoomPresentation.Of(World);
 
-    public RoomPresentation Room => Stage.Room;
+    public IPerformerProfile LeftMicProfile => Presentation.LeftMicProfile;
 
-    public IPerformerProfile LeftMicProfile => Stage.LeftMicProfile;
-
-    public IPerformerProfile RightMicProfile => Stage.RightMicProfile;
+    public IPerformerProfile RightMicProfile => Presentation.RightMicProfile;
 
     public QZ_SpawnManager? SpawnManager => QZ_SpawnManager.Instance;
 
-    private StagePresentation? stage;
+    private RoomPresentation? presentation;
 
     private StoredSettings? Settings => World.Instances.Get<StoredSettings>();
 
@@ -82,35 +81,32 @@ public sealed partial class QZ_GameManager : Component, IRoomSceneController
             return;
         }
 
-        Room.SceneController = this;
+        Presentation.SceneController = this;
         Owner.AddComponent<QZ_PlayerEvents>();
         isMobileVersion = true;
         Clock.TargetFrameRate = 60;
-        Stage.Scene.KeepScreenOn();
+        Presentation.Scene.KeepScreenOn();
         totalTimePlayed = Settings?.GetFloat("GameTime", 0f) ?? 0f;
         HasReviewed = (Settings?.GetInt("HasReviewed", 0) ?? 0) != 0;
         CheckPlayTime(0f);
-        Stage.Scene.ShowRoom(false);
+        Presentation.Scene.ShowRoom(false);
     }
 
     protected override void OnFirstFrame()
     {
         NetworkManager = QZ_NetworkManager.Instance;
         NetworkManager?.FixTransportSettings(isIPhone: false);
-        Stage.Controls.ShowMicDropdown(false);
+        Presentation.Controls.ShowMicDropdown(false);
         SetupSingleMicRoom();
         EnableLights();
         VotingDisabled();
-        Room.Mixer?.SetFloat("SFXVolume", Settings?.GetFloat("Volume", -10f) ?? -10f);
+        Presentation.Mixer?.SetFloat("SFXVolume", Settings?.GetFloat("Volume", -10f) ?? -10f);
     }
 
     protected override void OnDestroying()
     {
         World.Instances.Unregister(this);
-        if (ReferenceEquals(Room.SceneController, this))
-        {
-            Room.SceneController = new RoomSceneControllerStandIn(Room.Calls);
-        }
+        Presentation.Release(this);
     }
 
     /// <summary>The <c>Language</c> key of the first language with that id; empty when none has it.</summary>

@@ -11,7 +11,7 @@ public static class QZ_Helper
         var world = World.CurrentOrNull;
         var stageTime = world is null
             ? PerformanceTimeOptions.TimeAll
-            : RoomPresentation.For(world).SceneController.NetworkRoomSettings.StageTime;
+            : RoomPresentation.Of(world).SceneController.NetworkRoomSettings.StageTime;
         return PerformanceTimes.Seconds(stageTime);
     }
 }

@@ -9,8 +9,17 @@ public sealed partial class QZ_NetworkManager
     public bool isRoomAdmin() => LocalActor > 0 && LocalActor == RoomAdminId;
 
     /// <summary>Sends the current record to everybody (a new host, or the admin after an edit).</summary>
-    public void HostResyncsRoomSetup() =>
-        Send(RoomMessageNames.NetworkRoomSettingsSync, MessageTarget.All, GameManager.NetworkRoomSettings.ToJson());
+    public void HostResyncsRoomSetup()
+    {
+        var json = GameManager.NetworkRoomSettings.ToJson();
+        if (IsMasterClient)
+        {
+            lastBroadcastRecord = json;
+            sinceRecordBroadcast = 0f;
+        }
+
+        Send(RoomMessageNames.NetworkRoomSettingsSync, MessageTarget.All, json);
+    }
 
     /// <summary>The number of microphones changed: every performer leaves the stage.</summary>
     public void HostChangedMicRoomSettings()

@@ -17,7 +17,7 @@ public sealed partial class QZ_NetworkManager
         ShowVotingLights(record);
         if (record.IsStageFree())
         {
-            Presentation.Stage.OpenCurtain();
+            Presentation.Lights.OpenCurtain();
             return;
         }
 
@@ -35,7 +35,7 @@ public sealed partial class QZ_NetworkManager
                 player.StagePosition = position;
             }
 
-            Presentation.Stage.CloseCurtain();
+            Presentation.Lights.CloseCurtain();
             ShowHolderVotes(position, record);
         }
     }
@@ -45,19 +45,20 @@ public sealed partial class QZ_NetworkManager
         switch (position)
         {
             case QZ_StageSpawnPosition.SingleMic:
-                Presentation.Stage.EnableNetworkLights(VoteBank.Left, record.CenterPlayerNumVotes);
-                Presentation.Stage.EnableNetworkLights(VoteBank.Right, record.CenterPlayerNumVotes);
+                Presentation.Lights.EnableNetworkLights(VoteBank.Left, record.CenterPlayerNumVotes);
+                Presentation.Lights.EnableNetworkLights(VoteBank.Right, record.CenterPlayerNumVotes);
                 break;
             case QZ_StageSpawnPosition.LeftMic:
-                Presentation.Stage.EnableNetworkLights(VoteBank.Left, record.LeftPlayerNumVotes);
+                Presentation.Lights.EnableNetworkLights(VoteBank.Left, record.LeftPlayerNumVotes);
                 break;
             case QZ_StageSpawnPosition.RightMic:
-                Presentation.Stage.EnableNetworkLights(VoteBank.Right, record.RightPlayerNumVotes);
+                Presentation.Lights.EnableNetworkLights(VoteBank.Right, record.RightPlayerNumVotes);
                 break;
         }
     }
 
-    private static QZ_StageSpawnPosition HeldMicrophone(int actor, QZ_NetworkRoomSettings record)
+    /// <summary>The microphone <paramref name="actor"/> holds in <paramref name="record"/>; NotPerforming when none.</summary>
+    internal static QZ_StageSpawnPosition HeldMicrophone(int actor, QZ_NetworkRoomSettings record)
     {
         if (actor <= 0)
         {
@@ -81,17 +82,58 @@ public sealed partial class QZ_NetworkManager
         }
     }
 
-    /// <summary>Everybody adopts the record of a new host or of the admin's edit.</summary>
-    private void NetworkRoomSettingsSync(string json)
+    /// <summary>
+    /// Everybody adopts the record of the host (its repeats, a new host's, the admin's edit when the admin
+    /// hosts) and shows the stage as it says. An edit of an admin who is not the host is taken as it comes,
+    /// except by the host, which keeps its own stage and sends the merged record on.
+    /// </summary>
+    private void NetworkRoomSettingsSync(string json, bool fromHost)
     {
+        var before = GameManager.NetworkRoomSettings;
+        if (!fromHost && IsMasterClient)
+        {
+            if (MergeAdminSettingsIntoHostRecord(json))
+            {
+                ShowSettings(GameManager.NetworkRoomSettings);
+            }
+
+            return;
+        }
+
         if (!TryReplaceRecord(json, out var record))
         {
             return;
         }
 
+        if (!fromHost || SettingsDiffer(before, record))
+        {
+            ShowSettings(record);
+        }
+
+        if (!fromHost || !before.PerformerQueue.SequenceEqual(record.PerformerQueue))
+        {
+            ShowQueue();
+        }
+
+        if (fromHost && !IsMasterClient)
+        {
+            FollowHostStage(before, record);
+        }
+    }
+
+    private void ShowSettings(QZ_NetworkRoomSettings record)
+    {
         SetupMicrophones(record);
         Presentation.RoomDetails.RoomStageTimeSetup();
         ShowVotingLights(record);
+    }
+
+    private static bool SettingsDiffer(QZ_NetworkRoomSettings a, QZ_NetworkRoomSettings b) =>
+        a.isDualMicEnabled != b.isDualMicEnabled || a.isVotingEnabled != b.isVotingEnabled || a.StageTime != b.StageTime
+        || a.isAudienceChatEnabled != b.isAudienceChatEnabled || a.isPrivateRoom != b.isPrivateRoom;
+
+    private void ShowQueue()
+    {
         foreach (var player in Players)
         {
             var place = GameManager.NetworkRoomSettings.QueuePlace(player.ActorNum);

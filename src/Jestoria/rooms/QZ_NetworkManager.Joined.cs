@@ -23,7 +23,7 @@ public sealed partial class QZ_NetworkManager
         Presentation.Music?.SetVolume(0f, 1f);
         GameState = QZ_GameState.InGameRoom;
         GameManager.JoinedRoom();
-        Presentation.Stage.SetupBadges(room.MaxPlayers);
+        Presentation.GoldenCircle.SetupBadges(room.MaxPlayers);
         Client.CreateObject(PlayerObjectKind);
         ResetQueue();
         PlayersKicked = [];

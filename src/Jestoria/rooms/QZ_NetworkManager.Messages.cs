@@ -31,7 +31,7 @@ public sealed partial class QZ_NetworkManager
                 ReceiveJoinedPlayerSettings(json);
                 break;
             case RoomMessageNames.NetworkRoomSettingsSync when (fromHost || fromAdmin) && message.TryGetOnly<string>(out var json):
-                NetworkRoomSettingsSync(json);
+                NetworkRoomSettingsSync(json, fromHost);
                 break;
             case RoomMessageNames.makeRoomAdmin when (fromHost || fromAdmin) && message.TryGetOnly<int>(out var actor):
                 makeRoomAdmin(actor);

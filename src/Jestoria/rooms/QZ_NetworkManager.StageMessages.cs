@@ -139,16 +139,39 @@ public sealed partial class QZ_NetworkManager
         }
     }
 
-    /// <summary>The host relays a vote, but only one a player casts in its own name.</summary>
+    /// <summary>
+    /// The host relays a vote only when it is honest: cast in the voter's own name while voting is on, by a
+    /// player of the room who is not performing, against a performer on stage, and the voter's first against
+    /// that performer in this turn. Anything else is dropped and logged.
+    /// </summary>
     private void votePlayerOff(RoomMessage message, IRoomClient client)
     {
-        if (!client.IsMaster || !message.TryGet<int>(0, out var senderNo) || !message.TryGet<int>(1, out var actorNo)
-            || senderNo != message.SenderActor)
+        if (!client.IsMaster || !message.TryGet<int>(0, out var senderNo) || !message.TryGet<int>(1, out var actorNo))
         {
             return;
         }
 
+        var refusal = VoteRefusal(message.SenderActor, senderNo, actorNo);
+        if (refusal is not null)
+        {
+            Log.Warning($"room: ignored \"votePlayerOff\" from actor {message.SenderActor} against {actorNo}: {refusal}");
+            return;
+        }
+
         Send("receiveVote", MessageTarget.All, senderNo, actorNo);
+    }
+
+    private string? VoteRefusal(int sender, int voterNo, int performerNo)
+    {
+        var record = GameManager.NetworkRoomSettings;
+        var voter = Players.Find(p => p.ActorNum == sender);
+        return voterNo != sender ? "cast in another player's name"
+            : !record.isVotingEnabled ? "voting is off"
+            : voter is null ? "the voter is not in the room"
+            : voter.isPerforming || HeldMicrophone(sender, record) != QZ_StageSpawnPosition.NotPerforming ? "the voter is performing"
+            : HeldMicrophone(performerNo, record) == QZ_StageSpawnPosition.NotPerforming ? "nobody of that number is on stage"
+            : !TurnVotes.TryCount(performerNo, sender) ? "the voter already voted in this turn"
+            : null;
     }
 
     private void receiveVote(IRoomClient client, int senderNo, int actorNo)

@@ -36,7 +36,8 @@ public sealed partial class QZ_NetworkManager
             if (record.CenterMicActorNum == 0)
             {
                 Log.Info("<color=green>NextPerformer: " + client.Room?.GetPlayer(next)?.Nickname + "</color>");
-                Send("nextInQueueToGoOnStage", MessageTarget.All, next);
+                record.CenterMicActorNum = next;
+                CallOnStage(next);
             }
 
             return;
@@ -44,7 +45,8 @@ public sealed partial class QZ_NetworkManager
 
         if (record.LeftMicActorNum == 0)
         {
-            Send("nextInQueueToGoOnStage", MessageTarget.All, next);
+            record.LeftMicActorNum = next;
+            CallOnStage(next);
             next = seats.GetNextPerformer();
             if (next == -1)
             {
@@ -56,8 +58,20 @@ public sealed partial class QZ_NetworkManager
         record = GameManager.NetworkRoomSettings;
         if (record.RightMicActorNum == 0)
         {
-            Send("nextInQueueToGoOnStage", MessageTarget.All, next);
+            record.RightMicActorNum = next;
+            CallOnStage(next);
         }
+    }
+
+    /// <summary>
+    /// The host calls a queued player up to the microphone its record now gives it: the record goes first,
+    /// so every client puts the player at the same microphone.
+    /// </summary>
+    private void CallOnStage(int next)
+    {
+        Seats?.RemoveFromQueue(next);
+        BroadcastHostRecord();
+        Send("nextInQueueToGoOnStage", MessageTarget.All, next);
     }
 
     /// <summary>The local player votes a performer off; the host relays the vote to everybody.</summary>

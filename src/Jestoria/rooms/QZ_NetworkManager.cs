@@ -111,7 +111,7 @@ public sealed partial class QZ_NetworkManager : Component
     public static QZ_NetworkManager? Instance => World.CurrentOrNull?.Instances.Get<QZ_NetworkManager>();
 
     /// <summary>The screens, stage pieces and sound this manager drives.</summary>
-    public RoomPresentation Presentation => presentation ??= RoomPresentation.For(World);
+    public RoomPresentation Presentation => presentation ??= RoomPresentation.Of(World);
 
     /// <summary>The room scene controller, which holds the current settings record.</summary>
     public IRoomSceneController GameManager => Presentation.SceneController;
@@ -139,6 +139,7 @@ public sealed partial class QZ_NetworkManager : Component
     {
         SpawnManager ??= World.Instances.Get<QZ_SpawnManager>();
         Client?.Poll();
+        BroadcastHostRecordWhenDue(Clock.UnscaledDeltaTime);
     }
 
     protected override void OnDestroying()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jestoria.Engine.Logging;
 using Jestoria.Platform.Rooms;
+using Jestoria.Rooms.Presentation;
 using Jestoria.Stage;
 using Jestoria.Ui;
 
@@ -59,7 +60,10 @@ public partial class QZ_Player
     /// <summary>On the host: the seat drawn for this joiner, until the joiner has taken it.</summary>
     private QZ_SpawnPoint? hostDrawnSeat;
 
-    private StagePresentation Stage => StagePresentation.For(World);
+    /// <summary>The seat the host announced for this (remote) player, the one seat claim taken whoever holds it.</summary>
+    private byte? hostAnnouncedSeat;
+
+    private RoomPresentation Presentation => RoomPresentation.Of(World);
 
     private IRoomClient? Client => QZ_NetworkManager.Instance?.Client;
 
@@ -89,7 +93,7 @@ public partial class QZ_Player
         {
             Name = owner.Nickname;
         }
-        Rig = Stage.CreateAvatar(this);
+        Rig = Presentation.CreateAvatar(this);
         Rig.MouseLookOffset = 1.5f;
         Rig.AvatarLoaded += OnAvatarLoaded;
         Avatar = Rig;
@@ -108,11 +112,11 @@ public partial class QZ_Player
 
         if (IsLocal)
         {
-            Stage.Voice.ParticipantAdded += OnParticipantAdded;
+            Presentation.Voice.ParticipantAdded += OnParticipantAdded;
             subscribedToVoice = true;
             if (Client?.Room is { } room)
             {
-                Stage.Voice.JoinRoomVoiceChannel(room.Id);
+                Presentation.Voice.JoinRoomVoiceChannel(room.Id);
             }
         }
     }
@@ -134,7 +138,7 @@ public partial class QZ_Player
     {
         if (subscribedToVoice)
         {
-            Stage.Voice.ParticipantAdded -= OnParticipantAdded;
+            Presentation.Voice.ParticipantAdded -= OnParticipantAdded;
             subscribedToVoice = false;
         }
     }

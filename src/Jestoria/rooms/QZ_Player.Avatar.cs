@@ -38,13 +38,13 @@ public partial class QZ_Player
     public void SetupOverlay()
     {
         UIOverlay?.Destroy();
-        UIOverlay = Stage.CreateChatBubble(this);
+        UIOverlay = Presentation.CreateChatBubble(this);
     }
 
     /// <summary>Binds the seat's badge and shows the queue place when the player is queued.</summary>
     public void SetupPlayerBadge()
     {
-        SeatBadge = SpawnPoint is { } seat ? Stage.GoldenCircle.GetPlayerBadge(seat.SpawnId) : null;
+        SeatBadge = SpawnPoint is { } seat ? Presentation.GoldenCircle.GetPlayerBadge(seat.SpawnId) : null;
         if (SeatBadge is not null && SpawnManager is { } seats && seats.GetPerformerPosition(ActorNum) is > 0 and var place)
         {
             SeatBadge.AddToQueue(place);

@@ -15,6 +15,6 @@ public partial class QZ_Player
             return;
         }
 
-        game.Room.Notices.AddMessage(Name, message.Replace("</noparse>", string.Empty, StringComparison.Ordinal), new(0f, 0f, 0f));
+        game.Presentation.Notices.AddMessage(Name, Jestoria.Stage.Chat.PlayerText.WithoutCloseNoParse(message), new(0f, 0f, 0f));
     }
 }

@@ -14,7 +14,7 @@ public partial class QZ_Player
             TakeYourSeat();
         }
 
-        Stage.Controls.ShowHideAudioChat();
+        Presentation.Controls.ShowHideAudioChat();
         SeatBadge?.PlayerLeaves();
     }
 
@@ -42,7 +42,7 @@ public partial class QZ_Player
                 isPerforming = false;
             }
 
-            Stage.Controls.ShowHideAudioChat();
+            Presentation.Controls.ShowHideAudioChat();
             game.LeftMicProfile.Hide(this);
             game.RightMicProfile.Hide(this);
             var record = game.NetworkRoomSettings;

@@ -13,13 +13,46 @@ public partial class QZ_Player
             return;
         }
 
-        if (spawnId != QZ_SpawnPoint.None)
+        if (spawnId != QZ_SpawnPoint.None && SpawnManager is { } seats)
         {
-            SpawnManager?.SpawnAtId(this, spawnId);
+            if (SeatClaimRefusal(seats, spawnId) is { } refusal)
+            {
+                Log.Warning($"room: ignored the seat {spawnId} that {Name} (actor {ActorNum}) claimed: {refusal}");
+            }
+            else
+            {
+                seats.SpawnAtId(this, spawnId);
+            }
         }
 
         Log.Info("Load Network Avatar Details " + OwnerPlayer);
         Rig?.LoadFromJson(json);
+    }
+
+    /// <summary>
+    /// Why a seat the owner names for itself is not taken: the host decides seats. The host takes only the
+    /// seat it drew for the player (or the one the player holds); another client takes a first seat nobody
+    /// else holds, or the one the host announced for the player, and never a change of seat.
+    /// </summary>
+    private string? SeatClaimRefusal(QZ_SpawnManager seats, byte spawnId)
+    {
+        if (SpawnPoint is { } held)
+        {
+            return held.SpawnId == spawnId ? null : $"it sits in seat {held.SpawnId}, and only the host moves players";
+        }
+
+        if (Client is { IsMaster: true })
+        {
+            return hostDrawnSeat?.SpawnId == spawnId ? null : "the host did not give it that seat";
+        }
+
+        if (hostAnnouncedSeat == spawnId)
+        {
+            return null;
+        }
+
+        var holder = NetworkManager?.Players.Find(p => p != this && p.SpawnPoint?.SpawnId == spawnId);
+        return holder is null && seats.spawnPoints.Exists(s => s.SpawnId == spawnId) ? null : "that seat is someone else's";
     }
 
     private void SendVoiceId(RoomMessage message)

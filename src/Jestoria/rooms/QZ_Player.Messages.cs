@@ -33,6 +33,9 @@ public partial class QZ_Player
             case "performingOnStage" when fromOwner: performingOnStage(); break;
             case "sitDown" when fromOwner || HasOwnerLeft(client): sitDown(); break;
             case "SendNetworkChatMessage" when fromOwner && message.TryGet<string>(0, out var line): SendNetworkChatMessage(line); break;
+            case "playBooSFX" when fromOwner && message.TryGet<byte>(0, out var boo): PlayReaction(Jestoria.Stage.ReactionKind.Boo, boo); break;
+            case "playLaughSFX" when fromOwner && message.TryGet<byte>(0, out var laugh): PlayReaction(Jestoria.Stage.ReactionKind.Laugh, laugh); break;
+            case "playCheerSFX" when fromOwner && message.TryGet<byte>(0, out var cheer): PlayReaction(Jestoria.Stage.ReactionKind.Cheer, cheer); break;
         }
     }
 

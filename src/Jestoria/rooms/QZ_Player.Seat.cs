@@ -40,7 +40,8 @@ public partial class QZ_Player
         // A repeated request gets the seat drawn before instead of taking a second one.
         var spawnId = hostDrawnSeat is { } drawn ? drawn.SpawnId : seats.HostFindAvailableSpawnPointForNetworkPlayer();
         hostDrawnSeat ??= seats.spawnPoints.Find(s => s.SpawnId == spawnId);
-        Send("HostAssignedSpawnId", MessageTarget.Player(ActorNum), spawnId, ActorNum, game.NetworkRoomSettings.ToJson());
+        // To everybody: the joiner takes the seat, and the others know the seat is the host's choice.
+        Send("HostAssignedSpawnId", MessageTarget.All, spawnId, ActorNum, game.NetworkRoomSettings.ToJson());
     }
 
     /// <summary>
@@ -72,8 +73,20 @@ public partial class QZ_Player
         }
 
         Log.Info(string.Format(CultureInfo.InvariantCulture, "HOST HAS ASSIGNED A SPAWN ID of {0}", spawnId));
-        if (!IsLocal || actorNumber != ActorNum || GameManager is not { } game || SpawnManager is not { } seats)
+        if (actorNumber != ActorNum || GameManager is not { } game || SpawnManager is not { } seats)
         {
+            return;
+        }
+
+        if (!IsLocal)
+        {
+            // Another player's seat, as the host chose it: shown here even before the player's own word comes.
+            if (spawnId != QZ_SpawnPoint.None && Client is { IsMaster: false })
+            {
+                hostAnnouncedSeat = spawnId;
+                seats.SpawnAtId(this, spawnId);
+            }
+
             return;
         }
 
@@ -98,7 +111,7 @@ public partial class QZ_Player
 
         game.ShowAudienceMenu();
         seats.SpawnAtId(this, spawnId);
-        game.Room.RoomDetails.RoomStageTimeSetup();
+        game.Presentation.RoomDetails.RoomStageTimeSetup();
         AdoptRoomAdmin(game.NetworkRoomSettings.RoomAdminId);
         LoadAvatar();
         Log.Info("HOST IS SENDING NEW AVATAR DETAILS TO EVERYONE");
@@ -151,7 +164,7 @@ public partial class QZ_Player
             return;
         }
 
-        Stage.Voice.SetAudioPosition(isPerforming ? 0f : SeatVoicePosition(SpawnPoint?.SpawnId ?? 0));
+        Presentation.Voice.SetAudioPosition(isPerforming ? 0f : SeatVoicePosition(SpawnPoint?.SpawnId ?? 0));
     }
 
     public static float SeatVoicePosition(int spawnId)

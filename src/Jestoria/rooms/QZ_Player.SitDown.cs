@@ -5,12 +5,20 @@ namespace Jestoria.Rooms;
 
 public partial class QZ_Player
 {
+    private double? satDownAt;
+
     /// <summary>Ends this player's turn on every client.</summary>
     public void TakeYourSeat()
     {
         Log.Info("<color=green>TakeYourSeat</color>");
         Send("sitDown", MessageTarget.All);
     }
+
+    /// <summary>The host's record has the player off the stage: seat it here as its own "sitDown" would.</summary>
+    public void SitDownAsTheHostSays() => sitDown();
+
+    /// <summary>True within <paramref name="seconds"/> of the player's last sitting down.</summary>
+    public bool SatDownRecently(float seconds) => satDownAt is { } at && Clock.Time - at < seconds;
 
     /// <summary>Every client frees the microphone and seats the player; the host then calls the next in the queue.</summary>
     private void sitDown()
@@ -20,7 +28,9 @@ public partial class QZ_Player
             return;
         }
 
-        var mixer = game.Room.Mixer;
+        satDownAt = Clock.Time;
+
+        var mixer = game.Presentation.Mixer;
         mixer?.SetFloat("AmbientVolume", -25f);
         seats.LeaveStage(this);
         isPerforming = false;
@@ -28,7 +38,7 @@ public partial class QZ_Player
         if (IsLocal)
         {
             NetworkManager?.Players.ForEach(p => p.isSelected = false);
-            game.Stage.Controls.HidePlayerMenu();
+            game.Presentation.Controls.HidePlayerMenu();
             mixer?.SetFloat("GameSFXVolume", 0f);
         }
 
@@ -42,7 +52,7 @@ public partial class QZ_Player
         if (IsLocal)
         {
             // Only the performer's own microphone choice goes; the other performer of a dual-mic room keeps its own.
-            game.Stage.Controls.ShowMicDropdown(false);
+            game.Presentation.Controls.ShowMicDropdown(false);
         }
 
         playSitAnimation();

@@ -52,6 +52,8 @@ public partial class QZ_Player
             return;
         }
 
+        // The record with the grant goes out first: every client puts the performer where it says.
+        NetworkManager?.BroadcastHostRecord();
         Send("performanceRequestResult", MessageTarget.Player(ActorNum), true);
     }
 
@@ -81,7 +83,7 @@ public partial class QZ_Player
             notice = player.Name + " has been added to the queue.";
         }
 
-        game.Room.Notices.AddBoldMessage(notice, NoticeColor.Orange);
+        game.Presentation.Notices.AddBoldMessage(notice, NoticeColor.Orange);
         player.SeatBadge?.AddToQueue(seats.GetPerformerPosition(actorNum));
     }
 
@@ -100,9 +102,9 @@ public partial class QZ_Player
         }
 
         game.ShowAudienceMenu();
-        game.Stage.Controls.SetRoomDetailsTab(0);
-        game.Room.Notices.AddBoldMessage("Someone is already performing", NoticeColor.Red);
-        game.Stage.Controls.ShowMicDropdown(false);
+        game.Presentation.Controls.SetRoomDetailsTab(0);
+        game.Presentation.Notices.AddBoldMessage("Someone is already performing", NoticeColor.Red);
+        game.Presentation.Controls.ShowMicDropdown(false);
     }
 
     /// <summary>The owner announced its turn: every client gives it a microphone.</summary>
@@ -111,11 +113,26 @@ public partial class QZ_Player
     /// <summary>The next queued player goes on stage without asking again.</summary>
     public void QueueAutoPerform() => TakeFreeMicrophone(leavesQueue: true);
 
-    /// <summary>Puts the player at a free microphone unless it performs already; a queued player's badge stops showing its place.</summary>
+    /// <summary>
+    /// Puts the player at the microphone the host's record gives it, unless it performs already; a queued
+    /// player's badge stops showing its place. Without a microphone in the record nothing happens: on the
+    /// host that is a turn it never granted (logged); elsewhere the host's record will say.
+    /// </summary>
     private void TakeFreeMicrophone(bool leavesQueue)
     {
-        if (isPerforming || SpawnManager is not { } seats)
+        if (isPerforming || SpawnManager is null || GameManager is not { } game)
         {
+            return;
+        }
+
+        var held = QZ_NetworkManager.HeldMicrophone(ActorNum, game.NetworkRoomSettings);
+        if (held == QZ_StageSpawnPosition.NotPerforming)
+        {
+            if (Client is { IsMaster: true })
+            {
+                Log.Warning($"room: ignored \"performingOnStage\" of {Name} (actor {ActorNum}): the host gave it no microphone");
+            }
+
             return;
         }
 
@@ -125,9 +142,27 @@ public partial class QZ_Player
         }
 
         Log.Info("<color=green>performingOnStage</color>" + Name);
+        TakeMicrophoneTheHostGave(held);
+    }
+
+    /// <summary>Stands the player at <paramref name="held"/>, the microphone the host's record gives it (moving it there if it stands at another).</summary>
+    public void TakeMicrophoneTheHostGave(QZ_StageSpawnPosition held)
+    {
+        if (SpawnManager is not { } seats)
+        {
+            return;
+        }
+
+        if (isPerforming)
+        {
+            seats.LeaveStage(this);
+        }
+
         isPerforming = true;
-        playerOnStage(seats.GetStagePosition(this));
-        GameManager?.Room.Mixer?.SetFloat("AmbientVolume", -40f);
+        StagePosition = held;
+        NetworkManager?.TurnVotes.TurnStarted(ActorNum);
+        playerOnStage(seats.GetPlayersCurrentStagePosition(this));
+        GameManager?.Presentation.Mixer?.SetFloat("AmbientVolume", -40f);
     }
 
     /// <summary>A late joiner puts a performer it learned about at the microphone it holds.</summary>
@@ -149,8 +184,8 @@ public partial class QZ_Player
 
         if (IsLocal)
         {
-            Ui.QZ_DelayEvent.CallWithDelay(this, Stage.Voice.EnableMicrophone, 1f);
-            Stage.Voice.SetAudioPosition(0f);
+            Ui.QZ_DelayEvent.CallWithDelay(this, Presentation.Voice.EnableMicrophone, 1f);
+            Presentation.Voice.SetAudioPosition(0f);
             StageTimeInSeconds = QZ_Helper.GetStateTimeInSeconds();
         }
 
@@ -167,8 +202,8 @@ public partial class QZ_Player
         Rig?.Play(StandAnimation);
         var profile = StagePosition == QZ_StageSpawnPosition.RightMic ? game.RightMicProfile : game.LeftMicProfile;
         profile.Setup(this);
-        var notice = IsLocal ? game.Room.Text.Get("YouHaveTakenTheStage") : Name + " has taken the stage";
-        game.Room.Notices.AddBoldMessage(notice, NoticeColor.Orange);
+        var notice = IsLocal ? game.Presentation.Text.Get("YouHaveTakenTheStage") : Name + " has taken the stage";
+        game.Presentation.Notices.AddBoldMessage(notice, NoticeColor.Orange);
         if (NetworkManager?.LocalPlayer is { isPerforming: true })
         {
             game.DisableVotingWhilstOnStage();

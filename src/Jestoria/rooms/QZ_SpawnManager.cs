@@ -39,7 +39,7 @@ public sealed partial class QZ_SpawnManager : Component
 
     private QZ_NetworkRoomSettings Record => Controller.NetworkRoomSettings;
 
-    private IRoomSceneController Controller => GameManager ??= RoomPresentation.For(World).SceneController;
+    private IRoomSceneController Controller => GameManager ??= RoomPresentation.Of(World).SceneController;
 
     protected override void OnCreated()
     {

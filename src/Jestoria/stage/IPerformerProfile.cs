@@ -1,5 +1,4 @@
 using Jestoria.Rooms;
-using Jestoria.Rooms.Presentation;
 
 namespace Jestoria.Stage;
 
@@ -16,32 +15,4 @@ public interface IPerformerProfile
 
     /// <summary>Switches the card's vote button on or off.</summary>
     void VotingEnabled(bool isEnabled);
-}
-
-public sealed class PerformerProfileStandIn(StandInCalls calls, string side) : IPerformerProfile
-{
-    public QZ_Player? Player { get; private set; }
-
-    public bool IsVotingEnabled { get; private set; }
-
-    public void Setup(QZ_Player player)
-    {
-        Player = player;
-        calls.Add($"{side}MicProfile.Setup({player.Name})");
-    }
-
-    public void Hide(QZ_Player player)
-    {
-        if (ReferenceEquals(Player, player))
-        {
-            Player = null;
-            calls.Add($"{side}MicProfile.Hide({player.Name})");
-        }
-    }
-
-    public void VotingEnabled(bool isEnabled)
-    {
-        IsVotingEnabled = isEnabled;
-        calls.Add($"{side}MicProfile.VotingEnabled({isEnabled})");
-    }
 }

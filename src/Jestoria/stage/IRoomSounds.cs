@@ -1,5 +1,3 @@
-using Jestoria.Rooms.Presentation;
-
 namespace Jestoria.Stage;
 
 /// <summary>The room scene's own clips.</summary>
@@ -17,10 +15,4 @@ public enum RoomSound
 public interface IRoomSounds
 {
     void Play(RoomSound sound, float volume, float pan);
-}
-
-public sealed class RoomSoundsStandIn(StandInCalls calls) : IRoomSounds
-{
-    public void Play(RoomSound sound, float volume, float pan) =>
-        calls.Add(FormattableString.Invariant($"Sound.{sound}(volume {volume}, pan {pan})"));
 }

@@ -23,6 +23,9 @@ public interface ISeatBadge : IPlayerBadge
 /// <summary>The container of one badge per seat.</summary>
 public interface IGoldenCircle
 {
+    /// <summary>Lays the badges out for a room of <paramref name="count"/> seats.</summary>
+    void SetupBadges(int count);
+
     /// <summary>The badge of a seat; null for a seat id outside the room's seats (such as 255, no seat).</summary>
     ISeatBadge? GetPlayerBadge(int spawnId);
 }

@@ -10,13 +10,17 @@ public enum SpotlightSide
 }
 
 /// <summary>
-/// The self-animating stage pieces the room scene controller drives besides the curtains: spotlights,
-/// the boundary light strip, the vote banks and the microphone stands.
+/// The self-animating stage pieces the room manager and the scene controller drive: the curtains, the
+/// spotlights, the boundary light strip, the two vote banks and the microphone stands.
 /// </summary>
 public interface IStageLights
 {
-    /// <summary>The curtains' closed flag, as the scene controller last set it.</summary>
+    /// <summary>The curtains' closed flag, as last set.</summary>
     bool IsCurtainClosed { get; }
+
+    void OpenCurtain();
+
+    void CloseCurtain();
 
     void TurnLightOn(SpotlightSide side);
 
@@ -31,6 +35,9 @@ public interface IStageLights
     void ShowVoteLights(VoteBank bank, bool isShown);
 
     bool IsVoteLightsShown(VoteBank bank);
+
+    /// <summary>Shows <paramref name="numVotes"/> lit lamps (0..3) in one bank, as the record holds them.</summary>
+    void EnableNetworkLights(VoteBank bank, int numVotes);
 
     /// <summary>One more lamp in a bank.</summary>
     void VotePlayerOff(VoteBank bank);

@@ -134,7 +134,7 @@ public partial class QZ_MessageBoxManager : Component, IMessageBox
         World.Instances.Set(this);
 
         // The room logic shows its boxes through the presentation seam; this box is the scene's.
-        RoomPresentation.For(World).MessageBox = this;
+        RoomPresentation.Of(World).MessageBox = this;
         if (image is not null)
         {
             image.Color = UiColor.Black.WithAlpha(0f);
@@ -161,7 +161,7 @@ public partial class QZ_MessageBoxManager : Component, IMessageBox
     protected override void OnDestroying()
     {
         World.Instances.Unregister(this);
-        var presentation = RoomPresentation.For(World);
+        var presentation = RoomPresentation.Of(World);
         if (ReferenceEquals(presentation.MessageBox, this))
         {
             presentation.MessageBox = null;

@@ -102,7 +102,7 @@ public class QZ_SFXManager : Component, IAudioMixer
         }
 
         // The room logic lowers the ambience and mutes game sounds through this mixer.
-        RoomPresentation.For(World).Mixer = this;
+        RoomPresentation.Of(World).Mixer = this;
 
         var device = World.Instances.Get<AudioDevice>();
         buttonSFX ??= InterfaceSounds.CreateClip(InterfaceSound.Button);

@@ -34,8 +34,10 @@ public sealed class FriendTests
             Lookup.Email => new AddFriendRequest(FriendEmail: "Funny@Club.test"),
             _ => new AddFriendRequest(FriendTitleDisplayName: "funny person"),
         };
+        // By e-mail the answer names nobody, so that it cannot tell whether the address is registered.
+        var byEmail = lookup == Lookup.Email;
         var added = await backend.PostAsync<AddFriendResult>("/friends/add", me.SessionTicket, request);
-        Assert.Equal(friend.PlayerId, added.FriendPlayerId);
+        Assert.Equal(byEmail ? string.Empty : friend.PlayerId, added.FriendPlayerId);
 
         var list = await backend.GetAsync<FriendListResult>("/friends", me.SessionTicket);
         var only = Assert.Single(list.Friends);
@@ -46,7 +48,14 @@ public sealed class FriendTests
 
         using (var twice = await backend.SendAsync(HttpMethod.Post, "/friends/add", me.SessionTicket, request))
         {
-            Assert.Equal(ErrorCodes.FriendAlreadyAdded, (await twice.ErrorAsync()).Code);
+            if (byEmail)
+            {
+                Assert.Equal(HttpStatusCode.OK, twice.StatusCode);
+            }
+            else
+            {
+                Assert.Equal(ErrorCodes.FriendAlreadyAdded, (await twice.ErrorAsync()).Code);
+            }
         }
 
         await backend.PostAsync<EmptyResult>("/friends/remove", me.SessionTicket, new RemoveFriendRequest(friend.PlayerId));

@@ -59,6 +59,11 @@ public sealed class MigrationTests
             Jestoria.Services.Backend.Identity.LoginKind.CustomId, "old-device", false, new byte[32], DateTimeOffset.UtcNow.AddHours(1), "NL", DateTimeOffset.UtcNow));
         Assert.Equal(("00000000000000AA", false), (outcome.PlayerId, outcome.Created));
         Assert.True(await store.BanAsync("00000000000000AA", "test", DateTimeOffset.UtcNow));
+
+        // A stored name is compared by its looks after the upgrade too.
+        var newcomer = await store.LoginAsync(new LoginAttempt(
+            Jestoria.Services.Backend.Identity.LoginKind.CustomId, "new-device", true, Enumerable.Repeat((byte)7, 32).ToArray(), DateTimeOffset.UtcNow.AddHours(1), null, DateTimeOffset.UtcNow));
+        Assert.False(await store.SetDisplayNameAsync(newcomer.PlayerId!, "Оld Timer"));
         Assert.Equal("NL", Assert.Single((await store.GetProfileAsync("00000000000000AA"))!.Locations).CountryCode);
     }
 

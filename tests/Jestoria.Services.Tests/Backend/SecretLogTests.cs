@@ -15,7 +15,7 @@ public sealed class SecretLogTests
     {
         using var folder = new TempFolder();
         var logs = new CapturingLogs();
-        await using var host = new ServiceHost(new ServiceOptions { DataDirectory = folder.Path, BackendPort = 0, LinkPort = 0 }, logs.Factory);
+        await using var host = new ServiceHost(new ServiceOptions { DataDirectory = folder.Path, RoomPort = 0, VoicePort = 0, BackendPort = 0, ContentPort = 0, LinkPort = 0 }, logs.Factory);
         ServiceCatalog.AddAll(host);
         await host.StartAsync();
         using var backend = new HttpClient { BaseAddress = host.Get<BackendPart>().BaseAddress };

@@ -16,13 +16,22 @@ internal sealed class ProtocolClient : INetEventListener, IDisposable
     private readonly object gate = new();
     private readonly List<RoomEvent> events = [];
     private readonly NetDataWriter writer = new();
+    private readonly PartAssembler parts = new();
     private NetPeer? peer;
 
-    public ProtocolClient(string name)
+    /// <param name="localAddress">The loopback address to send from (e.g. "127.0.0.2", to stand for another machine).</param>
+    public ProtocolClient(string name, string? localAddress = null)
     {
         Name = name;
         net = new NetManager(this) { UnsyncedEvents = true, ChannelsCount = RoomChannels.Count, UpdateTime = 1, IPv6Enabled = false };
-        net.Start();
+        if (localAddress is null)
+        {
+            net.Start();
+        }
+        else
+        {
+            net.Start(IPAddress.Parse(localAddress), IPAddress.IPv6Any, 0);
+        }
     }
 
     public string Name { get; }
@@ -35,6 +44,9 @@ internal sealed class ProtocolClient : INetEventListener, IDisposable
 
     /// <summary>Packets from the service that did not decode; the service must never send one.</summary>
     public int UndecodablePackets { get; private set; }
+
+    /// <summary>Packets that came as parts of a longer one.</summary>
+    public int PartPackets { get; private set; }
 
     public bool IsConnected => peer?.ConnectionState == ConnectionState.Connected && ClosedWith is null;
 
@@ -53,6 +65,9 @@ internal sealed class ProtocolClient : INetEventListener, IDisposable
         (change?.Invoke(hello) ?? hello).Write(data);
         peer = net.Connect("127.0.0.1", port, data);
     }
+
+    /// <summary>Connects with a hello given as raw bytes (for hellos no well-behaved encoder writes).</summary>
+    public void StartRaw(int port, byte[] hello) => peer = net.Connect("127.0.0.1", port, NetDataWriter.FromBytes(hello, false));
 
     public void Send(Func<NetDataWriter, NetDataWriter> encode, byte channel = RoomChannels.Reliable)
     {
@@ -129,9 +144,22 @@ internal sealed class ProtocolClient : INetEventListener, IDisposable
 
     void INetEventListener.OnNetworkReceive(NetPeer from, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
-        var decoded = RoomEventDecoder.Decode(new PacketReader().Attach(reader.RawData, reader.Position, reader.AvailableBytes));
+        var (data, offset, length) = (reader.RawData, reader.Position, reader.AvailableBytes);
         lock (gate)
         {
+            if (PartAssembler.IsPart(data, offset, length))
+            {
+                PartPackets++;
+                if (!parts.Take(data, offset, length, out var whole))
+                {
+                    UndecodablePackets += parts.Error is null ? 0 : 1;
+                    return;
+                }
+
+                (data, offset, length) = (whole.Array!, whole.Offset, whole.Count);
+            }
+
+            var decoded = RoomEventDecoder.Decode(new PacketReader().Attach(data, offset, length));
             if (decoded is null)
             {
                 UndecodablePackets++;

@@ -1,4 +1,5 @@
 using Jestoria.Engine.Storage;
+using Jestoria.Platform.Headless;
 using Jestoria.Rooms;
 
 namespace Jestoria.Tests.Rooms;
@@ -15,7 +16,7 @@ public class AdminEditTests
         var bo = club.InLobby("Bo");
         var roomId = ana.Client.Room!.Id;
         DoubleClub.Do(bo.World, () => bo.Manager.JoinListedRoom(roomId));
-        club.StepUntil(() => bo.Manager.RoomAdminId == ana.Client.LocalActor && ana.Manager.Players.Count == 2);
+        club.StepUntil(() => bo.Manager.RoomAdminId == ana.Client.LocalActor && ana.Manager.Players.Count == 2 && bo.Manager.LocalPlayer?.SpawnPoint is not null);
         var seen = new List<string>();
         bo.Client.MessageReceived += m => seen.Add(m.Name + "(" + string.Join(",", m.Args) + ")");
 
@@ -29,14 +30,14 @@ public class AdminEditTests
         ana.Manager.GameManager.NetworkRoomSettings.CenterMicActorNum = bo.Client.LocalActor;
         seen.Clear();
         DoubleClub.Do(ana.World, () => ana.Manager.AdminEditsRoom(new RoomSettingsEdit(false, false, true, true, PerformanceTimeOptions.Time60)));
-        club.StepUntil(() => seen.Count == 2);
+        club.StepUntil(() => seen.Exists(m => m.StartsWith("KickedOffStage(", StringComparison.Ordinal)));
 
         Assert.StartsWith("NetworkRoomSettingsSync(", seen[0], StringComparison.Ordinal);
-        Assert.Equal($"KickedOffStage({bo.Client.LocalActor},2)", seen[1]);
+        Assert.Contains($"KickedOffStage({bo.Client.LocalActor},2)", seen);
         var record = bo.Manager.GameManager.NetworkRoomSettings;
         Assert.True(record.isDualMicEnabled);
         Assert.Equal(0, record.CenterMicActorNum);
-        Assert.Contains("SetupDualMicRoom", bo.Manager.Presentation.Calls.Calls);
+        Assert.Contains(new StandInCall(Seam.Lights, "ShowMicStands", true), bo.Manager.StandIns().Entries);
     }
 
     [Fact]

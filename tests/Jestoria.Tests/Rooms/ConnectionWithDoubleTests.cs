@@ -1,8 +1,10 @@
+using Jestoria.Platform.Headless;
 using Jestoria.Platform.Rooms;
 using Jestoria.Protocol.Rooms;
 using Jestoria.Rooms;
 using Jestoria.Rooms.Presentation;
 using Jestoria.Services.Rooms;
+using Jestoria.Stage;
 
 namespace Jestoria.Tests.Rooms;
 
@@ -26,15 +28,24 @@ public class ConnectionWithDoubleTests
     {
         using var club = new DoubleClub();
         var ana = club.InLobby("Ana");
-        var calls = ana.Manager.Presentation.Calls;
+        var calls = ana.Manager.StandIns();
         calls.Clear();
 
         club.Service.Drop(ana.Client, cause);
         club.StepUntil(() => ana.Manager.GameState == QZ_GameState.Disconnected);
 
+        // The idle stage (curtains open, both spotlights on at once) between the menu and the mixer.
         Assert.Equal(
-            ["VoiceLogout", $"MessageBox: DISCONNECTED | you lost connection to the server\n{detail} | ok", "ChangeMenu(0)", "EnableLights", "Mixer.GameSFXVolume=0"],
-            calls.Calls);
+            [
+                new StandInCall(Seam.Voice, "Logout"),
+                new MessageBoxShown("DISCONNECTED", $"you lost connection to the server\n{detail}", "ok", null),
+                new StandInCall(Seam.Panels, "ChangeMenu", 0),
+                new StandInCall(Seam.Lights, "OpenCurtain"),
+                new StandInCall(Seam.Lights, "AlreadyOn", SpotlightSide.Left),
+                new StandInCall(Seam.Lights, "AlreadyOn", SpotlightSide.Right),
+                new StandInCall(Seam.Mixer, "SetFloat", "GameSFXVolume", 0f),
+            ],
+            calls.Entries);
         Assert.False(ana.Manager.isConnecting);
     }
 
@@ -46,14 +57,14 @@ public class ConnectionWithDoubleTests
 
         DoubleClub.Do(ana.World, ana.Manager.Disconnect);
         club.StepUntil(() => ana.Manager.GameState == QZ_GameState.Disconnected);
-        Assert.DoesNotContain(ana.Manager.Presentation.Calls.Calls, c => c.StartsWith("MessageBox", StringComparison.Ordinal));
+        Assert.Empty(ana.Manager.StandIns().Of<MessageBoxShown>());
         Assert.False(ana.Manager.isDisconnecting);
 
         DoubleClub.Do(ana.World, ana.Manager.Connect);
         club.StepUntil(() => ana.Manager.GameState == QZ_GameState.InLobby);
         club.Service.Drop(ana.Client, DisconnectCause.ServerTimedOut);
         club.StepUntil(() => ana.Manager.GameState == QZ_GameState.Disconnected);
-        Assert.Single(ana.Manager.Presentation.Calls.Calls, c => c.StartsWith("MessageBox: DISCONNECTED", StringComparison.Ordinal));
+        Assert.Single(ana.Manager.StandIns().Of<MessageBoxShown>(), b => b.Header == "DISCONNECTED");
     }
 
     [Fact]
@@ -105,7 +116,7 @@ public class ConnectionWithDoubleTests
         Assert.Equal(QZ_RoomType.Music, controller.RoomType);
         Assert.False(controller.NetworkRoomSettings.isAudienceChatEnabled || controller.NetworkRoomSettings.isVotingEnabled || controller.NetworkRoomSettings.isDualMicEnabled);
         Assert.Equal(ana.Client.LocalActor, controller.NetworkRoomSettings.RoomAdminId);
-        Assert.Contains("SetupSingleMicRoom", ana.Manager.Presentation.Calls.Calls);
+        Assert.Contains(new StandInCall(Seam.Lights, "ShowMicStands", false), ana.Manager.StandIns().Entries);
         var properties = ana.Client.Room!.Properties;
         Assert.Equal(("Ana", "Music", string.Empty, (byte)1, (byte)44), (properties["RA"], properties["RN"], properties["RD"], properties["RT"], properties["L"]));
         Assert.Equal(12, ana.Client.Room.MaxPlayers);
@@ -121,8 +132,8 @@ public class ConnectionWithDoubleTests
         DoubleClub.Do(ana.World, ana.Manager.CreateRoom);
         club.StepUntil(() => ana.Manager.GameState == QZ_GameState.InLobby);
 
-        Assert.Contains($"MessageBox: Error | unable to connect\n{RoomErrorText.For(RoomErrorCode.NotAllowed)} | Ok", ana.Manager.Presentation.Calls.Calls);
-        Assert.Equal("ChangeMenu(2)", ana.Manager.Presentation.Calls.Calls[^1]);
+        Assert.Contains(new MessageBoxShown("Error", $"unable to connect\n{RoomErrorText.For(RoomErrorCode.NotAllowed)}", "Ok", null), ana.Manager.StandIns().Entries);
+        Assert.Equal(new StandInCall(Seam.Panels, "ChangeMenu", 2), ana.Manager.StandIns().Entries[^1]);
     }
 
     [Fact]
@@ -142,7 +153,7 @@ public class ConnectionWithDoubleTests
         ana.World.SetPaused(false);
         club.StepUntil(() => watcher.Manager.cachedRoomList.Count == 1);
         Assert.False(ana.Manager.hideRoomWhilstInvitingPlayers);
-        Assert.Contains("ShowHideLoading(False)", ana.Manager.Presentation.Calls.Calls);
+        Assert.Contains(new StandInCall(Seam.Scene, "ShowLoadingPanel", false), ana.Manager.StandIns().Entries);
     }
 
     [Fact]
@@ -154,7 +165,7 @@ public class ConnectionWithDoubleTests
         DoubleClub.Do(ana.World, ana.Manager.CreateRoom);
         club.StepUntil(() => ana.Manager.GameState == QZ_GameState.InGameRoom);
         Assert.False(ana.Client.Room!.IsVisible);
-        Assert.Contains("RoomDetails.ShowPrivateRoom(True)", ana.Manager.Presentation.Calls.Calls);
+        Assert.Contains(new StandInCall(Seam.RoomDetails, "ShowPrivateRoom", true), ana.Manager.StandIns().Entries);
 
         ana.World.SetPaused(true);
         club.StepUntil(() => ana.Manager.hideRoomWhilstInvitingPlayers);
@@ -184,7 +195,7 @@ public class ConnectionWithDoubleTests
 
         Assert.False(ana.Client.IsMaster);
         Assert.True(ana.Client.Room.IsVisible);
-        club.StepUntil(() => cy.Manager.Presentation.Calls.Count("RoomDetails.RoomStageTimeSetup") == 1);
+        club.StepUntil(() => cy.Manager.StandIns().Count(new StandInCall(Seam.RoomDetails, "RoomStageTimeSetup")) == 1);
         Assert.Equal(ana.Manager.GameManager.NetworkRoomSettings.ToJson(), cy.Manager.GameManager.NetworkRoomSettings.ToJson());
     }
 }

@@ -1,8 +1,7 @@
 using Jestoria.Engine;
-using Jestoria.Engine.Storage;
+using Jestoria.Platform.Headless;
 using Jestoria.Platform.Rooms;
 using Jestoria.Rooms;
-using Jestoria.Rooms.Presentation;
 using Jestoria.Services.Rooms;
 
 namespace Jestoria.Tests.Rooms;
@@ -10,7 +9,7 @@ namespace Jestoria.Tests.Rooms;
 /// <summary>Game clients on the in-process room service double; everything is stepped on the test thread.</summary>
 internal sealed class DoubleClub : IDisposable
 {
-    private readonly List<(World World, QZ_NetworkManager Manager, InMemoryRoomClient Client)> members = [];
+    private readonly List<HeadlessGameClient> members = [];
 
     public DoubleClub(RoomServiceSettings? settings = null) =>
         Service = new InMemoryRoomService(settings ?? new RoomServiceSettings { RoomListIntervalMs = 0 });
@@ -19,15 +18,11 @@ internal sealed class DoubleClub : IDisposable
 
     public (World World, QZ_NetworkManager Manager, InMemoryRoomClient Client) Member(string name)
     {
-        var world = new World();
         var client = Service.CreateClient();
-        var settings = new StoredSettings(Path.Combine(Path.GetTempPath(), "jestoria-tests", Guid.NewGuid().ToString("N"), "settings.txt"));
-        settings.SetString("PlayerName", name);
-        using var scope = world.MakeCurrent();
-        RoomPresentation.For(world).SceneController.Name = name;
-        var manager = world.CreateObject("Network").AddComponent(new QZ_NetworkManager { Client = client, Settings = settings, UserId = "user-" + name });
-        members.Add((world, manager, client));
-        return (world, manager, client);
+        var member = new HeadlessGameClient(name, new RoomConnectSettings(), client, seed: members.Count + 1);
+        member.Manager.DeploymentPort = null;
+        members.Add(member);
+        return (member.World, member.Manager, client);
     }
 
     /// <summary>A member that connected and joined the lobby.</summary>
@@ -51,7 +46,7 @@ internal sealed class DoubleClub : IDisposable
         {
             foreach (var member in members)
             {
-                member.World.Step(1f / 30f);
+                member.Step(1f / 30f);
             }
         }
 
@@ -68,8 +63,7 @@ internal sealed class DoubleClub : IDisposable
     {
         foreach (var member in members)
         {
-            member.World.Shutdown();
-            member.Client.Dispose();
+            member.Dispose();
         }
     }
 }

@@ -1,5 +1,6 @@
 using Jestoria.Engine;
 using Jestoria.Engine.Storage;
+using Jestoria.Platform.Headless;
 using Jestoria.Rooms;
 using Jestoria.Rooms.Lobby;
 
@@ -13,8 +14,13 @@ internal sealed class LobbyFixture
         World = new World(clock: new FrameClock(() => Now));
         Settings = new StoredSettings(Path.Combine(Path.GetTempPath(), "jestoria-tests", Guid.NewGuid().ToString("N"), "settings.txt"));
         Settings.SetInt("ddLanguageId", languageId);
-        using var scope = World.MakeCurrent();
-        Manager = World.CreateObject("Network").AddComponent(new QZ_NetworkManager { Settings = Settings });
+        var scene = RoomScene.Build(World, new RoomSceneOptions
+        {
+            Settings = Settings,
+            Present = world => HeadlessPresentation.Install(world, Settings),
+        });
+        Manager = scene.Manager;
+        Stage = HeadlessPresentation.Of(World);
         Manager.selectedLanguageDropDown = languageId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Manager.OnPlayersInRoomListUpdated += rows => Published.Add(rows);
     }
@@ -27,9 +33,11 @@ internal sealed class LobbyFixture
 
     public QZ_NetworkManager Manager { get; }
 
+    public HeadlessPresentation Stage { get; }
+
     public List<QZ_LobbyListItemModel[]> Published { get; } = [];
 
-    public int RefreshPanelShown => Manager.Presentation.Calls.Count("ShowRefreshList");
+    public int RefreshPanelShown => Stage.Calls.Count(new StandInCall(Seam.Lobby, "ShowRefreshList"));
 
     public static LobbyRoomInfo Room(string id, string name, int players = 1, QZ_RoomType type = QZ_RoomType.Comedy, byte language = 4, int max = 12, string admin = "admin") =>
         new(id, new Dictionary<string, object?>

@@ -44,7 +44,7 @@ public class PerformanceTimesTests
     public void The_stage_time_in_seconds_follows_the_current_record()
     {
         var world = new World();
-        var controller = RoomPresentation.For(world).SceneController;
+        var controller = RoomPresentation.Of(world).SceneController;
         using var scope = world.MakeCurrent();
 
         Assert.Equal(-1, QZ_Helper.GetStateTimeInSeconds());

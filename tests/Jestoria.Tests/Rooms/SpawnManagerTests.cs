@@ -1,8 +1,10 @@
 using System.Numerics;
 using Jestoria.Engine;
 using Jestoria.Engine.Logging;
+using Jestoria.Platform.Headless;
 using Jestoria.Rooms;
 using Jestoria.Rooms.Presentation;
+using Jestoria.Stage;
 
 namespace Jestoria.Tests.Rooms;
 
@@ -13,11 +15,12 @@ public class SpawnManagerTests
         public bool UsesMaleBody => male;
     }
 
-    private sealed record Room(World World, QZ_SpawnManager Seats, RoomPresentation Presentation)
+    private sealed record Room(World World, QZ_SpawnManager Seats, HeadlessPresentation Stage)
     {
-        public QZ_NetworkRoomSettings Record => Presentation.SceneController.NetworkRoomSettings;
+        public QZ_NetworkRoomSettings Record => Seats.GameManager!.NetworkRoomSettings;
 
-        public int StageEmptyCalls => Presentation.Calls.Count("StageEmpty");
+        /// <summary>The empty-stage look is the only one that turns the spotlights off.</summary>
+        public int StageEmptyCalls => Stage.Calls.Count(new StandInCall(Seam.Lights, "TurnLightOff", SpotlightSide.Left));
 
         public QZ_Player Player(int actor, bool male = true)
         {
@@ -29,30 +32,37 @@ public class SpawnManagerTests
         }
     }
 
+    /// <summary>The game's room scene over <paramref name="markers"/> seat markers of its own, in a turned hall.</summary>
     private static Room MakeRoom(int markers = 12, int seed = 1)
     {
         var world = new World();
-        using var scope = world.MakeCurrent();
-        var hall = world.CreateObject("Hall");
-        hall.Transform.LocalRotation = EulerAngles.ToQuaternion(new Vector3(0, 30, 0));
-        for (var i = 0; i < markers; i++)
+        using (world.MakeCurrent())
         {
-            var marker = world.CreateObject("Seat " + i, hall);
-            marker.Transform.LocalPosition = new Vector3(i, 0.5f, 2 * i);
-            marker.AddComponent<QZ_RoomSpawn>();
+            var hall = world.CreateObject("Hall");
+            hall.Transform.LocalRotation = EulerAngles.ToQuaternion(new Vector3(0, 30, 0));
+            for (var i = 0; i < markers; i++)
+            {
+                var marker = world.CreateObject("Seat " + i, hall);
+                marker.Transform.LocalPosition = new Vector3(i, 0.5f, 2 * i);
+                marker.AddComponent<QZ_RoomSpawn>();
+            }
         }
 
-        var stage = world.CreateObject("Stage");
-        var seats = stage.AddComponent(new QZ_SpawnManager
+        var scene = RoomScene.Build(world, new RoomSceneOptions
         {
-            MaleOffset = new Vector3(0.25f, 1.5f, 0),
-            FemaleOffset = new Vector3(0.1f, 1.2f, 0),
-            Random = new Random(seed),
+            PlaceSeatMarkers = false,
+            Seed = seed,
+            Present = w => HeadlessPresentation.Install(w, null),
         });
-        seats.PerformerSpawnPoint = world.CreateObject("Centre mic").Transform;
-        seats.PerformerLeftSpawnPoint = world.CreateObject("Left mic").Transform;
-        seats.PerformerRightSpawnPoint = world.CreateObject("Right mic").Transform;
-        return new Room(world, seats, RoomPresentation.For(world));
+        var seats = scene.Seats;
+        seats.MaleOffset = new Vector3(0.25f, 1.5f, 0);
+        seats.FemaleOffset = new Vector3(0.1f, 1.2f, 0);
+        using (world.MakeCurrent())
+        {
+            seats.BuildSeats();
+        }
+
+        return new Room(world, seats, HeadlessPresentation.Of(world));
     }
 
     [Fact]
@@ -228,7 +238,7 @@ public class SpawnManagerTests
         room.Seats.RemoveFromQueue(42);
         Assert.Equal(3, room.Seats.GetNextPerformer());
 
-        room.Presentation.SceneController.NetworkRoomSettings = new QZ_NetworkRoomSettings { PerformerQueue = [9, 8] };
+        room.Seats.GameManager!.NetworkRoomSettings = new QZ_NetworkRoomSettings { PerformerQueue = [9, 8] };
         Assert.Equal(2, room.Seats.GetPerformerPosition(8));
         room.Seats.ResetQueue();
         Assert.Equal(-1, room.Seats.GetNextPerformer());

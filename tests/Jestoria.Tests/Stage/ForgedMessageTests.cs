@@ -46,10 +46,10 @@ public class ForgedMessageTests
 
         // A message Cy may send, last, so that when it has arrived everything before it has too.
         cy.Chat("done");
-        club.StepUntil(() => everyone.All(c => c.Presentation.Calls.Calls.Any(l => l.Contains("Cy done", StringComparison.Ordinal))), "Cy's chat line everywhere");
+        club.StepUntil(() => everyone.All(c => c.Calls.Of<NoticeShown>().Any(n => n.Alias == "Cy" && n.Message.Contains("done", StringComparison.Ordinal))), "Cy's chat line everywhere");
         var after = everyone.Where(c => c != cy).Select(c => c.View().Shared()).ToList();
         Assert.Equal(before.Where((_, i) => everyone[i] != cy), after);
         Assert.All(everyone.Where(c => c != cy), c => Assert.True(c.PlayerOf(bo.Actor)!.UsesMaleBody));
-        Assert.DoesNotContain(bo.Presentation.Calls.Calls, l => l.Contains("kicked off the stage", StringComparison.Ordinal));
+        Assert.DoesNotContain(bo.Calls.Of<NoticeShown>(), n => n.Message.Contains("kicked off the stage", StringComparison.Ordinal));
     }
 }

@@ -1,4 +1,7 @@
+using Jestoria.Platform.Headless;
 using Jestoria.Rooms;
+using Jestoria.Rooms.Presentation;
+using Jestoria.Stage;
 
 namespace Jestoria.Tests.Stage;
 
@@ -29,8 +32,8 @@ public class KickOffStageTests
         }
 
         club.StepUntil(() => everyone.All(c => !c.PlayerOf(bo.Actor)!.isPerforming && c.Seats.centerStage is null), "Bo seated everywhere");
-        Assert.Contains($"BoldNotice: {onOwnClient} (1, 0, 0, 1)", bo.Presentation.Calls.Calls);
-        Assert.Contains($"BoldNotice: {elsewhere} (1, 0, 0, 1)", cy.Presentation.Calls.Calls);
+        Assert.Contains(new NoticeShown(null, onOwnClient, NoticeColor.Red), bo.Calls.Entries);
+        Assert.Contains(new NoticeShown(null, elsewhere, NoticeColor.Red), cy.Calls.Entries);
         Assert.Contains(club.Log.Lines, l => l.Contains("<color=blue>LOCAL PLAYER WAS KICKED SO TAKING SEAT</color>", StringComparison.Ordinal));
         Assert.True(bo.Controls!.IsPerformIconShown);
         Assert.Equal(kind == KickType.RoomSettingsChanged, cy.Record.isDualMicEnabled);

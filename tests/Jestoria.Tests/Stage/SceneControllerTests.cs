@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jestoria.Engine;
 using Jestoria.Engine.Storage;
+using Jestoria.Platform.Headless;
 using Jestoria.Rooms;
 using Jestoria.Rooms.Presentation;
 using Jestoria.Stage;
@@ -21,9 +22,9 @@ public class SceneControllerTests
         var player = room.Player(7, position, performing);
         room.Do(() => room.Game.AddVote(player));
 
-        var lights = (StageLightsStandIn)room.Stage.Lights;
+        var lights = room.Stage.Lights;
         Assert.Equal((leftLamps, rightLamps), (lights.Lamps(VoteBank.Left), lights.Lamps(VoteBank.Right)));
-        Assert.Contains(FormattableString.Invariant($"Sound.Buzzer(volume {volume}, pan {pan})"), room.Calls.Calls);
+        Assert.Contains(new SoundPlayed(RoomSound.Buzzer, volume, pan), room.Calls.Entries);
         var record = room.Game.NetworkRoomSettings;
         var counters = (record.CenterPlayerNumVotes, record.LeftPlayerNumVotes, record.RightPlayerNumVotes);
         var expected = position switch
@@ -49,12 +50,12 @@ public class SceneControllerTests
             room.Game.AddVote(right);
             room.Game.AddVote(right);
         });
-        Assert.DoesNotContain(room.Calls.Calls, c => c.StartsWith("Sound.Buzzer", StringComparison.Ordinal) && c.Contains("pan 0)", StringComparison.Ordinal));
+        Assert.DoesNotContain(room.Calls.Of<SoundPlayed>(), s => s.Sound == RoomSound.Buzzer && s.Pan == 0f);
         var record = room.Game.NetworkRoomSettings;
         Assert.Equal((0, 1, 2), (record.CenterPlayerNumVotes, record.LeftPlayerNumVotes, record.RightPlayerNumVotes));
 
         room.Do(() => room.Game.PlayerSitsDown(right));
-        var lights = (StageLightsStandIn)room.Stage.Lights;
+        var lights = room.Stage.Lights;
         Assert.Equal((1, 0), (record.LeftPlayerNumVotes, record.RightPlayerNumVotes));
         Assert.Equal((1, 0), (lights.Lamps(VoteBank.Left), lights.Lamps(VoteBank.Right)));
     }
@@ -84,7 +85,7 @@ public class SceneControllerTests
     public void The_glass_layer_fades_in_over_half_a_second_outside_a_room()
     {
         using var room = new ControllerWorld();
-        var scene = (RoomSceneStandIn)room.Stage.Scene;
+        var scene = room.Stage.Scene;
         room.World.Step(0.25f);
         Assert.InRange(scene.GlassAlpha, 0.45f, 0.55f);
         room.World.Step(0.25f);
@@ -123,9 +124,8 @@ internal sealed class ControllerWorld : IDisposable
         Settings = new StoredSettings(Path.Combine(folder, "settings.txt"));
         prepare?.Invoke(Settings);
         World.Instances.Set(Settings);
-        using var scope = World.MakeCurrent();
-        Game = World.CreateObject("Game").AddComponent<QZ_GameManager>();
-        Stage = StagePresentation.For(World);
+        Game = RoomScene.Build(World, new RoomSceneOptions { Settings = Settings, Present = w => HeadlessPresentation.Install(w, Settings) }).Game;
+        Stage = HeadlessPresentation.Of(World);
     }
 
     public World World { get; } = new();
@@ -134,9 +134,9 @@ internal sealed class ControllerWorld : IDisposable
 
     public QZ_GameManager Game { get; }
 
-    public StagePresentation Stage { get; }
+    public HeadlessPresentation Stage { get; }
 
-    public StandInCalls Calls => Stage.Room.Calls;
+    public StandInCalls Calls => Stage.Calls;
 
     public QZ_Player Player(int actor, QZ_StageSpawnPosition position, bool performing)
     {

@@ -1,5 +1,7 @@
 using Jestoria.Platform.Headless;
 using Jestoria.Rooms;
+using Jestoria.Rooms.Presentation;
+using Jestoria.Stage;
 
 namespace Jestoria.Tests.Stage;
 
@@ -23,14 +25,14 @@ public class StageTurnTests
         Assert.All(everyone, c => Assert.Equal(bo.Actor, c.Record.CenterMicActorNum));
         Assert.Equal(1, bo.Controls.RoomDetailsTab);
         Assert.False(bo.Game.hasRequestedToPerform);
-        Assert.Contains("BoldNotice: You have taken the stage! (1, 0.341, 0, 1)", bo.Presentation.Calls.Calls);
-        Assert.Contains("BoldNotice: Bo has taken the stage (1, 0.341, 0, 1)", cy.Presentation.Calls.Calls);
+        Assert.Contains(new NoticeShown(null, "You have taken the stage!", NoticeColor.Orange), bo.Calls.Entries);
+        Assert.Contains(new NoticeShown(null, "Bo has taken the stage", NoticeColor.Orange), cy.Calls.Entries);
         Assert.True(cy.Stage.Lights.IsCurtainClosed);
 
         cy.Perform();
         club.StepUntil(() => everyone.All(c => c.Record.PerformerQueue.SequenceEqual([cy.Actor])), "Cy queued everywhere");
-        Assert.Contains("BoldNotice: You are next to perform. (1, 0.341, 0, 1)", cy.Presentation.Calls.Calls);
-        Assert.Contains("BoldNotice: Cy has been added to the queue. (1, 0.341, 0, 1)", host.Presentation.Calls.Calls);
+        Assert.Contains(new NoticeShown(null, "You are next to perform.", NoticeColor.Orange), cy.Calls.Entries);
+        Assert.Contains(new NoticeShown(null, "Cy has been added to the queue.", NoticeColor.Orange), host.Calls.Entries);
         Assert.True(cy.Controls!.IsCancelShown);
 
         // The stage time runs on Bo's own client; then the host calls Cy without Cy asking again.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jestoria.Platform.Headless;
 using Jestoria.Platform.Rooms;
 using Jestoria.Rooms;
 using Jestoria.Rooms.Presentation;

@@ -1,4 +1,7 @@
+using Jestoria.Platform.Headless;
 using Jestoria.Rooms;
+using Jestoria.Rooms.Presentation;
+using Jestoria.Stage;
 
 namespace Jestoria.Tests.Stage;
 
@@ -44,18 +47,18 @@ public class VoteOffTests
         // A fourth vote before the kick lands counts, but does not schedule a second kick.
         voters[3].Vote(bo.Actor);
         club.StepUntil(() => everyone.All(c => c.Record.CenterPlayerNumVotes == 4), "four votes everywhere");
-        Assert.Contains(bo.Presentation.Calls.Calls, c => c == "BoldNotice: Cy voted against you! (1, 0, 0, 1)");
-        Assert.Contains(host.Presentation.Calls.Calls, c => c == "Sound.Buzzer(volume 0.5, pan 0)");
-        Assert.Contains(host.Presentation.Calls.Calls, c => c == "LeftVoteLights.VotePlayerOff");
-        Assert.Contains(host.Presentation.Calls.Calls, c => c == "RightVoteLights.VotePlayerOff");
+        Assert.Contains(new NoticeShown(null, "Cy voted against you!", NoticeColor.Red), bo.Calls.Entries);
+        Assert.Contains(new SoundPlayed(RoomSound.Buzzer, 0.5f, 0f), host.Calls.Entries);
+        Assert.Contains(new StandInCall(Seam.Lights, "VotePlayerOff", VoteBank.Left), host.Calls.Entries);
+        Assert.Contains(new StandInCall(Seam.Lights, "VotePlayerOff", VoteBank.Right), host.Calls.Entries);
 
         if (hostIsAdmin)
         {
-            club.StepUntil(() => everyone.All(c => !c.PlayerOf(bo.Actor)!.isPerforming), "Bo voted off");
+            // The host's record, with the votes cleared, follows Bo's own word that he sat down.
+            club.StepUntil(() => everyone.All(c => !c.PlayerOf(bo.Actor)!.isPerforming && c.Record.CenterPlayerNumVotes == 0), "Bo voted off");
             Assert.InRange(kickSentAt - thirdVoteAt, 2.0 - 1e-6, 2.0 + (2 * club.FrameSeconds));
-            Assert.Contains("BoldNotice: You were voted off the stage (1, 0, 0, 1)", bo.Presentation.Calls.Calls);
-            Assert.Contains("BoldNotice: Bo was voted off the stage (1, 0, 0, 1)", voters[0].Presentation.Calls.Calls);
-            Assert.All(everyone, c => Assert.Equal(0, c.Record.CenterPlayerNumVotes));
+            Assert.Contains(new NoticeShown(null, "You were voted off the stage", NoticeColor.Red), bo.Calls.Entries);
+            Assert.Contains(new NoticeShown(null, "Bo was voted off the stage", NoticeColor.Red), voters[0].Calls.Entries);
             club.StepSeconds(3);
             Assert.Equal(1, kicks);
         }

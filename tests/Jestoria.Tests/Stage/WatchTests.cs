@@ -1,5 +1,8 @@
+using Jestoria.Platform.Headless;
 using Jestoria.Platform.Rooms;
 using Jestoria.Rooms;
+using Jestoria.Rooms.Presentation;
+using Jestoria.Stage;
 
 namespace Jestoria.Tests.Stage;
 
@@ -65,8 +68,8 @@ public class WatchTests
 
         club.Frozen.Clear();
         club.StepUntil(() => new[] { host, bo, cy }.All(c => c.Record.PerformerQueue.Count == 0), "Cy out of the queue everywhere");
-        Assert.Contains("BoldNotice: You were removed from the queue. (1, 0, 0, 1)", cy.Presentation.Calls.Calls);
-        Assert.Contains("BoldNotice: Cy left the queue. (1, 0, 0, 1)", bo.Presentation.Calls.Calls);
+        Assert.Contains(new NoticeShown(null, "You were removed from the queue.", NoticeColor.Red), cy.Calls.Entries);
+        Assert.Contains(new NoticeShown(null, "Cy left the queue.", NoticeColor.Red), bo.Calls.Entries);
         Assert.True(cy.Controls.IsPerformIconShown);
     }
 }

@@ -9,12 +9,16 @@ namespace Jestoria.Engine.Ui;
 public sealed class UiRenderTarget : IDisposable
 {
     private RenderTexture2D target;
+    private bool made;
 
     private UiRenderTarget(RenderTexture2D target)
     {
         this.target = target;
+        made = true;
         Texture = UiTexture.FromRenderTarget(target.Texture);
     }
+
+    private UiRenderTarget(int width, int height) => Texture = UiTexture.ForLateRenderTarget(width, height);
 
     public UiTexture Texture { get; }
 
@@ -36,12 +40,30 @@ public sealed class UiRenderTarget : IDisposable
         return new UiRenderTarget(Raylib.LoadRenderTexture(width, height));
     }
 
+    /// <summary>
+    /// Creates a target whose GPU buffer is made when it is first rendered into, so scenes built before the
+    /// window opens (or headless) can hand its texture to images and materials at once.
+    /// </summary>
+    public static UiRenderTarget Create(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        return new UiRenderTarget(width, height);
+    }
+
     /// <summary>Clears the target to <paramref name="clear"/> and runs <paramref name="draw"/> with the target bound.</summary>
     public bool Render(UiColor clear, Action draw)
     {
         if (Texture.IsDisposed || !Raylib.IsWindowReady())
         {
             return false;
+        }
+
+        if (!made)
+        {
+            target = Raylib.LoadRenderTexture(Width, Height);
+            Texture.AttachRenderTarget(target.Texture);
+            made = true;
         }
 
         Raylib.BeginTextureMode(target);
@@ -64,7 +86,7 @@ public sealed class UiRenderTarget : IDisposable
 
     public void Dispose()
     {
-        if (!Texture.IsDisposed && Raylib.IsWindowReady())
+        if (made && !Texture.IsDisposed && Raylib.IsWindowReady())
         {
             Raylib.UnloadRenderTexture(target);
         }

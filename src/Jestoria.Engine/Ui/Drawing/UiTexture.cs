@@ -46,6 +46,15 @@ public sealed class UiTexture : IDisposable
     internal static UiTexture FromRenderTarget(Texture2D colour) =>
         new(colour.Width, colour.Height) { gpu = colour, uploaded = true, IsFlipped = true };
 
+    /// <summary>A render target's texture whose GPU buffer is made later, when the target is first drawn.</summary>
+    internal static UiTexture ForLateRenderTarget(int width, int height) => new(width, height) { IsFlipped = true };
+
+    internal void AttachRenderTarget(Texture2D colour)
+    {
+        gpu = colour;
+        uploaded = true;
+    }
+
     /// <summary>Repaints every pixel; the window copy is refreshed the next time it is drawn.</summary>
     public void Paint(Func<int, int, UiColor> paint)
     {

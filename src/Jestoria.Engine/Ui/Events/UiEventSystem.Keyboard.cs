@@ -6,19 +6,26 @@ public sealed partial class UiEventSystem
 
     private void UpdateKeyboard(IUiInput devices)
     {
-        if (devices.KeyPressed(UiKey.Tab))
+        var events = devices.Events;
+        for (var i = 0; i < events.Count; i++)
         {
-            var backwards = devices.KeyDown(UiKey.LeftShift) || devices.KeyDown(UiKey.RightShift);
-            MoveFocus(backwards ? -1 : 1);
-            return;
-        }
+            if (events[i].Kind != UiInputKind.KeyPress)
+            {
+                continue;
+            }
 
-        // Enter on a focused control that is not a text field works it like a click.
-        if ((devices.KeyPressed(UiKey.Enter) || devices.KeyPressed(UiKey.KeypadEnter))
-            && Focused is Component { IsActiveAndEnabled: true } focused and not UiTextInput
-            && FindUp<IUiPointerClick>(focused.Owner) is { } click)
-        {
-            Deliver(click, new UiPointerEvent(devices.PointerPosition, false, focused.Owner), EventKind.Click);
+            if (events[i].Key == UiKey.Tab)
+            {
+                var backwards = devices.KeyDown(UiKey.LeftShift) || devices.KeyDown(UiKey.RightShift);
+                MoveFocus(backwards ? -1 : 1);
+            }
+            else if (events[i].Key is UiKey.Enter or UiKey.KeypadEnter
+                && Focused is Component { IsActiveAndEnabled: true } focused and not UiTextInput
+                && FindUp<IUiPointerClick>(focused.Owner) is { } click)
+            {
+                // Enter on a focused control that is not a text field works it like a click.
+                Deliver(click, new UiPointerEvent(devices.PointerPosition, false, focused.Owner), EventKind.Click);
+            }
         }
     }
 

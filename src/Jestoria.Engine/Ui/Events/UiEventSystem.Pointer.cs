@@ -1,9 +1,22 @@
+using System.Numerics;
+
 namespace Jestoria.Engine.Ui;
 
 public sealed partial class UiEventSystem
 {
     private void UpdatePointer(IUiInput devices)
     {
+        // Presses and releases where they happened, in order: a tap that began and ended between two
+        // frames is still a click.
+        var events = devices.Events;
+        for (var i = 0; i < events.Count; i++)
+        {
+            if (events[i].Kind is UiInputKind.PointerDown or UiInputKind.PointerUp)
+            {
+                PointerAt(events[i].Position, devices.IsTouch, events[i].Kind == UiInputKind.PointerDown);
+            }
+        }
+
         var position = devices.PointerPosition;
         var hit = Raycast(position, out var interactable);
         PointerTarget = hit;
@@ -15,19 +28,9 @@ public sealed partial class UiEventSystem
         var pointer = new UiPointerEvent(position, devices.IsTouch, target);
         UpdateHover(hovering ? target : null, pointer);
 
-        if (devices.PointerPressed)
-        {
-            Press(target, pointer);
-        }
-
         if (devices.IsPointerDown && dragReceiver is not null)
         {
             Deliver(dragReceiver, pointer, EventKind.Drag);
-        }
-
-        if (devices.PointerReleased)
-        {
-            Release(target, pointer);
         }
 
         if (devices.WheelDelta != 0f && target is not null && FindUp<IUiScrollTarget>(target) is { } scroller)
@@ -40,6 +43,22 @@ public sealed partial class UiEventSystem
             {
                 Logging.Log.Error($"UI: {scroller.GetType().Name} failed handling a scroll: {exception}");
             }
+        }
+    }
+
+    private void PointerAt(Vector2 position, bool isTouch, bool down)
+    {
+        var hit = Raycast(position, out var interactable);
+        var target = interactable ? hit : null;
+        var pointer = new UiPointerEvent(position, isTouch, target);
+        UpdateHover(target, pointer);
+        if (down)
+        {
+            Press(target, pointer);
+        }
+        else
+        {
+            Release(target, pointer);
         }
     }
 

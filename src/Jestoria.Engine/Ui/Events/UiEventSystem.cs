@@ -69,6 +69,11 @@ public sealed partial class UiEventSystem
 
         updatedFrame = frame;
         var devices = Input;
+        if (devices is RaylibUiInput raylib)
+        {
+            raylib.BeginFrame();
+        }
+
         var screen = devices.ScreenSize;
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -78,10 +83,6 @@ public sealed partial class UiEventSystem
         DropDeadFocus();
         UpdatePointer(devices);
         UpdateKeyboard(devices);
-        if (devices is RaylibUiInput raylib)
-        {
-            raylib.EndFrame();
-        }
     }
 
     /// <summary>The topmost ray-blocking box under <paramref name="screenPoint"/> over every canvas.</summary>

@@ -4,7 +4,8 @@ namespace Jestoria.Engine.Ui;
 
 /// <summary>
 /// What the UI reads from the devices each frame: one pointer (mouse or the first touch), the wheel, the keys
-/// it cares about, the characters typed and the clipboard. The window reads raylib; tests script it.
+/// it cares about, what was pressed, released and typed since the last frame, and the clipboard. The window
+/// reads raylib; tests script it.
 /// </summary>
 public interface IUiInput
 {
@@ -17,11 +18,17 @@ public interface IUiInput
     /// <summary>True while the primary mouse button or a touch is held.</summary>
     bool IsPointerDown { get; }
 
-    /// <summary>The pointer went down this frame.</summary>
-    bool PointerPressed { get; }
+    /// <summary>
+    /// Every press, release and typed character since the last frame, in the order they happened; the same
+    /// list for the whole frame.
+    /// </summary>
+    IReadOnlyList<UiInputEvent> Events { get; }
 
-    /// <summary>The pointer went up this frame.</summary>
-    bool PointerReleased { get; }
+    /// <summary>The pointer went down since the last frame.</summary>
+    bool PointerPressed => UiInputEvents.Any(Events, UiInputKind.PointerDown);
+
+    /// <summary>The pointer went up since the last frame.</summary>
+    bool PointerReleased => UiInputEvents.Any(Events, UiInputKind.PointerUp);
 
     /// <summary>True when the pointer is a touch (no hover before a press).</summary>
     bool IsTouch { get; }
@@ -29,13 +36,13 @@ public interface IUiInput
     /// <summary>Wheel movement this frame, positive when turned away from the user.</summary>
     float WheelDelta { get; }
 
-    /// <summary>True when the key went down this frame or repeats while held.</summary>
-    bool KeyPressed(UiKey key);
+    /// <summary>True when the key went down since the last frame or repeats while held.</summary>
+    bool KeyPressed(UiKey key) => UiInputEvents.Any(Events, UiInputKind.KeyPress, key);
+
+    /// <summary>True when the key was let go since the last frame.</summary>
+    bool KeyReleased(UiKey key) => UiInputEvents.Any(Events, UiInputKind.KeyRelease, key);
 
     bool KeyDown(UiKey key);
-
-    /// <summary>The next character typed this frame, or 0 when there is none.</summary>
-    int NextCharacter();
 
     string GetClipboard();
 

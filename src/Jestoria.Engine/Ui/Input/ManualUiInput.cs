@@ -3,15 +3,15 @@ using System.Numerics;
 namespace Jestoria.Engine.Ui;
 
 /// <summary>
-/// Input driven by code: tests and headless clients move the pointer, press keys and type. Presses and
-/// typed characters last one frame; call <see cref="EndFrame"/> after each world step (or use the helpers
-/// that step for you in tests).
+/// Input driven by code: tests and headless clients move the pointer, press keys and type. Each press,
+/// release and typed character is one event of the frame in the order given, so a press and a release
+/// between two steps make a click as they do in the window; call <see cref="EndFrame"/> after each world
+/// step (or use the helpers that step for you in tests).
 /// </summary>
 public sealed class ManualUiInput : IUiInput
 {
     private readonly HashSet<UiKey> held = [];
-    private readonly HashSet<UiKey> pressed = [];
-    private readonly Queue<int> typed = new();
+    private readonly List<UiInputEvent> events = [];
     private string clipboard = string.Empty;
 
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);
@@ -20,9 +20,7 @@ public sealed class ManualUiInput : IUiInput
 
     public bool IsPointerDown { get; private set; }
 
-    public bool PointerPressed { get; private set; }
-
-    public bool PointerReleased { get; private set; }
+    public IReadOnlyList<UiInputEvent> Events => events;
 
     public bool IsTouch { get; set; }
 
@@ -33,25 +31,41 @@ public sealed class ManualUiInput : IUiInput
     public void PressPointer()
     {
         IsPointerDown = true;
-        PointerPressed = true;
+        events.Add(UiInputEvent.Down(PointerPosition));
     }
 
     public void ReleasePointer()
     {
         IsPointerDown = false;
-        PointerReleased = true;
+        events.Add(UiInputEvent.Up(PointerPosition));
+    }
+
+    /// <summary>A press and a release at <paramref name="position"/>, both before the next frame.</summary>
+    public void Tap(Vector2 position)
+    {
+        PointerPosition = position;
+        PressPointer();
+        ReleasePointer();
     }
 
     public void HoldKey(UiKey key)
     {
         held.Add(key);
-        pressed.Add(key);
+        events.Add(UiInputEvent.Press(key));
     }
 
-    public void ReleaseKey(UiKey key) => held.Remove(key);
+    public void ReleaseKey(UiKey key)
+    {
+        held.Remove(key);
+        events.Add(UiInputEvent.Release(key));
+    }
 
-    /// <summary>A key pressed for one frame (not held afterwards).</summary>
-    public void TapKey(UiKey key) => pressed.Add(key);
+    /// <summary>A key pressed and let go before the next frame.</summary>
+    public void TapKey(UiKey key)
+    {
+        events.Add(UiInputEvent.Press(key));
+        events.Add(UiInputEvent.Release(key));
+    }
 
     public void Type(string text)
     {
@@ -63,25 +77,18 @@ public sealed class ManualUiInput : IUiInput
                 i++;
             }
 
-            typed.Enqueue(codepoint);
+            events.Add(UiInputEvent.Typed(codepoint));
         }
     }
 
     /// <summary>Forgets this frame's presses, releases, wheel and typed characters.</summary>
     public void EndFrame()
     {
-        PointerPressed = false;
-        PointerReleased = false;
         WheelDelta = 0f;
-        pressed.Clear();
-        typed.Clear();
+        events.Clear();
     }
 
-    public bool KeyPressed(UiKey key) => pressed.Contains(key);
-
-    public bool KeyDown(UiKey key) => held.Contains(key) || pressed.Contains(key);
-
-    public int NextCharacter() => typed.Count > 0 ? typed.Dequeue() : 0;
+    public bool KeyDown(UiKey key) => held.Contains(key);
 
     public string GetClipboard() => clipboard;
 

@@ -3,10 +3,24 @@ using Raylib_cs;
 
 namespace Jestoria.Engine.Ui;
 
-/// <summary>The window's mouse, first touch, keyboard and clipboard, read through raylib.</summary>
+/// <summary>
+/// The window's mouse, first touch, keyboard and clipboard, read through raylib. Raylib only keeps the state
+/// of its last poll, so a tap whose press and release fall between two frames, or a second BackSpace, would
+/// be lost; the window polls several times while it waits for the next frame and <see cref="Capture"/>
+/// turns each poll into events, which the next frame takes in order.
+/// </summary>
 public sealed class RaylibUiInput : IUiInput
 {
-    private bool touchWasDown;
+    // Enough for a burst of typing; past it the oldest events go, so a world without UI cannot grow it.
+    private const int MaxPending = 512;
+
+    private static readonly List<UiInputEvent> Pending = [];
+    private static readonly UiKey[] Keys = Enum.GetValues<UiKey>();
+    private static float pendingWheel;
+    private static bool touchWasDown;
+    private static bool pendingTouch;
+
+    private readonly List<UiInputEvent> frame = [];
 
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -14,29 +28,130 @@ public sealed class RaylibUiInput : IUiInput
 
     public bool IsPointerDown => Raylib.IsMouseButtonDown(MouseButton.Left) || TouchDown;
 
-    public bool PointerPressed => Raylib.IsMouseButtonPressed(MouseButton.Left) || (TouchDown && !touchWasDown);
+    public IReadOnlyList<UiInputEvent> Events => frame;
 
-    public bool PointerReleased => Raylib.IsMouseButtonReleased(MouseButton.Left) || (!TouchDown && touchWasDown);
+    public bool IsTouch { get; private set; }
 
-    public bool IsTouch => TouchDown || touchWasDown;
-
-    public float WheelDelta => Raylib.GetMouseWheelMove();
+    public float WheelDelta { get; private set; }
 
     // On desktops raylib reports the mouse as touch point 0 as well; only count it as touch without a mouse press.
     private static bool TouchDown => Raylib.GetTouchPointCount() > 0 && !Raylib.IsMouseButtonDown(MouseButton.Left);
 
-    /// <summary>Remembers this frame's touch state; the event system calls it once its frame is done.</summary>
-    public void EndFrame() => touchWasDown = TouchDown;
+    /// <summary>
+    /// Turns what raylib saw in its latest poll into events. Call it on the window's thread right after
+    /// every poll (the one at the end of a frame and the ones while waiting for the next).
+    /// </summary>
+    public static void Capture()
+    {
+        var mouse = Raylib.GetMousePosition();
+        if (!GlfwButtonHook.IsInstalled && Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            Add(UiInputEvent.Down(mouse));
+        }
 
-    public bool KeyPressed(UiKey key) => Raylib.IsKeyPressed(Map(key)) || Raylib.IsKeyPressedRepeat(Map(key));
+        if (!GlfwButtonHook.IsInstalled && Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            Add(UiInputEvent.Up(mouse));
+        }
+
+        var touch = TouchDown;
+        if (touch != touchWasDown)
+        {
+            var at = touch ? Raylib.GetTouchPosition(0) : mouse;
+            Add(touch ? UiInputEvent.Down(at) : UiInputEvent.Up(at));
+            touchWasDown = touch;
+            pendingTouch = true;
+        }
+
+        CaptureKeys();
+        for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
+        {
+            Add(UiInputEvent.Typed(codepoint));
+        }
+
+        pendingWheel += Raylib.GetMouseWheelMove();
+    }
+
+    /// <summary>
+    /// Hears the mouse buttons change by change from now on where the platform allows it (see
+    /// <see cref="GlfwButtonHook"/>); the window calls it once it is open.
+    /// </summary>
+    public static void HearEveryButtonChange() => GlfwButtonHook.TryInstall(
+        static down => Add(down ? UiInputEvent.Down(Raylib.GetMousePosition()) : UiInputEvent.Up(Raylib.GetMousePosition())));
+
+    /// <summary>Makes everything captured since the last call this frame's events; the event system calls it first thing.</summary>
+    public void BeginFrame()
+    {
+        frame.Clear();
+        frame.AddRange(Pending);
+        Pending.Clear();
+        WheelDelta = pendingWheel;
+        pendingWheel = 0f;
+        IsTouch = TouchDown || pendingTouch;
+        pendingTouch = false;
+    }
 
     public bool KeyDown(UiKey key) => Raylib.IsKeyDown(Map(key));
-
-    public int NextCharacter() => Raylib.GetCharPressed();
 
     public string GetClipboard() => Raylib.GetClipboardText_() ?? string.Empty;
 
     public void SetClipboard(string text) => Raylib.SetClipboardText(text ?? string.Empty);
+
+    private static void CaptureKeys()
+    {
+        // The queue holds every press of this poll, a key pressed twice included; held-key repeats and
+        // releases come from the key states.
+        for (var raw = Raylib.GetKeyPressed(); raw != 0; raw = Raylib.GetKeyPressed())
+        {
+            if (Unmap((KeyboardKey)raw) is { } key)
+            {
+                Add(UiInputEvent.Press(key));
+
+                // Pressed and let go within one poll: the state shows neither, the release is still owed.
+                if (!Raylib.IsKeyDown((KeyboardKey)raw))
+                {
+                    Add(UiInputEvent.Release(key));
+                }
+            }
+        }
+
+        foreach (var key in Keys)
+        {
+            var raylibKey = Map(key);
+            if (Raylib.IsKeyPressedRepeat(raylibKey))
+            {
+                Add(UiInputEvent.Press(key));
+            }
+
+            if (Raylib.IsKeyReleased(raylibKey))
+            {
+                Add(UiInputEvent.Release(key));
+            }
+        }
+    }
+
+    private static void Add(UiInputEvent e)
+    {
+        if (Pending.Count >= MaxPending)
+        {
+            Pending.RemoveAt(0);
+        }
+
+        Pending.Add(e);
+    }
+
+    private static UiKey? Unmap(KeyboardKey raw)
+    {
+        foreach (var key in Keys)
+        {
+            if (Map(key) == raw)
+            {
+                return key;
+            }
+        }
+
+        return null;
+    }
 
     private static KeyboardKey Map(UiKey key) => key switch
     {

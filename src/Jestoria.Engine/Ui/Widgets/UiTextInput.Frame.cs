@@ -53,42 +53,36 @@ public sealed partial class UiTextInput
             return;
         }
 
+        // Keys and characters in the order they came, so a burst of BackSpaces between two frames removes
+        // as many characters as it had presses, and typing after them lands where the caret then is.
         var input = UiEventSystem.Of(World).Input;
-        var changed = TypeCharacters(input);
-        var shift = input.KeyDown(UiKey.LeftShift) || input.KeyDown(UiKey.RightShift);
-        var control = input.KeyDown(UiKey.LeftControl) || input.KeyDown(UiKey.RightControl);
-        var moved = true;
-        if (input.KeyPressed(UiKey.Backspace))
+        var events = input.Events;
+        var changed = false;
+        var moved = false;
+        for (var i = 0; i < events.Count && IsFocused; i++)
         {
-            changed |= Buffer.Backspace();
-        }
-        else if (input.KeyPressed(UiKey.Delete))
-        {
-            changed |= Buffer.Delete();
-        }
-        else if (input.KeyPressed(UiKey.Left))
-        {
-            Buffer.MoveLeft(shift);
-        }
-        else if (input.KeyPressed(UiKey.Right))
-        {
-            Buffer.MoveRight(shift);
-        }
-        else if (input.KeyPressed(UiKey.Home))
-        {
-            Buffer.MoveCaret(0, shift);
-        }
-        else if (input.KeyPressed(UiKey.End))
-        {
-            Buffer.MoveCaret(Buffer.Length, shift);
-        }
-        else if (control)
-        {
-            changed |= ClipboardKeys(input);
-        }
-        else
-        {
-            moved = false;
+            var e = events[i];
+            if (e.Kind == UiInputKind.Character)
+            {
+                changed |= Buffer.TypeCodepoint(e.Codepoint);
+            }
+            else if (e.Kind == UiInputKind.KeyPress)
+            {
+                if (e.Key is UiKey.Enter or UiKey.KeypadEnter)
+                {
+                    if (changed)
+                    {
+                        Changed();
+                        changed = false;
+                    }
+
+                    OnSubmit?.Invoke(Buffer.Text);
+                    continue;
+                }
+
+                moved |= e.Key is not (UiKey.LeftShift or UiKey.RightShift or UiKey.LeftControl or UiKey.RightControl);
+                changed |= Key(input, e.Key);
+            }
         }
 
         if (moved)
@@ -100,40 +94,51 @@ public sealed partial class UiTextInput
         {
             Changed();
         }
+    }
 
-        if (input.KeyPressed(UiKey.Enter) || input.KeyPressed(UiKey.KeypadEnter))
+    private bool Key(IUiInput input, UiKey key)
+    {
+        var shift = input.KeyDown(UiKey.LeftShift) || input.KeyDown(UiKey.RightShift);
+        var control = input.KeyDown(UiKey.LeftControl) || input.KeyDown(UiKey.RightControl);
+        switch (key)
         {
-            OnSubmit?.Invoke(Buffer.Text);
+            case UiKey.Backspace:
+                return Buffer.Backspace();
+            case UiKey.Delete:
+                return Buffer.Delete();
+            case UiKey.Left:
+                Buffer.MoveLeft(shift);
+                return false;
+            case UiKey.Right:
+                Buffer.MoveRight(shift);
+                return false;
+            case UiKey.Home:
+                Buffer.MoveCaret(0, shift);
+                return false;
+            case UiKey.End:
+                Buffer.MoveCaret(Buffer.Length, shift);
+                return false;
+            default:
+                return control && ClipboardKeys(input, key);
         }
     }
 
-    private bool TypeCharacters(IUiInput input)
+    private bool ClipboardKeys(IUiInput input, UiKey key)
     {
-        var changed = false;
-        for (var codepoint = input.NextCharacter(); codepoint != 0; codepoint = input.NextCharacter())
-        {
-            changed |= Buffer.TypeCodepoint(codepoint);
-        }
-
-        return changed;
-    }
-
-    private bool ClipboardKeys(IUiInput input)
-    {
-        if (input.KeyPressed(UiKey.A))
+        if (key == UiKey.A)
         {
             Buffer.SelectAll();
         }
-        else if (input.KeyPressed(UiKey.C) && Buffer.HasSelection)
+        else if (key == UiKey.C && Buffer.HasSelection)
         {
             input.SetClipboard(Buffer.SelectedText);
         }
-        else if (input.KeyPressed(UiKey.X) && Buffer.HasSelection)
+        else if (key == UiKey.X && Buffer.HasSelection)
         {
             input.SetClipboard(Buffer.SelectedText);
             return Buffer.DeleteSelection();
         }
-        else if (input.KeyPressed(UiKey.V))
+        else if (key == UiKey.V)
         {
             // Only the first line of a pasted text goes into a single-line field.
             var pasted = input.GetClipboard();

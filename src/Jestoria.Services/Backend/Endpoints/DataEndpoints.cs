@@ -1,4 +1,5 @@
 using Jestoria.Protocol.Backend;
+using Jestoria.Services.Backend.Storage;
 using Jestoria.Services.Http;
 using Jestoria.Services.Storage;
 using Microsoft.AspNetCore.Builder;
@@ -86,7 +87,17 @@ internal static class DataEndpoints
             }
         }
 
-        var (written, removed) = await backend.Store.UpdateUserDataAsync(http.PlayerId(), readOnly: false, request.Data, backend.Now).ConfigureAwait(false);
+        var quota = new UserDataQuota(backend.Settings.MaxUserDataKeys, backend.Settings.MaxUserDataChars);
+        var (written, removed, overQuota) = await backend.Store.UpdateUserDataAsync(http.PlayerId(), readOnly: false, request.Data, backend.Now, quota)
+            .ConfigureAwait(false);
+        if (overQuota)
+        {
+            return ApiResults.Error(
+                StatusCodes.Status413PayloadTooLarge,
+                ErrorCodes.QuotaExceeded,
+                $"Player data may hold at most {quota.MaxKeys} keys and {quota.MaxChars} characters; remove some first");
+        }
+
         return ApiResults.Ok(new UpdateUserDataResult(written, removed), BackendJsonContext.Default.UpdateUserDataResult);
     }
 

@@ -14,6 +14,12 @@ internal static class EventEndpoints
 {
     private const string ConfirmationSender = "backend";
 
+    /// <summary>
+    /// The confirmation push's text. It is the service's own: a text taken from the request would let anybody
+    /// who knows a device token put words of their choosing in that device's mailbox under the service's name.
+    /// </summary>
+    internal const string ConfirmationText = "Push notifications registered successfully";
+
     public static void Map(IEndpointRouteBuilder group, BackendContext backend)
     {
         group.MapPostResult("/events/title", http => WriteAsync(http, forPlayer: false, backend));
@@ -35,10 +41,15 @@ internal static class EventEndpoints
             return ApiResults.BadRequest(invalid);
         }
 
-        // A title event is about the title as a whole, so it is stored without a player.
-        var id = await backend.Store.WriteEventAsync(forPlayer ? http.PlayerId() : null, request.EventName, TextMapJson.Write(request.Body), backend.Now)
+        // A title event is about the title as a whole, so it is stored without a player; both kinds count
+        // against their author's daily quota.
+        var author = http.PlayerId();
+        var max = backend.Settings.MaxEventsPerDay;
+        var id = await backend.Store.WriteEventAsync(forPlayer ? author : null, request.EventName, TextMapJson.Write(request.Body), backend.Now, author, max)
             .ConfigureAwait(false);
-        return ApiResults.Ok(new WriteEventResult(id), BackendJsonContext.Default.WriteEventResult);
+        return id is { } written
+            ? ApiResults.Ok(new WriteEventResult(written), BackendJsonContext.Default.WriteEventResult)
+            : ApiResults.Error(StatusCodes.Status429TooManyRequests, ErrorCodes.QuotaExceeded, $"A player may write at most {max} events a day; try again tomorrow");
     }
 
     private static async Task<IResult> RegisterPushAsync(HttpContext http, BackendContext backend)
@@ -59,10 +70,10 @@ internal static class EventEndpoints
         // The token is the key to the device's mailbox, so only its hash is kept.
         var playerId = http.PlayerId();
         await backend.Store.SetPushTokenAsync(playerId, PushService.HashToken(request.DeviceToken), backend.Now).ConfigureAwait(false);
-        if (request.SendConfirmation && request.ConfirmationMessage is not null)
+        if (request.SendConfirmation)
         {
             var sent = backend.Push is not null
-                && await backend.Push.SendAsync(request.DeviceToken, ConfirmationSender, null, request.ConfirmationMessage, new Dictionary<string, string>()).ConfigureAwait(false);
+                && await backend.Push.SendAsync(request.DeviceToken, ConfirmationSender, null, ConfirmationText, new Dictionary<string, string>()).ConfigureAwait(false);
             if (!sent)
             {
                 backend.Logger.LogWarning("Confirmation push to player {PlayerId} was not delivered", playerId);

@@ -38,6 +38,16 @@ internal static class FriendEndpoints
         }
 
         var playerId = http.PlayerId();
+        var maxFriends = backend.Settings.MaxFriends;
+        if (lookup == FriendLookup.Email)
+        {
+            // The answer must not tell whether the address is registered: the request is kept, and completes
+            // at once or when an account takes the address, and the caller always gets the same answer.
+            return await backend.Store.AddFriendByEmailAsync(playerId, value!, backend.Now, maxFriends).ConfigureAwait(false) == FriendOutcome.OverQuota
+                ? TooManyFriends(maxFriends)
+                : ApiResults.Ok(new AddFriendResult(true, string.Empty), BackendJsonContext.Default.AddFriendResult);
+        }
+
         var friendId = await backend.Store.FindPlayerAsync(lookup, value!).ConfigureAwait(false);
         if (friendId is null)
         {
@@ -49,13 +59,16 @@ internal static class FriendEndpoints
             return ApiResults.BadRequest("A player cannot add themselves as a friend");
         }
 
-        if (!await backend.Store.AddFriendAsync(playerId, friendId, backend.Now).ConfigureAwait(false))
+        return await backend.Store.AddFriendAsync(playerId, friendId, backend.Now, maxFriends).ConfigureAwait(false) switch
         {
-            return ApiResults.Error(StatusCodes.Status409Conflict, ErrorCodes.FriendAlreadyAdded, "That player is already a friend");
-        }
-
-        return ApiResults.Ok(new AddFriendResult(true, friendId), BackendJsonContext.Default.AddFriendResult);
+            FriendOutcome.AlreadyFriends => ApiResults.Error(StatusCodes.Status409Conflict, ErrorCodes.FriendAlreadyAdded, "That player is already a friend"),
+            FriendOutcome.OverQuota => TooManyFriends(maxFriends),
+            _ => ApiResults.Ok(new AddFriendResult(true, friendId), BackendJsonContext.Default.AddFriendResult),
+        };
     }
+
+    private static IResult TooManyFriends(int max) => ApiResults.Error(
+        StatusCodes.Status413PayloadTooLarge, ErrorCodes.QuotaExceeded, $"A player may have at most {max} friends and open friend requests; remove some first");
 
     private static async Task<IResult> RemoveAsync(HttpContext http, BackendContext backend)
     {

@@ -1,6 +1,7 @@
 using Jestoria.Protocol.Backend;
 using Jestoria.Services.Backend.Storage;
 using Jestoria.Services.Http;
+using Jestoria.Services.Names;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -25,17 +26,19 @@ internal static class PlayerEndpoints
             return error;
         }
 
-        if (InputRules.Text(request!.DisplayName, "DisplayName", InputRules.MaxDisplayName) is { } invalid)
+        // Stored as normalised (composed, ends trimmed), and answered so, so the game shows what others will see.
+        var (name, problem) = NameRules.Check(request!.DisplayName, InputRules.MaxDisplayName);
+        if (problem is not null)
         {
-            return ApiResults.BadRequest(invalid);
+            return ApiResults.BadRequest("DisplayName " + problem);
         }
 
-        if (!await backend.Store.SetDisplayNameAsync(http.PlayerId(), request.DisplayName).ConfigureAwait(false))
+        if (!await backend.Store.SetDisplayNameAsync(http.PlayerId(), name).ConfigureAwait(false))
         {
             return ApiResults.Error(StatusCodes.Status409Conflict, ErrorCodes.NameNotAvailable, "The display name is already in use");
         }
 
-        return ApiResults.Ok(new SetDisplayNameResult(request.DisplayName), BackendJsonContext.Default.SetDisplayNameResult);
+        return ApiResults.Ok(new SetDisplayNameResult(name), BackendJsonContext.Default.SetDisplayNameResult);
     }
 
     private static async Task<IResult> SetContactAsync(HttpContext http, BackendContext backend)

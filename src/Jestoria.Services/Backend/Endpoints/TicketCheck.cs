@@ -1,4 +1,5 @@
 using Jestoria.Protocol.Backend;
+using Jestoria.Services.Backend.Storage;
 using Jestoria.Services.Http;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -19,19 +20,7 @@ internal static class TicketCheck
         group.AddEndpointFilter(async (invocation, next) =>
         {
             var http = invocation.HttpContext;
-            var hash = SessionTickets.HashOf(http.Request.Headers[LoginPaths.TicketHeader].ToString());
-            var now = backend.Now;
-            var owner = hash is null ? null : backend.Tickets.Find(hash, now);
-            if (owner is null && hash is not null)
-            {
-                owner = await backend.Store.FindTicketAsync(hash, now).ConfigureAwait(false);
-                // Refusals are not remembered, so lifting a ban works at once.
-                if (owner is { BanReason: null })
-                {
-                    backend.Tickets.Remember(hash, owner, now);
-                }
-            }
-
+            var owner = await OwnerOfAsync(backend, http.Request.Headers[LoginPaths.TicketHeader].ToString()).ConfigureAwait(false);
             if (owner is null)
             {
                 return ApiResults.Unauthorized();
@@ -46,6 +35,30 @@ internal static class TicketCheck
             return await next(invocation).ConfigureAwait(false);
         });
         return group;
+    }
+
+    /// <summary>The live ticket's owner (banned or not), or null; the HTTP calls and the voice relay's logins both ask here.</summary>
+    public static async Task<TicketOwner?> OwnerOfAsync(BackendContext backend, string? ticket)
+    {
+        var hash = SessionTickets.HashOf(ticket);
+        if (hash is null)
+        {
+            return null;
+        }
+
+        var now = backend.Now;
+        var owner = backend.Tickets.Find(hash, now);
+        if (owner is null)
+        {
+            owner = await backend.Store.FindTicketAsync(hash, now).ConfigureAwait(false);
+            // Refusals are not remembered, so lifting a ban works at once.
+            if (owner is { BanReason: null })
+            {
+                backend.Tickets.Remember(hash, owner, now);
+            }
+        }
+
+        return owner;
     }
 
     /// <summary>The player whose ticket came with the request; only valid behind <see cref="RequireTicket"/>.</summary>

@@ -76,5 +76,20 @@ internal static class BackendSchema
             last_seen INTEGER NOT NULL,
             PRIMARY KEY (player_id, country_code)) WITHOUT ROWID;
         """,
+
+        // 3: display names compared by what they look like, events counted by their author (title events
+        // too), and friend requests by e-mail kept until an account with that address exists.
+        """
+        ALTER TABLE players ADD COLUMN display_name_skeleton TEXT;
+        CREATE INDEX players_by_name_skeleton ON players(display_name_skeleton);
+        ALTER TABLE events ADD COLUMN author_id TEXT;
+        CREATE INDEX events_by_author ON events(author_id, created);
+        CREATE TABLE email_friend_requests (
+            email_key TEXT NOT NULL,
+            player_id TEXT NOT NULL REFERENCES players(player_id),
+            created INTEGER NOT NULL,
+            PRIMARY KEY (email_key, player_id)) WITHOUT ROWID;
+        CREATE INDEX email_friend_requests_by_player ON email_friend_requests(player_id);
+        """,
     ];
 }

@@ -34,19 +34,31 @@ internal interface IBackendStore
     Task<IReadOnlyDictionary<string, UserDataRecord>> GetUserDataAsync(string playerId, bool readOnly, IReadOnlyCollection<string>? keys);
 
     /// <summary>Writes or (for null values) removes entries; returns how many were written and removed.</summary>
-    Task<(int Written, int Removed)> UpdateUserDataAsync(string playerId, bool readOnly, IReadOnlyDictionary<string, string?> data, DateTimeOffset now);
+    /// <summary>
+    /// Writes (null removes) entries of a player's data. With a <paramref name="quota"/> nothing is written when
+    /// the player's data would hold more keys or characters than it allows, and <c>OverQuota</c> says so.
+    /// </summary>
+    Task<(int Written, int Removed, bool OverQuota)> UpdateUserDataAsync(
+        string playerId, bool readOnly, IReadOnlyDictionary<string, string?> data, DateTimeOffset now, UserDataQuota? quota = null);
 
     Task<string?> FindPlayerAsync(FriendLookup lookup, string value);
 
-    /// <summary>False when the friend was already on the list.</summary>
-    Task<bool> AddFriendAsync(string playerId, string friendId, DateTimeOffset now);
+    /// <summary>Adds a friend; refused when the player holds <paramref name="maxFriends"/> friends and open requests already.</summary>
+    Task<FriendOutcome> AddFriendAsync(string playerId, string friendId, DateTimeOffset now, int maxFriends = int.MaxValue);
+
+    /// <summary>Adds the account with that e-mail as a friend, or keeps the request until such an account exists.</summary>
+    Task<FriendOutcome> AddFriendByEmailAsync(string playerId, string email, DateTimeOffset now, int maxFriends = int.MaxValue);
 
     Task<bool> RemoveFriendAsync(string playerId, string friendId);
 
     Task<IReadOnlyList<FriendInfo>> GetFriendsAsync(string playerId);
 
     /// <summary>Stores a title event (<paramref name="playerId"/> null) or a player event; returns its id.</summary>
-    Task<long> WriteEventAsync(string? playerId, string name, string bodyJson, DateTimeOffset now);
+    /// <summary>
+    /// Stores an event about <paramref name="playerId"/> (null: about the title) written by
+    /// <paramref name="authorId"/>; null when the author wrote <paramref name="maxPerDay"/> events in the last day.
+    /// </summary>
+    Task<long?> WriteEventAsync(string? playerId, string name, string bodyJson, DateTimeOffset now, string? authorId = null, int maxPerDay = int.MaxValue);
 
     Task SetPushTokenAsync(string playerId, byte[] tokenHash, DateTimeOffset now);
 
@@ -96,3 +108,13 @@ internal enum ContactOutcome
     UsernameTaken,
     EmailTaken,
 }
+
+internal enum FriendOutcome
+{
+    Added,
+    AlreadyFriends,
+    OverQuota,
+}
+
+/// <summary>How much writable data one player may keep.</summary>
+internal sealed record UserDataQuota(int MaxKeys, int MaxChars);

@@ -1,5 +1,6 @@
 using Jestoria.Protocol.Backend;
 using Jestoria.Services.Backend.Identity;
+using Jestoria.Services.Names;
 using Jestoria.Services.Storage;
 
 namespace Jestoria.Services.Backend.Storage;
@@ -104,15 +105,20 @@ internal sealed partial class SqliteBackendStore
     {
         using var db = Open().Begin();
         var key = UniqueKey(displayName);
-        var holder = (string?)db.Scalar("SELECT player_id FROM players WHERE display_name_key = $key", ("$key", key));
-        if (holder is not null && holder != playerId)
+        var skeleton = ConfusableSkeleton.Of(displayName);
+
+        // Taken when another player has the same name or one that looks the same ("Bob" and "Воb").
+        var holder = (string?)db.Scalar(
+            "SELECT player_id FROM players WHERE (display_name_key = $key OR display_name_skeleton = $skeleton) AND player_id <> $id LIMIT 1",
+            ("$key", key), ("$skeleton", skeleton), ("$id", playerId));
+        if (holder is not null)
         {
             return false;
         }
 
         db.Execute(
-            "UPDATE players SET display_name = $name, display_name_key = $key WHERE player_id = $id",
-            ("$name", displayName), ("$key", key), ("$id", playerId));
+            "UPDATE players SET display_name = $name, display_name_key = $key, display_name_skeleton = $skeleton WHERE player_id = $id",
+            ("$name", displayName), ("$key", key), ("$skeleton", skeleton), ("$id", playerId));
         db.Commit();
         return true;
     });
@@ -142,6 +148,16 @@ internal sealed partial class SqliteBackendStore
             db.Execute(
                 "UPDATE players SET email = $v, email_key = $k WHERE player_id = $id",
                 ("$v", email), ("$k", UniqueKey(email)), ("$id", playerId));
+
+            // Friend requests made to this address before it had an account complete now.
+            db.Execute(
+                """
+                INSERT INTO friends (player_id, friend_id, created)
+                SELECT player_id, $id, created FROM email_friend_requests WHERE email_key = $k AND player_id <> $id
+                ON CONFLICT DO NOTHING
+                """,
+                ("$k", UniqueKey(email)), ("$id", playerId));
+            db.Execute("DELETE FROM email_friend_requests WHERE email_key = $k", ("$k", UniqueKey(email)));
         }
 
         db.Commit();

@@ -37,10 +37,15 @@ internal sealed partial class SqliteBackendStore
         return data;
     });
 
-    public Task<(int Written, int Removed)> UpdateUserDataAsync(
-        string playerId, bool readOnly, IReadOnlyDictionary<string, string?> data, DateTimeOffset now) => Write(() =>
+    public Task<(int Written, int Removed, bool OverQuota)> UpdateUserDataAsync(
+        string playerId, bool readOnly, IReadOnlyDictionary<string, string?> data, DateTimeOffset now, UserDataQuota? quota = null) => Write(() =>
     {
         using var db = Open().Begin();
+        if (quota is not null && !FitsQuota(db, playerId, readOnly, data, quota))
+        {
+            return (0, 0, true);
+        }
+
         var (written, removed) = (0, 0);
         foreach (var (key, value) in data)
         {
@@ -61,8 +66,32 @@ internal sealed partial class SqliteBackendStore
         }
 
         db.Commit();
-        return (written, removed);
+        return (written, removed, false);
     });
+
+    /// <summary>Whether the player's data, with the changes made, stays within the quota (checked inside the write, so two writes cannot both slip under it).</summary>
+    private static bool FitsQuota(DbSession db, string playerId, bool readOnly, IReadOnlyDictionary<string, string?> data, UserDataQuota quota)
+    {
+        var stored = ReadAll(
+            db.Command(
+                "SELECT key, length(key) + length(value) FROM user_data WHERE player_id = $id AND read_only = $ro",
+                ("$id", playerId), ("$ro", readOnly ? 1 : 0)),
+            r => (Key: r.GetString(0), Chars: r.GetInt64(1)))
+            .ToDictionary(row => row.Key, row => row.Chars, StringComparer.Ordinal);
+        foreach (var (key, value) in data)
+        {
+            if (value is null)
+            {
+                stored.Remove(key);
+            }
+            else
+            {
+                stored[key] = key.Length + value.Length;
+            }
+        }
+
+        return stored.Count <= quota.MaxKeys && stored.Values.Sum() <= quota.MaxChars;
+    }
 
     public Task<long> AddNewsAsync(string title, string body, DateTimeOffset now) => Write(() =>
     {

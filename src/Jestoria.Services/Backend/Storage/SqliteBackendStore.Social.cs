@@ -19,13 +19,53 @@ internal sealed partial class SqliteBackendStore
         return (string?)db.Scalar(sql, ("$v", argument));
     });
 
-    public Task<bool> AddFriendAsync(string playerId, string friendId, DateTimeOffset now) => Write(() =>
+    public Task<FriendOutcome> AddFriendAsync(string playerId, string friendId, DateTimeOffset now, int maxFriends = int.MaxValue) => Write(() =>
     {
         using var db = Open();
+        if (FriendsAndRequests(db, playerId) >= maxFriends)
+        {
+            return FriendOutcome.OverQuota;
+        }
+
         return db.Execute(
             "INSERT INTO friends (player_id, friend_id, created) VALUES ($p, $f, $now) ON CONFLICT DO NOTHING",
-            ("$p", playerId), ("$f", friendId), ("$now", now.Millis())) > 0;
+            ("$p", playerId), ("$f", friendId), ("$now", now.Millis())) > 0 ? FriendOutcome.Added : FriendOutcome.AlreadyFriends;
     });
+
+    /// <summary>
+    /// A friend request by e-mail: the friend is added now when an account has that address, and otherwise
+    /// kept until one sets it. Either way the caller learns nothing about the address.
+    /// </summary>
+    public Task<FriendOutcome> AddFriendByEmailAsync(string playerId, string email, DateTimeOffset now, int maxFriends = int.MaxValue) => Write(() =>
+    {
+        using var db = Open().Begin();
+        if (FriendsAndRequests(db, playerId) >= maxFriends)
+        {
+            return FriendOutcome.OverQuota;
+        }
+
+        var key = UniqueKey(email);
+        var friendId = (string?)db.Scalar("SELECT player_id FROM players WHERE email_key = $v", ("$v", key));
+        if (friendId is null)
+        {
+            db.Execute(
+                "INSERT INTO email_friend_requests (email_key, player_id, created) VALUES ($e, $p, $now) ON CONFLICT DO NOTHING",
+                ("$e", key), ("$p", playerId), ("$now", now.Millis()));
+        }
+        else if (friendId != playerId)
+        {
+            db.Execute(
+                "INSERT INTO friends (player_id, friend_id, created) VALUES ($p, $f, $now) ON CONFLICT DO NOTHING",
+                ("$p", playerId), ("$f", friendId), ("$now", now.Millis()));
+        }
+
+        db.Commit();
+        return FriendOutcome.Added;
+    });
+
+    private static long FriendsAndRequests(DbSession db, string playerId) => (long)db.Scalar(
+        "SELECT (SELECT count(*) FROM friends WHERE player_id = $p) + (SELECT count(*) FROM email_friend_requests WHERE player_id = $p)",
+        ("$p", playerId))!;
 
     public Task<bool> RemoveFriendAsync(string playerId, string friendId) => Write(() =>
     {
@@ -47,12 +87,23 @@ internal sealed partial class SqliteBackendStore
         return friends;
     });
 
-    public Task<long> WriteEventAsync(string? playerId, string name, string bodyJson, DateTimeOffset now) => Write(() =>
+    public Task<long?> WriteEventAsync(string? playerId, string name, string bodyJson, DateTimeOffset now, string? authorId = null, int maxPerDay = int.MaxValue) => Write(() =>
     {
         using var db = Open();
-        return (long)db.Scalar(
-            "INSERT INTO events (player_id, name, body, created) VALUES ($p, $n, $b, $now) RETURNING event_id",
-            ("$p", playerId), ("$n", name), ("$b", bodyJson), ("$now", now.Millis()))!;
+        if (authorId is not null && maxPerDay < int.MaxValue)
+        {
+            var written = (long)db.Scalar(
+                "SELECT count(*) FROM events WHERE author_id = $a AND created > $since",
+                ("$a", authorId), ("$since", now.AddDays(-1).Millis()))!;
+            if (written >= maxPerDay)
+            {
+                return null;
+            }
+        }
+
+        return (long?)db.Scalar(
+            "INSERT INTO events (player_id, author_id, name, body, created) VALUES ($p, $a, $n, $b, $now) RETURNING event_id",
+            ("$p", playerId), ("$a", authorId), ("$n", name), ("$b", bodyJson), ("$now", now.Millis()));
     });
 
     public Task SetPushTokenAsync(string playerId, byte[] tokenHash, DateTimeOffset now) => Write(() =>

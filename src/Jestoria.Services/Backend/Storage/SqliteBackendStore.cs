@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Jestoria.Services.Names;
 using Jestoria.Services.Storage;
 using Microsoft.Data.Sqlite;
 
@@ -31,7 +32,30 @@ internal sealed partial class SqliteBackendStore : IBackendStore, IDisposable
     /// <summary>Opens (creating and migrating when needed) the database in <paramref name="dataDirectory"/>.</summary>
     public static SqliteBackendStore Open(string dataDirectory) => OpenFile(System.IO.Path.Combine(dataDirectory, BackendSchema.FileName));
 
-    public static SqliteBackendStore OpenFile(string path) => new(SqliteDatabase.OpenMigrated(path, BackendSchema.Migrations));
+    public static SqliteBackendStore OpenFile(string path)
+    {
+        var store = new SqliteBackendStore(SqliteDatabase.OpenMigrated(path, BackendSchema.Migrations));
+        store.FillNameSkeletons();
+        return store;
+    }
+
+    /// <summary>
+    /// Names stored before names were compared by their looks get their skeleton (SQL cannot compute it, so
+    /// the migration leaves it empty). Cheap when there is nothing to do: the service does it at every start.
+    /// </summary>
+    private void FillNameSkeletons()
+    {
+        using var db = Open().Begin();
+        var names = ReadAll(
+            db.Command("SELECT player_id, display_name FROM players WHERE display_name IS NOT NULL AND display_name_skeleton IS NULL"),
+            r => (Id: r.GetString(0), Name: r.GetString(1)));
+        foreach (var (id, name) in names)
+        {
+            db.Execute("UPDATE players SET display_name_skeleton = $s WHERE player_id = $id", ("$s", ConfusableSkeleton.Of(name)), ("$id", id));
+        }
+
+        db.Commit();
+    }
 
     /// <summary>Case-blind key under which names, user names and e-mails must be unique.</summary>
     internal static string UniqueKey(string text) => text.Trim().Normalize().ToUpperInvariant();

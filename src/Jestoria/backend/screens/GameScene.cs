@@ -3,6 +3,7 @@ using Jestoria.Engine;
 using Jestoria.Engine.Rendering;
 using Jestoria.Engine.Ui;
 using Jestoria.Invites;
+using Jestoria.Rooms;
 using Jestoria.Ui;
 
 namespace Jestoria.Backend.Screens;
@@ -55,6 +56,8 @@ public static class GameScene
         switcher.Place(LoadingIndex, loading);
         switcher.OpenFirst();
         SceneMessageBox.UseIn(world, root.GetComponent<UiRect>()!);
+
+        RoomScene.BuildInWindow(world);
 
         // Last, so that the menu is there when a sign-in found at once asks it to take invites.
         world.CreateObject("Backend manager").AddComponent<QZ_BackendManager>();

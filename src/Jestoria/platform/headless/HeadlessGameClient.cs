@@ -1,17 +1,15 @@
-using System.Numerics;
 using Jestoria.Engine;
 using Jestoria.Engine.Storage;
 using Jestoria.Platform.Rooms;
 using Jestoria.Rooms;
 using Jestoria.Rooms.Presentation;
-using Jestoria.Stage;
 
 namespace Jestoria.Platform.Headless;
 
 /// <summary>
-/// One game client without window or sound: its own world with the room scene's components (room manager,
-/// seat allocator over twelve seats, room scene controller), the presentation stand-ins, its own stored
-/// settings in a temporary folder and its own room client. Step it on one thread at a time.
+/// One game client without window or sound: its own world with the game's room scene (built by
+/// <see cref="RoomScene"/>, as the window builds it), the recording stand-ins of the presentation, its own
+/// stored settings in a temporary folder and its own room client. Step it on one thread at a time.
 /// </summary>
 public sealed class HeadlessGameClient : IDisposable
 {
@@ -26,23 +24,19 @@ public sealed class HeadlessGameClient : IDisposable
         settingsFolder = Path.Combine(Path.GetTempPath(), "jestoria-headless", Guid.NewGuid().ToString("N"));
         Settings = new StoredSettings(Path.Combine(settingsFolder, "settings.txt"));
         Settings.SetString("PlayerName", name);
-        using var scope = World.MakeCurrent();
         World.Instances.Set(Settings);
-        Stage = StagePresentation.For(World);
-        BuildSeats();
-        Seats = World.CreateObject("Seats").AddComponent(new QZ_SpawnManager { Random = new Random(seed) });
-        PlaceMicrophones(Seats);
-        Manager = World.CreateObject("Network").AddComponent(new QZ_NetworkManager
+        Scene = RoomScene.Build(World, new RoomSceneOptions
         {
             Client = Client,
             Settings = Settings,
-            ConnectSettings = server,
-            DeploymentPort = server.Port,
+            Server = server,
             UserId = "user-" + name,
             BackendId = "backend-" + name,
+            PlayerName = name,
+            Seed = seed,
+            Present = world => HeadlessPresentation.Install(world, Settings),
         });
-        Game = World.CreateObject("Game").AddComponent<QZ_GameManager>();
-        Game.Name = name;
+        Stage = HeadlessPresentation.Of(World);
     }
 
     public string Name { get; }
@@ -53,15 +47,22 @@ public sealed class HeadlessGameClient : IDisposable
 
     public StoredSettings Settings { get; }
 
-    public StagePresentation Stage { get; }
+    /// <summary>The room part of the game scene.</summary>
+    public RoomScene Scene { get; }
 
-    public RoomPresentation Presentation => Stage.Room;
+    /// <summary>The recording stand-ins registered for this client's presentation.</summary>
+    public HeadlessPresentation Stage { get; }
 
-    public QZ_SpawnManager Seats { get; }
+    public RoomPresentation Presentation => Scene.Presentation;
 
-    public QZ_NetworkManager Manager { get; }
+    /// <summary>Every call the stand-ins were asked.</summary>
+    public StandInCalls Calls => Stage.Calls;
 
-    public QZ_GameManager Game { get; }
+    public QZ_SpawnManager Seats => Scene.Seats;
+
+    public QZ_NetworkManager Manager => Scene.Manager;
+
+    public QZ_GameManager Game => Scene.Game;
 
     public QZ_NetworkRoomSettings Record => Game.NetworkRoomSettings;
 
@@ -77,7 +78,7 @@ public sealed class HeadlessGameClient : IDisposable
     /// <summary>In the room with a seat (a joiner has had its seat answer; the host seated itself).</summary>
     public bool IsSeated => Client.State == RoomClientState.InRoom && LocalPlayer is { SpawnPoint: not null };
 
-    public RoomControlsStandIn? Controls => Stage.Controls as RoomControlsStandIn;
+    public RoomControlsStandIn Controls => Stage.Controls;
 
     public void Step(float seconds) => World.Step(seconds);
 
@@ -136,29 +137,5 @@ public sealed class HeadlessGameClient : IDisposable
         {
             // A leftover temporary folder is harmless.
         }
-    }
-
-    private void BuildSeats()
-    {
-        for (var i = 0; i < 12; i++)
-        {
-            var seat = World.CreateObject("Seat " + i);
-            seat.Transform.LocalPosition = new Vector3((i % 6) - 2.5f, i / 6, 4f + (i / 6));
-            seat.AddComponent<QZ_RoomSpawn>();
-        }
-    }
-
-    private void PlaceMicrophones(QZ_SpawnManager seats)
-    {
-        seats.PerformerSpawnPoint = Mic("Centre mic", 0f);
-        seats.PerformerLeftSpawnPoint = Mic("Left mic", -1.5f);
-        seats.PerformerRightSpawnPoint = Mic("Right mic", 1.5f);
-    }
-
-    private Transform Mic(string name, float x)
-    {
-        var mic = World.CreateObject(name);
-        mic.Transform.LocalPosition = new Vector3(x, 1f, 0f);
-        return mic.Transform;
     }
 }

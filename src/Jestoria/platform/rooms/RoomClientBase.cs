@@ -14,6 +14,7 @@ public abstract partial class RoomClientBase : IRoomClient
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly NetDataWriter writer = new(true, 256);
     private readonly PacketReader reader = new();
+    private readonly PartAssembler parts = new();
     private readonly Dictionary<int, NetObject> objects = [];
     private readonly Dictionary<int, int> lastStateSequence = [];
     private DisconnectCause? closedLocally;
@@ -106,6 +107,22 @@ public abstract partial class RoomClientBase : IRoomClient
             return;
         }
 
+        if (channel == RoomChannels.Reliable && PartAssembler.IsPart(data, offset, length))
+        {
+            // A long packet (a big room snapshot) comes in parts; it is handled when its last part is in.
+            if (!parts.Take(data, offset, length, out var whole))
+            {
+                if (parts.Error is { } error)
+                {
+                    Log.Warning($"room: dropped a malformed packet from the service: {error}");
+                }
+
+                return;
+            }
+
+            (data, offset, length) = (whole.Array!, whole.Offset, whole.Count);
+        }
+
         var decoded = RoomEventDecoder.Decode(reader.Attach(data, offset, length));
         if (decoded is null || (decoded is StateEvent) != (channel == RoomChannels.State))
         {
@@ -141,6 +158,7 @@ public abstract partial class RoomClientBase : IRoomClient
         }
 
         DropRoom();
+        parts.Reset();
         Lobby = null;
         State = RoomClientState.Disconnected;
         Log.Info($"room: disconnected ({cause})");

@@ -28,26 +28,3 @@ public interface IRoomDetailsOverlay
     /// <summary>Refreshes the admin marker.</summary>
     void HasAdminChanged();
 }
-
-public sealed class MenuPanelsStandIn(StandInCalls calls) : IMenuPanels
-{
-    public void ChangeMenu(int panel) => calls.Add($"ChangeMenu({panel})");
-}
-
-public sealed class LobbyScreenStandIn(StandInCalls calls) : ILobbyScreen
-{
-    public void ShowRefreshList() => calls.Add("ShowRefreshList");
-}
-
-public sealed class RoomDetailsOverlayStandIn(StandInCalls calls) : IRoomDetailsOverlay
-{
-    public void UpdateRoomName(string name) => calls.Add($"RoomDetails.UpdateRoomName({name})");
-
-    public void UpdateRoomDescription(string description) => calls.Add($"RoomDetails.UpdateRoomDescription({description})");
-
-    public void ShowPrivateRoom(bool isPrivate) => calls.Add($"RoomDetails.ShowPrivateRoom({isPrivate})");
-
-    public void RoomStageTimeSetup() => calls.Add("RoomDetails.RoomStageTimeSetup");
-
-    public void HasAdminChanged() => calls.Add("RoomDetails.HasAdminChanged");
-}

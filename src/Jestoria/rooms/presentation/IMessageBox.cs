@@ -6,12 +6,3 @@ public interface IMessageBox
     /// <summary>Shows a box; without <paramref name="rightButtonName"/> the right button is hidden.</summary>
     void ShowMessageBox(string header, string description, string leftButtonName, Action? leftAction, Action? rightAction, string? rightButtonName);
 }
-
-/// <summary>Logs each box as "MessageBox: HEADER | text | button".</summary>
-public sealed class MessageBoxStandIn(StandInCalls calls) : IMessageBox
-{
-    public void ShowMessageBox(string header, string description, string leftButtonName, Action? leftAction, Action? rightAction, string? rightButtonName) =>
-        calls.Add(rightButtonName is null
-            ? $"MessageBox: {header} | {description} | {leftButtonName}"
-            : $"MessageBox: {header} | {description} | {leftButtonName} | {rightButtonName}");
-}

@@ -9,10 +9,3 @@ public interface INotificationsPanel
     /// <summary>A line of bold text.</summary>
     void AddBoldMessage(string message, NoticeColor color);
 }
-
-public sealed class NotificationsPanelStandIn(StandInCalls calls) : INotificationsPanel
-{
-    public void AddMessage(string alias, string message, NoticeColor color) => calls.Add($"Notice: {alias} {message} {color}");
-
-    public void AddBoldMessage(string message, NoticeColor color) => calls.Add($"BoldNotice: {message} {color}");
-}

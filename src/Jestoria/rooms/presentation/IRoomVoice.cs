@@ -1,8 +1,14 @@
 namespace Jestoria.Rooms.Presentation;
 
-/// <summary>The voice controller's operations the room manager calls.</summary>
+/// <summary>
+/// The voice controller as the room logic uses it: the voice login, the room's positional channel and the
+/// local microphone. One seam for the room manager and the networked players alike.
+/// </summary>
 public interface IRoomVoice
 {
+    /// <summary>A participant joined the local client's room channel (its account id).</summary>
+    event Action<string>? ParticipantAdded;
+
     /// <summary>True once the voice service is set up; only then can the microphone be muted.</summary>
     bool IsInitialised { get; }
 
@@ -13,22 +19,18 @@ public interface IRoomVoice
 
     void Logout();
 
+    /// <summary>Joins the room's positional channel, named by the room's id.</summary>
+    void JoinRoomVoiceChannel(string roomId);
+
     void LeaveRoomVoiceChannel();
 
+    /// <summary>The local player's position on the channel's axis (-10 .. 10; 0 on stage).</summary>
+    void SetAudioPosition(float x);
+
+    void EnableMicrophone();
+
     void MuteMicrophone();
-}
 
-public sealed class RoomVoiceStandIn(StandInCalls calls) : IRoomVoice
-{
-    public bool IsInitialised => false;
-
-    public string AccountName => string.Empty;
-
-    public void ConnectToVoice() => calls.Add("ConnectToVoice");
-
-    public void Logout() => calls.Add("VoiceLogout");
-
-    public void LeaveRoomVoiceChannel() => calls.Add("LeaveRoomVoiceChannel");
-
-    public void MuteMicrophone() => calls.Add("MuteMicrophone");
+    /// <summary>Whether the voice service hears the participant of that account speak; false without one.</summary>
+    bool IsSpeaking(string voiceAccountId);
 }

@@ -14,15 +14,3 @@ public interface IAudioMixer
 {
     void SetFloat(string parameter, float decibels);
 }
-
-public sealed class MusicPlayerStandIn(StandInCalls calls) : IMusicPlayer
-{
-    public void SetVolume(float volume, float seconds) => calls.Add($"Music.SetVolume({volume}, {seconds})");
-
-    public void Stop(float fadeSeconds) => calls.Add($"Music.Stop({fadeSeconds})");
-}
-
-public sealed class AudioMixerStandIn(StandInCalls calls) : IAudioMixer
-{
-    public void SetFloat(string parameter, float decibels) => calls.Add($"Mixer.{parameter}={decibels}");
-}

@@ -1,5 +1,6 @@
 using Jestoria.Engine.Audio;
 using Jestoria.Engine.Audio.Synthesis;
+using Jestoria.Stage.Sounds.Crowd;
 
 namespace Jestoria.Stage;
 
@@ -15,7 +16,7 @@ public enum ClubSound
 
 /// <summary>
 /// The club's crowd and stage sounds, generated from noise and simple voices. The ambience is a seamless loop;
-/// the reactions are one-shots of one to two seconds.
+/// the crowd reactions are small crowds of synthesised voices (see <see cref="CrowdReactions"/>), a little over two seconds each.
 /// </summary>
 public static class RoomSounds
 {
@@ -57,44 +58,28 @@ public static class RoomSounds
         return buffer.Filter(BiquadFilter.LowPass(2500, SampleRate)).ToLoop(LoopCrossfade);
     }
 
-    // Applause-like broadband swell with two rising whistles on top.
-    private static SynthBuffer Cheer()
-    {
-        var buffer = new SynthBuffer(2.0, SampleRate)
-            .AddNoise(0, 2.0, new Envelope(0.25, 0.8, 0.6, 0.9), 0.8, seed: 7, BiquadFilter.BandPass(1800, SampleRate, 0.8))
-            .Add(0.2, new Tone(1800, 0.5, new Envelope(0.05, 0.3, 0.7, 0.15)) { EndFrequency = 2600, Gain = 0.12 })
-            .Add(0.9, new Tone(2000, 0.45, new Envelope(0.05, 0.3, 0.7, 0.15)) { EndFrequency = 2900, Gain = 0.1 });
-        return buffer.Shape(t => 0.8 + (0.2 * Math.Sin(2 * Math.PI * 13 * t)));
-    }
+    /// <summary>How many takes of each crowd reaction the room has; a reaction message carries the take's index.</summary>
+    public const int ReactionTakes = 3;
 
-    // A few voices of "ha-ha-ha": voiced pulses about five times a second, each voice at its own pitch and pace.
-    private static SynthBuffer Laugh()
-    {
-        var buffer = new SynthBuffer(1.6, SampleRate);
-        (double Pitch, double Rate, double Start)[] voices = [(190, 5.2, 0), (240, 4.6, 0.12), (150, 5.8, 0.25), (300, 4.9, 0.05)];
-        foreach (var (pitch, rate, start) in voices)
-        {
-            var voice = new SynthBuffer(1.6, SampleRate)
-                .Add(start, new Tone(pitch, 1.6 - start, new Envelope(0.05, 1.2, 0.3, 0.3)) { Waveform = Waveform.Saw, EndFrequency = pitch * 0.85, Gain = 0.3 })
-                .AddNoise(start, 1.6 - start, new Envelope(0.05, 1.2, 0.3, 0.3), 0.15, seed: (uint)pitch)
-                .Filter(BiquadFilter.BandPass(800, SampleRate, 1.2));
-            voice.Shape(t => t < start ? 0 : Math.Pow(Math.Max(0, Math.Sin(Math.PI * rate * (t - start))), 2));
-            Mix(buffer, voice);
-        }
+    /// <summary>One take of a crowd reaction, levelled like the other sounds.</summary>
+    public static SynthBuffer RenderReaction(CrowdReaction reaction, int take) =>
+        FromSamples(CrowdReactions.Render(reaction, take, SampleRate)).NormalizeTo(PeakLevel);
 
+    /// <summary>Every take of a reaction in order, as the clips its index refers to.</summary>
+    public static IReadOnlyList<AudioClip> ReactionClips(CrowdReaction reaction) =>
+        [.. Enumerable.Range(0, ReactionTakes).Select(take => RenderReaction(reaction, take).ToClip($"{reaction} {take}"))];
+
+    private static SynthBuffer Cheer() => FromSamples(CrowdReactions.Render(CrowdReaction.Cheer, 0, SampleRate));
+
+    private static SynthBuffer Laugh() => FromSamples(CrowdReactions.Render(CrowdReaction.Laugh, 0, SampleRate));
+
+    private static SynthBuffer Boo() => FromSamples(CrowdReactions.Render(CrowdReaction.Boo, 0, SampleRate));
+
+    private static SynthBuffer FromSamples(float[] samples)
+    {
+        var buffer = new SynthBuffer((double)samples.Length / SampleRate, SampleRate);
+        samples.AsSpan(0, Math.Min(samples.Length, buffer.Samples.Length)).CopyTo(buffer.Samples);
         return buffer;
-    }
-
-    // Low, dark, slightly out-of-tune voices sliding down together.
-    private static SynthBuffer Boo()
-    {
-        var buffer = new SynthBuffer(1.6, SampleRate);
-        foreach (var pitch in new[] { 130.0, 138.0, 146.0, 124.0 })
-        {
-            buffer.Add(0.05, new Tone(pitch, 1.5, new Envelope(0.25, 1.0, 0.6, 0.4)) { Waveform = Waveform.Saw, EndFrequency = pitch * 0.8, Gain = 0.2 });
-        }
-
-        return buffer.Filter(BiquadFilter.LowPass(600, SampleRate)).Filter(BiquadFilter.LowPass(900, SampleRate));
     }
 
     // Two square tones a little apart in pitch, so they beat into the rasp of a game-show buzzer.

@@ -1,79 +1,45 @@
-using System.Numerics;
-using Jestoria.Engine;
 using Jestoria.Engine.Storage;
+using Jestoria.Platform.Headless;
 using Jestoria.Platform.Rooms;
 using Jestoria.Rooms;
 using Jestoria.Rooms.Presentation;
 
 namespace Jestoria.Tests.Rooms.Scenario;
 
-/// <summary>
-/// One headless game client: its own world with a room manager, a seat allocator over twelve seat markers,
-/// the logging stand-ins of the presentation, stored settings kept in memory and a room client.
-/// </summary>
+/// <summary>One headless game client (the game's room scene with recording stand-ins) as the club scenarios drive it.</summary>
 internal sealed class ClubClient : IDisposable
 {
-    public ClubClient(string name, IRoomClient client, int? port, Func<DateTime> utcNow)
-    {
-        Name = name;
-        Client = client;
-        World = new World(clock: new FrameClock(utcNow));
-        Settings = new StoredSettings(Path.Combine(Path.GetTempPath(), "jestoria-tests", Guid.NewGuid().ToString("N"), "settings.txt"));
-        Settings.SetString("PlayerName", name);
-        using var scope = World.MakeCurrent();
-        Presentation = RoomPresentation.For(World);
-        Presentation.SceneController.Name = name;
-        for (var i = 0; i < 12; i++)
-        {
-            World.CreateObject("Seat " + i).Transform.LocalPosition = new Vector3(i, 0, 3);
-            World.Objects[^1].AddComponent<QZ_RoomSpawn>();
-        }
+    public ClubClient(string name, IRoomClient client, int port, Func<DateTime> utcNow) =>
+        Game = new HeadlessGameClient(name, new RoomConnectSettings { Port = port }, client, name.GetHashCode(StringComparison.Ordinal), utcNow);
 
-        Seats = World.CreateObject("Seats").AddComponent(new QZ_SpawnManager { Random = new Random(name.GetHashCode(StringComparison.Ordinal)) });
-        Manager = World.CreateObject("Network").AddComponent(new QZ_NetworkManager
-        {
-            Client = client,
-            Settings = Settings,
-            DeploymentPort = port,
-            UserId = "user-" + name,
-            BackendId = "backend-" + name,
-        });
-    }
+    public HeadlessGameClient Game { get; }
 
-    public string Name { get; }
+    public string Name => Game.Name;
 
-    public World World { get; }
+    public Jestoria.Engine.World World => Game.World;
 
-    public IRoomClient Client { get; }
+    public IRoomClient Client => Game.Client;
 
-    public StoredSettings Settings { get; }
+    public StoredSettings Settings => Game.Settings;
 
-    public RoomPresentation Presentation { get; }
+    public RoomPresentation Presentation => Game.Presentation;
 
-    public QZ_SpawnManager Seats { get; }
+    public QZ_SpawnManager Seats => Game.Seats;
 
-    public QZ_NetworkManager Manager { get; }
+    public QZ_NetworkManager Manager => Game.Manager;
 
-    public StandInCalls Calls => Presentation.Calls;
+    public StandInCalls Calls => Game.Calls;
 
-    public QZ_NetworkRoomSettings Record => Presentation.SceneController.NetworkRoomSettings;
+    public QZ_NetworkRoomSettings Record => Game.Record;
 
     public int Actor => Client.LocalActor;
 
     public string? RoomId => Client.Room?.Id;
 
     /// <summary>Runs a room manager operation as the frame loop would, with this world current.</summary>
-    public void Do(Action<QZ_NetworkManager> operation)
-    {
-        using var scope = World.MakeCurrent();
-        operation(Manager);
-    }
+    public void Do(Action<QZ_NetworkManager> operation) => Game.Do(c => operation(c.Manager));
 
     public QZ_Player? PlayerOf(ClubClient other) => Manager.Players.Find(p => p.ActorNum == other.Actor);
 
-    public void Dispose()
-    {
-        World.Shutdown();
-        Client.Dispose();
-    }
+    public void Dispose() => Game.Dispose();
 }

@@ -1,3 +1,4 @@
+using Jestoria.Platform.Headless;
 using Jestoria.Platform.Rooms;
 using Jestoria.Rooms;
 using Jestoria.Rooms.Presentation;
@@ -7,6 +8,8 @@ namespace Jestoria.Tests.Rooms.Scenario;
 [Collection(nameof(ClubScenarioCollection))]
 public class KickAndStageScenarioTests
 {
+    private static readonly MessageBoxShown Kicked = new("KICKED", "The room admin removed you from the room.", "Ok", null);
+
     private sealed class Texts : ILocalizedText
     {
         public string Get(string key, string sheet = "Main") => key == "RoomAdminKicked" ? "The admin kicked {0}" : key;
@@ -28,8 +31,8 @@ public class KickAndStageScenarioTests
 
         var kick = Assert.Single(bo.Manager.KickedRooms);
         Assert.Equal((roomId, club.Now), (kick.Room, kick.DateTime));
-        Assert.Contains("MessageBox: KICKED | The room admin removed you from the room. | Ok", bo.Calls.Calls);
-        Assert.Contains("BoldNotice: The admin kicked Bo (1, 0, 0, 1)", cy.Calls.Calls);
+        Assert.Contains(Kicked, bo.Calls.Entries);
+        Assert.Contains(new NoticeShown(null, "The admin kicked Bo", NoticeColor.Red), cy.Calls.Entries);
         Assert.Equal("user-Bo", Assert.Single(ana.Manager.PlayersKicked).RoomUserId);
         Assert.Equal("user-Bo", Assert.Single(cy.Manager.PlayersKicked).RoomUserId);
 
@@ -59,7 +62,7 @@ public class KickAndStageScenarioTests
         Assert.Contains(club.Log.Lines, l => l.Contains("KICK Bo", StringComparison.Ordinal));
         Assert.InRange(kickedAt - enteredAt, 2.0 - 1e-6, 2.0 + (3 * ClubScenario.FrameSeconds));
         Assert.Single(ana.Manager.PlayersKicked);
-        Assert.Equal(2, bo.Calls.Count("MessageBox: KICKED | The room admin removed you from the room. | Ok"));
+        Assert.Equal(2, bo.Calls.Count(Kicked));
     }
 
     [Fact]
@@ -89,20 +92,20 @@ public class KickAndStageScenarioTests
     {
         await using var club = await ClubScenario.StartAsync();
         var ana = club.CreateRoom("Ana", new QZ_NetworkRoomSettings { isDualMicEnabled = true, isVotingEnabled = true });
-        Assert.Contains("SetupDualMicRoom", ana.Calls.Calls);
+        Assert.Contains(new StandInCall(Seam.Lights, "ShowMicStands", true), ana.Calls.Entries);
         var bo = club.Join("Bo", ana);
 
         // Bo stands at the right microphone with two votes against him, as the stage turn left the host's record.
         ana.Record.RightMicActorNum = bo.Actor;
         ana.Record.RightPlayerNumVotes = 2;
-        ana.Record.LeftPlayerNumVotes = 1;
         var cy = club.Join("Cy", ana);
         club.StepUntil(() => cy.Record.RightMicActorNum == bo.Actor, "Cy has the record");
 
-        Assert.Contains("CloseCurtain", cy.Calls.Calls);
-        Assert.DoesNotContain("OpenCurtain", cy.Calls.Calls);
-        Assert.Contains("RightVoteLights.EnableNetworkLights(2)", cy.Calls.Calls);
-        Assert.DoesNotContain(cy.Calls.Calls, c => c.StartsWith("LeftVoteLights", StringComparison.Ordinal));
+        // Cy's own idle stage opened the curtains before it joined; the room closes them and keeps them closed.
+        Assert.Equal("CloseCurtain", cy.Calls.Entries.Last(c => c.Name is "OpenCurtain" or "CloseCurtain").Name);
+        Assert.True(cy.Game.Stage.Lights.IsCurtainClosed);
+        Assert.Contains(new StandInCall(Seam.Lights, "EnableNetworkLights", VoteBank.Right, 2), cy.Calls.Entries);
+        Assert.Equal((0, 2), (cy.Game.Stage.Lights.Lamps(VoteBank.Left), cy.Game.Stage.Lights.Lamps(VoteBank.Right)));
         var performer = cy.PlayerOf(bo)!;
         Assert.True(performer.isPerforming);
         Assert.Equal(QZ_StageSpawnPosition.RightMic, performer.StagePosition);

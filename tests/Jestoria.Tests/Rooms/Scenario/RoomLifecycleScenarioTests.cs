@@ -1,5 +1,8 @@
+using Jestoria.Platform.Headless;
 using Jestoria.Protocol.Rooms;
 using Jestoria.Rooms;
+using Jestoria.Rooms.Presentation;
+using Jestoria.Stage;
 
 namespace Jestoria.Tests.Rooms.Scenario;
 
@@ -15,7 +18,7 @@ public class RoomLifecycleScenarioTests
         Assert.True(ana.Client.IsMaster);
         Assert.True(ana.Manager.isRoomAdmin());
         Assert.Equal((ana.Actor, ana.Actor), (ana.Manager.RoomAdminId, ana.Record.RoomAdminId));
-        Assert.Contains(ana.Calls.Calls, c => c.StartsWith("BoldNotice: YOU ARE THE ROOM ADMIN", StringComparison.Ordinal));
+        Assert.Contains(ana.Calls.Of<NoticeShown>(), n => n.Alias is null && n.Message.StartsWith("YOU ARE THE ROOM ADMIN", StringComparison.Ordinal));
         Assert.NotNull(ana.Manager.LocalPlayer!.SpawnPoint);
         var properties = ana.Client.Room!.Properties;
         Assert.Equal(("Ana's room", "jokes by Ana", "Ana", (byte)0, (byte)4), (properties["RN"], properties["RD"], properties["RA"], properties["RT"], properties["L"]));
@@ -27,10 +30,10 @@ public class RoomLifecycleScenarioTests
         Assert.Equal(ana.Record.ToJson(), bo.Record.ToJson());
         Assert.Equal(ana.Actor, bo.Manager.RoomAdminId);
         Assert.False(bo.Manager.isRoomAdmin());
-        Assert.Contains("OpenCurtain", bo.Calls.Calls);
-        Assert.Contains("VotingEnabled", bo.Calls.Calls);
+        Assert.Contains(new StandInCall(Seam.Lights, "OpenCurtain"), bo.Calls.Entries);
+        Assert.Contains(new StandInCall(Seam.Lights, "ShowVoteLights", VoteBank.Left, true), bo.Calls.Entries);
         Assert.Equal(("Ana's room", "jokes by Ana", "4"), (bo.Manager.CurrentRoomName, bo.Manager.CurrentRoomDesc, bo.Manager.CurrentRoomLanguageCode));
-        Assert.Contains(ana.Calls.Calls, c => c.StartsWith("Notice: Bo walked into the room", StringComparison.Ordinal));
+        Assert.Contains(ana.Calls.Of<NoticeShown>(), n => n.Alias == "Bo" && n.Message.StartsWith("walked into the room", StringComparison.Ordinal));
         Assert.Equal(QZ_GameState.InGameRoom, bo.Manager.GameState);
     }
 
@@ -54,10 +57,10 @@ public class RoomLifecycleScenarioTests
 
         Assert.Equal(host.Record.StageTime, other.Record.StageTime);
         Assert.Equal(host.Record.ToJson(), other.Record.ToJson());
-        Assert.Contains("BoldNotice: YOU ARE THE NEW ROOM ADMIN (1, 0.92, 0.016, 1)", host.Calls.Calls);
-        Assert.Contains($"BoldNotice: {host.Name} IS THE NEW ROOM ADMIN (1, 0.92, 0.016, 1)", other.Calls.Calls);
-        Assert.Contains(other.Calls.Calls, c => c.StartsWith("Notice: Ana walked out the room", StringComparison.Ordinal));
-        Assert.Contains("LeftRoom", ana.Calls.Calls);
+        Assert.Contains(new NoticeShown(null, "YOU ARE THE NEW ROOM ADMIN", NoticeColor.Yellow), host.Calls.Entries);
+        Assert.Contains(new NoticeShown(null, $"{host.Name} IS THE NEW ROOM ADMIN", NoticeColor.Yellow), other.Calls.Entries);
+        Assert.Contains(other.Calls.Of<NoticeShown>(), n => n.Alias == "Ana" && n.Message.StartsWith("walked out the room", StringComparison.Ordinal));
+        Assert.Contains(new StandInCall(Seam.Scene, "SetCameraPriorities", 2, 1), ana.Calls.Entries);
         Assert.Equal(-1, ana.Manager.RoomAdminId);
         Assert.Empty(ana.Manager.Players);
     }
@@ -77,8 +80,8 @@ public class RoomLifecycleScenarioTests
 
         Assert.False(ana.Manager.isRoomAdmin());
         Assert.True(bo.Manager.isRoomAdmin());
-        Assert.Contains(bo.Calls.Calls, c => c.StartsWith("BoldNotice: YOU ARE THE NEW ROOM ADMIN", StringComparison.Ordinal));
-        Assert.Contains(cy.Calls.Calls, c => c.StartsWith("BoldNotice: Bo IS THE NEW ROOM ADMIN", StringComparison.Ordinal));
+        Assert.Contains(bo.Calls.Of<NoticeShown>(), n => n.Alias is null && n.Message.StartsWith("YOU ARE THE NEW ROOM ADMIN", StringComparison.Ordinal));
+        Assert.Contains(cy.Calls.Of<NoticeShown>(), n => n.Alias is null && n.Message.StartsWith("Bo IS THE NEW ROOM ADMIN", StringComparison.Ordinal));
 
         // The host is no admin now: its own kick does nothing, and a hand-made one is dropped by the receivers.
         ana.Do(m => m.KickPlayerFromRoom(ana.PlayerOf(cy)!));
@@ -112,11 +115,11 @@ public class RoomLifecycleScenarioTests
         cy.Do(m => m.JoinListedRoom(roomId));
         Assert.Equal(QZ_GameState.ConnectingToRoom, cy.Manager.GameState);
         club.StepUntil(() => new[] { bo, cy }.Count(c => c.Manager.GameState == QZ_GameState.InGameRoom) == 1
-            && new[] { bo, cy }.Count(c => c.Calls.Contains("MessageBox: JOIN FAILED | Someone else joined just before you! | Ok")) == 1, "one in, one refused");
+            && new[] { bo, cy }.Count(c => c.Calls.Contains(new MessageBoxShown("JOIN FAILED", "Someone else joined just before you!", "Ok", null))) == 1, "one in, one refused");
 
         var refused = bo.Manager.GameState == QZ_GameState.InGameRoom ? cy : bo;
         Assert.Equal(QZ_GameState.InLobby, refused.Manager.GameState);
-        Assert.Equal("ChangeMenu(2)", refused.Calls.Calls[^1]);
+        Assert.Equal(new StandInCall(Seam.Panels, "ChangeMenu", 2), refused.Calls.Entries[^1]);
         Assert.Equal(12, ana.Client.Room!.PlayerCount);
         Assert.Contains(club.Log.Lines, l => l.Contains("Join room failed", StringComparison.Ordinal) && l.Contains("code 32765", StringComparison.Ordinal));
     }

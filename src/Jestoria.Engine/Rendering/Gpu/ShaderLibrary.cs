@@ -1,0 +1,81 @@
+using Jestoria.Engine.Logging;
+using Raylib_cs;
+
+namespace Jestoria.Engine.Rendering;
+
+/// <summary>
+/// The built-in shaders, compiled the first time each is needed in a window. One that does not compile, and
+/// any unknown name, is drawn with the unlit shader after one log line.
+/// </summary>
+internal sealed unsafe class ShaderLibrary
+{
+    private readonly Dictionary<string, GpuShader> shaders = new(StringComparer.Ordinal);
+    private GpuShader? unlit;
+
+    public IEnumerable<GpuShader> Loaded => shaders.Values.Distinct();
+
+    public GpuShader Get(string name)
+    {
+        if (shaders.TryGetValue(name, out var known))
+        {
+            return known;
+        }
+
+        var made = Compile(name);
+        shaders[name] = made;
+        return made;
+    }
+
+    public void Release()
+    {
+        foreach (var shader in Loaded)
+        {
+            shader.Release();
+        }
+
+        shaders.Clear();
+        unlit = null;
+    }
+
+    /// <summary>Compiles <paramref name="fragment"/> with the common vertex stage; null when it does not compile.</summary>
+    internal static Shader? TryCompile(string fragment)
+    {
+        var shader = Raylib.LoadShaderFromMemory(ShaderSources.Vertex, fragment);
+        return shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault() ? null : shader;
+    }
+
+    private GpuShader Compile(string name)
+    {
+        var source = name switch
+        {
+            ShaderNames.Lit => ShaderSources.Lit,
+            ShaderNames.ColorMask => ShaderSources.ColorMask,
+            ShaderNames.Unlit => ShaderSources.Unlit,
+            ShaderNames.Additive => ShaderSources.Additive,
+            _ => null,
+        };
+
+        if (source is null)
+        {
+            Log.Warning($"Rendering: there is no shader named '{name}'; drawing it unlit.");
+            return Unlit();
+        }
+
+        if (TryCompile(source) is { } shader)
+        {
+            return new GpuShader(name, shader);
+        }
+
+        if (name == ShaderNames.Unlit)
+        {
+            // Raylib's own default shader keeps the frame drawable even then.
+            Log.Error("Rendering: the unlit shader did not compile; drawing with the window's default shader.");
+            return new GpuShader(name, new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() });
+        }
+
+        Log.Error($"Rendering: the shader '{name}' did not compile; drawing it unlit.");
+        return Unlit();
+    }
+
+    private GpuShader Unlit() => unlit ??= Get(ShaderNames.Unlit);
+}

@@ -1,0 +1,145 @@
+namespace Jestoria.Engine.Rendering;
+
+/// <summary>
+/// The GLSL of the built-in shaders. Kept lean on purpose: the software rasteriser pays for every fragment
+/// instruction, so lighting is per pixel but one loop over at most eight lights with cheap falloffs.
+/// </summary>
+internal static class ShaderSources
+{
+    public const int MaxLights = 8;
+
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Inputs = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform vec4 _Color;
+        uniform vec4 _EmissionColor;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform float mainTexFlipped;
+
+        // Render-target pictures are stored bottom-up; their rows are read the other way round.
+        vec4 mainTexel()
+        {
+            return texture(texture0, vec2(fragTexCoord.x, mix(fragTexCoord.y, 1.0 - fragTexCoord.y, mainTexFlipped)));
+        }
+
+        float fogKeep()
+        {
+            return exp(-fogDensity * distance(fragPosition, viewPosition));
+        }
+
+        """;
+
+    // Lights: position and range; direction and the cosine of the outer cone (below −1 for point lights);
+    // colour times intensity and 1 / (cos inner − cos outer) for the soft edge.
+    private const string Lighting = """
+        #define MAX_LIGHTS 8
+        uniform int lightCount;
+        uniform vec4 lightPositionRange[MAX_LIGHTS];
+        uniform vec4 lightDirectionCone[MAX_LIGHTS];
+        uniform vec4 lightColorSoftness[MAX_LIGHTS];
+        uniform vec3 ambient;
+
+        vec3 lightAt(vec3 normal)
+        {
+            vec3 total = ambient;
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 toLight = lightPositionRange[i].xyz - fragPosition;
+                float range = lightPositionRange[i].w;
+                float d2 = dot(toLight, toLight);
+                if (d2 >= range * range) continue;
+                float d = sqrt(d2);
+                vec3 l = toLight / max(d, 1e-4);
+                float facing = dot(normal, l);
+                if (facing <= 0.0) continue;
+                float fall = 1.0 - d / range;
+                float cone = clamp((dot(-l, lightDirectionCone[i].xyz) - lightDirectionCone[i].w) * lightColorSoftness[i].w, 0.0, 1.0);
+                total += lightColorSoftness[i].rgb * (facing * fall * fall * cone * cone);
+            }
+            return total;
+        }
+
+        """;
+
+    public const string Lit = Inputs + Lighting + """
+        void main()
+        {
+            vec4 albedo = mainTexel() * _Color * fragColor;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 c = albedo.rgb * lightAt(n) + _EmissionColor.rgb;
+            finalColor = vec4(mix(fogColor, c, fogKeep()), albedo.a);
+        }
+        """;
+
+    // Colour mask: the mask's red, green and blue say how much of _Color1, _Color2 and _Color3 replace the base.
+    public const string ColorMask = Inputs + Lighting + """
+        uniform sampler2D texture1;
+        uniform vec4 _Color1;
+        uniform vec4 _Color2;
+        uniform vec4 _Color3;
+        void main()
+        {
+            vec4 base = mainTexel() * _Color * fragColor;
+            vec3 m = texture(texture1, fragTexCoord).rgb;
+            float rest = clamp(1.0 - m.r - m.g - m.b, 0.0, 1.0);
+            vec3 albedo = base.rgb * rest + _Color1.rgb * m.r + _Color2.rgb * m.g + _Color3.rgb * m.b;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 c = albedo * lightAt(n) + _EmissionColor.rgb;
+            finalColor = vec4(mix(fogColor, c, fogKeep()), base.a);
+        }
+        """;
+
+    public const string Unlit = Inputs + """
+        void main()
+        {
+            vec4 albedo = mainTexel() * _Color * fragColor;
+            vec3 c = albedo.rgb + _EmissionColor.rgb;
+            finalColor = vec4(mix(fogColor, c, fogKeep()), albedo.a);
+        }
+        """;
+
+    // Light added on top (beams, glows): brighter where the surface faces the viewer, so a cone's rim fades out.
+    public const string Additive = Inputs + """
+        uniform float _EdgeSoftness;
+        void main()
+        {
+            vec4 albedo = mainTexel() * _Color * fragColor;
+            vec3 toView = normalize(viewPosition - fragPosition);
+            float facing = abs(dot(normalize(fragNormal), toView));
+            float edge = pow(facing, _EdgeSoftness);
+            finalColor = vec4(albedo.rgb * (albedo.a * edge * fogKeep()), 1.0);
+        }
+        """;
+}
