@@ -160,7 +160,7 @@ public class QZ_MusicManagerV2 : Component, IMusicPlayer
         source ??= MusicComponents.CreateSource(World, group: null);
         source.Name = MusicComponents.SourceName;
         currentVolume = source.Volume;
-        RoomPresentation.For(World).Music = this;
+        RoomPresentation.Of(World).Music = this;
         if (Playlist is not null)
         {
             if (Playlist.MusicList.Length == 0)

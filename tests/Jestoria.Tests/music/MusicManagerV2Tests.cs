@@ -36,7 +36,7 @@ public sealed class MusicManagerV2Tests
         var manager = music.Add(new QZ_MusicManagerV2 { Playlist = music.Playlist(MusicWorld.ShortTrack("b", 8)) });
         music.Run(() => manager.Play(0.5f, 0f));
         music.Seconds(0.2);
-        IMusicPlayer roomFlow = RoomPresentation.For(music.World).Music!;
+        IMusicPlayer roomFlow = RoomPresentation.Of(music.World).Music!;
         Assert.Same(manager, roomFlow);
 
         music.Run(() => roomFlow.SetVolume(0f, 1f));
