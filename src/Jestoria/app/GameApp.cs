@@ -37,7 +37,13 @@ public static class GameApp
             }
 
             var world = new World(GameScenes.Create());
-            world.Instances.Set(StoredSettings.OpenProfile(paths, options.Profile));
+            var settings = StoredSettings.OpenProfile(paths, options.Profile);
+            world.Instances.Set(settings);
+            Ui.InterfaceLanguage.ApplyStored(settings, Ui.LocalisationTable.Current);
+            if (options.Language is { } language)
+            {
+                Ui.InterfaceLanguage.Choose(settings, Ui.LocalisationTable.Current, language);
+            }
             world.Instances.Set(options);
             var keeper = world.CreateObject("Stored settings");
             keeper.KeepAcrossScenes();

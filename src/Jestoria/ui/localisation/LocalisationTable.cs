@@ -44,9 +44,18 @@ public sealed partial class LocalisationTable : ILocalizedText
                 return;
             }
 
+            if (code == currentLanguage)
+            {
+                return;
+            }
+
             currentLanguage = code;
+            LanguageChanged?.Invoke();
         }
     }
+
+    /// <summary>Raised after <see cref="CurrentLanguage"/> changed; labels that show looked-up text relabel themselves.</summary>
+    public event Action? LanguageChanged;
 
     public IEnumerable<string> SheetNames => sheets.Keys;
 
