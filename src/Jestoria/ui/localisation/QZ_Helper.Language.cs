@@ -55,21 +55,28 @@ public static partial class QZ_Helper
 
             if (utcTime.Year != utcNow.Year)
             {
-                return string.Format(culture, text.Get("JoinedIn"), utcTime.ToString("MMMM yyyy", culture));
+                // Month and year in the order the language writes them ("March 2025", "2025年3月").
+                return string.Format(culture, text.Get("JoinedIn"), utcTime.ToString(culture.DateTimeFormat.YearMonthPattern, culture));
             }
         }
 
-        var phrases = Configurator.Formatters.ResolveForCulture(culture);
+        // Traditional Chinese dates follow the simplified culture, but its phrases are written in its own script.
+        var phraseCulture = text.CurrentLanguage == "ZH_TW" ? CultureInfo.GetCultureInfo("zh-Hant") : culture;
+        var phrases = Configurator.Formatters.ResolveForCulture(phraseCulture);
         if (days > 0)
         {
-            return phrases.DateHumanize(TimeUnit.Day, Tense.Past, days);
+            return Capitalised(phrases.DateHumanize(TimeUnit.Day, Tense.Past, days), culture);
         }
 
         if (span.Hours == 0)
         {
-            return span.Minutes == 0 ? text.Get("MomentsAgo") : phrases.DateHumanize(TimeUnit.Minute, Tense.Past, span.Minutes);
+            return span.Minutes == 0 ? text.Get("MomentsAgo") : Capitalised(phrases.DateHumanize(TimeUnit.Minute, Tense.Past, span.Minutes), culture);
         }
 
-        return phrases.DateHumanize(TimeUnit.Hour, Tense.Past, span.Hours);
+        return Capitalised(phrases.DateHumanize(TimeUnit.Hour, Tense.Past, span.Hours), culture);
     }
+
+    // The phrase stands alone on the profile, so it starts like a sentence.
+    private static string Capitalised(string phrase, CultureInfo culture) =>
+        phrase.Length == 0 ? phrase : char.ToUpper(phrase[0], culture) + phrase[1..];
 }

@@ -37,7 +37,7 @@ public class QZ_Language : Component
     {
         if (text is not null)
         {
-            text.Text = Compose(LocalisationTable.Current.Get(Translation, Sheet.ToString()));
+            text.Text = Compose(LocalisationTable.For(World).Get(Translation, Sheet.ToString()));
         }
     }
 
@@ -64,7 +64,7 @@ public class QZ_Language : Component
 
     protected override void OnEnabled()
     {
-        subscribed = LocalisationTable.Current;
+        subscribed = LocalisationTable.For(World);
         subscribed.LanguageChanged += Apply;
         if (started || RunOnAwake)
         {

@@ -54,7 +54,7 @@ public class QZ_LanguageDropdown : Component
 
     private StoredSettings? Settings => World.Instances.Get<StoredSettings>();
 
-    private static string Localised(string key) => LocalisationTable.Current.Get(key, LocalisationTable.LanguagesSheet);
+    private string Localised(string key) => LocalisationTable.For(World).Get(key, LocalisationTable.LanguagesSheet);
 
     private void Choose(int id, string name)
     {
