@@ -68,7 +68,22 @@ internal static class Program
         var ci = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Format(ci, "perform request to on stage: {0} turns, p50 {1:0.0} ms, p99 {2:0.0} ms", latencies.Count, Percentile(latencies, 0.5), Percentile(latencies, 0.99)));
         Console.WriteLine(string.Format(ci, "messages received by clients: {0}; worst lag of the fixed clock {1:0.00} s", result.MessagesReceived, result.WorstLagSeconds));
-        Console.WriteLine(result.Passed ? "PASS: every room agrees" : "FAIL");
+        foreach (var (voice, index) in (result.Voice ?? []).Select((v, i) => (v, i)))
+        {
+            var delays = voice.MouthToEarMs.Order().ToList();
+            Console.WriteLine(string.Format(
+                ci,
+                "room {0} voice: {1} of {2} listeners heard another player's voice; mouth to ear p50 {3:0.0} ms, p99 {4:0.0} ms over {5} frames{6}",
+                index,
+                voice.ListenersThatHeard,
+                voice.Listeners,
+                Percentile(delays, 0.5),
+                Percentile(delays, 0.99),
+                delays.Count,
+                voice.Passed ? string.Empty : "  FAILED: a listener heard nothing"));
+        }
+
+        Console.WriteLine(result.Passed ? "PASS: every room agrees" + (result.Voice is null ? string.Empty : " and every listener heard voice") : "FAIL");
     }
 
     private static double Percentile(List<double> sorted, double p) =>

@@ -15,6 +15,7 @@ namespace Jestoria.Bench.Backend;
 public sealed class BackendLoad : ILoadBenchmark
 {
     private const int Accounts = 1000;
+    private static readonly string Value500 = new('v', 500);
 
     public string Name => "backend";
 
@@ -55,15 +56,12 @@ public sealed class BackendLoad : ILoadBenchmark
         var warmUp = TimeSpan.FromSeconds(1);
 
         // Accounts exist before the clock starts, so the login phase measures the everyday login.
-        var tickets = new string[connections];
+        var tickets = new string[Accounts];
         for (var i = 0; i < Accounts; i++)
         {
             using var answer = await http.PostAsync(new Uri(backend, "/login/custom-id"), LoginBody($"bench-{i}")).ConfigureAwait(false);
             var login = (await answer.EnsureSuccessStatusCode().Content.ReadFromJsonAsync<LoginResult>(BackendJson.Options).ConfigureAwait(false))!;
-            if (i < connections)
-            {
-                tickets[i] = login.SessionTicket;
-            }
+            tickets[i] = login.SessionTicket;
         }
 
         var results = new List<LoadRunner.Figures>
@@ -89,6 +87,30 @@ public sealed class BackendLoad : ILoadBenchmark
                 await answer.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
                 return answer.IsSuccessStatusCode;
             }).ConfigureAwait(false),
+            // Writes under the quotas: each connection overwrites a few keys of its own player's data (a quota
+            // check reads the player's stored sizes in the write), and events spread over every account.
+            await LoadRunner.RunAsync("player data write", connections, warmUp, duration, async (worker, sequence) =>
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(backend, "/player/data"))
+                {
+                    Content = JsonBody($$$"""{"Data":{"k{{{sequence % 8}}}":"{{{Value500}}}"}}"""),
+                };
+                request.Headers.Add(LoginPaths.TicketHeader, tickets[worker]);
+                using var answer = await http.SendAsync(request).ConfigureAwait(false);
+                await answer.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+                return answer.IsSuccessStatusCode;
+            }).ConfigureAwait(false),
+            await LoadRunner.RunAsync("player event", connections, warmUp, duration, async (worker, sequence) =>
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(backend, "/events/player"))
+                {
+                    Content = JsonBody("""{"EventName":"bench_tick","Body":{"n":"1"}}"""),
+                };
+                request.Headers.Add(LoginPaths.TicketHeader, tickets[(worker + (sequence * connections)) % Accounts]);
+                using var answer = await http.SendAsync(request).ConfigureAwait(false);
+                await answer.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+                return answer.IsSuccessStatusCode;
+            }).ConfigureAwait(false),
             await LoadRunner.RunAsync("login, new account", connections, warmUp, duration, async (worker, sequence) =>
             {
                 using var answer = await http.PostAsync(new Uri(backend, "/login/custom-id"), LoginBody($"new-{worker}-{sequence}-{Guid.NewGuid():N}"))
@@ -100,9 +122,12 @@ public sealed class BackendLoad : ILoadBenchmark
         return results;
     }
 
-    private static ByteArrayContent LoginBody(string identity)
+    private static ByteArrayContent LoginBody(string identity) =>
+        JsonBody($$"""{"TitleId":"{{BenchServer.TitleId}}","Identity":"{{identity}}"}""");
+
+    private static ByteArrayContent JsonBody(string json)
     {
-        var content = new ByteArrayContent(Encoding.UTF8.GetBytes($$"""{"TitleId":"{{BenchServer.TitleId}}","Identity":"{{identity}}"}"""));
+        var content = new ByteArrayContent(Encoding.UTF8.GetBytes(json));
         content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json");
         return content;
     }

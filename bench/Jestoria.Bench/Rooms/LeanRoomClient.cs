@@ -37,7 +37,8 @@ internal sealed class LeanRoomClient : BenchNetListener, ILoadClient
     private long retryAt;
     private LatencyStats? sink;
 
-    public LeanRoomClient(int port, int index, int playersPerRoom, Random random)
+    /// <param name="protocolVersion">The version to present; an older build's service (a baseline side) wants its own.</param>
+    public LeanRoomClient(int port, int index, int playersPerRoom, Random random, ushort protocolVersion = RoomLimits.ProtocolVersion)
     {
         roomId = $"bench{index / playersPerRoom:000}";
         creates = index % playersPerRoom == 0;
@@ -47,7 +48,7 @@ internal sealed class LeanRoomClient : BenchNetListener, ILoadClient
         net = new NetManager(this) { ChannelsCount = RoomChannels.Count, IPv6Enabled = false, AutoRecycle = true };
         net.StartInManualMode(0);
         var hello = new NetDataWriter();
-        new ConnectHello("jestoria", "1", $"bot{index}", $"bot{index}", string.Empty).Write(hello);
+        (new ConnectHello("jestoria", "1", $"bot{index}", $"bot{index}", string.Empty) { ProtocolVersion = protocolVersion }).Write(hello);
         peer = net.Connect("127.0.0.1", port, hello);
     }
 

@@ -27,12 +27,19 @@ internal sealed class RoomServerProcess : IDisposable
     /// <summary>The <see cref="Stopwatch"/> timestamp at which the room service's clock read 0 (0 for the echo).</summary>
     public long ClockOrigin { get; }
 
-    /// <summary>Starts this program again as the given server; <paramref name="environment"/> adds runtime settings (GC mode).</summary>
-    public static async Task<RoomServerProcess> StartAsync(string kind, int players, IReadOnlyDictionary<string, string> environment)
+    /// <summary>
+    /// Starts this program again as the given server; <paramref name="environment"/> adds runtime settings (GC
+    /// mode). With <paramref name="baseline"/> (the Jestoria.Bench.dll of another build) that build serves instead.
+    /// </summary>
+    public static async Task<RoomServerProcess> StartAsync(string kind, int players, IReadOnlyDictionary<string, string> environment, string? baseline = null)
     {
         var self = Environment.ProcessPath!;
-        var start = new ProcessStartInfo(self) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+        var start = new ProcessStartInfo(baseline is null ? self : "dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (baseline is not null)
+        {
+            start.ArgumentList.Add(baseline);
+        }
+        else if (Path.GetFileNameWithoutExtension(self) == "dotnet")
         {
             start.ArgumentList.Add(typeof(RoomServerProcess).Assembly.Location);
         }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Jestoria.Protocol.Rooms;
 
 namespace Jestoria.Bench.Rooms;
 
@@ -8,7 +9,7 @@ namespace Jestoria.Bench.Rooms;
 /// transport echo, in one run. Each server runs in its own child process, started the same way, and the load
 /// clients stay in this one; the figures are packets relayed per server CPU-second (the child's whole process)
 /// and the round trip of a message to the master client and back.
-/// `load rooms [--rooms N] [--players N] [--seconds N] [--threads N] [--transports N,N…] [--sockets direct,dotnet] [--game-client] [--server-gc]`;
+/// `load rooms [--rooms N] [--players N] [--seconds N] [--threads N] [--transports N,N…] [--sockets direct,dotnet] [--baseline OTHER/Jestoria.Bench.dll[:PROTOCOL]] [--game-client] [--server-gc]`;
 /// <c>--transports</c> runs the room service once per count of UDP transports given, side by side, and
 /// <c>--sockets direct,dotnet</c> once with and once without the transport's direct socket calls; the game's
 /// own room client (<c>--game-client</c>) measures the client's cost too, its garbage included;
@@ -28,7 +29,7 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
         var options = RoomsLoadOptions.Parse(args);
         if (options is null)
         {
-            Console.Error.WriteLine("usage: load rooms [--rooms N] [--players N] [--seconds N] [--threads N] [--transports N,N...] [--sockets direct,dotnet] [--game-client] [--server-gc]");
+            Console.Error.WriteLine("usage: load rooms [--rooms N] [--players N] [--seconds N] [--threads N] [--transports N,N...] [--sockets direct,dotnet] [--baseline DLL[:PROTOCOL]] [--game-client] [--server-gc]");
             return 2;
         }
 
@@ -57,14 +58,28 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
             }).ConfigureAwait(false));
         }
 
+        // Another build's service (today's main, say) on the same load in the same run, for a fair comparison on
+        // a shared, noisy machine. Its clients present that build's protocol version.
+        if (options.Baseline is { } baseline)
+        {
+            rooms.Insert(0, await RunSideAsync("baseline service", "rooms", options, (port, origin) =>
+            {
+                var random = new Random(2);
+                return Enumerable.Range(0, options.Rooms * options.Players)
+                    .Select(i => (ILoadClient)new LeanRoomClient(port, i, options.Players, random, options.BaselineProtocol) { ServiceClockOrigin = origin })
+                    .ToList();
+            }, baseline).ConfigureAwait(false));
+        }
+
         RoomsLoadReport.Print(raw, fanOut, rooms);
         return 0;
     }
 
-    private static async Task<RoomsLoadReport.Side> RunSideAsync(string name, string kind, RoomsLoadOptions o, Func<int, long, List<ILoadClient>> makeClients)
+    private static async Task<RoomsLoadReport.Side> RunSideAsync(
+        string name, string kind, RoomsLoadOptions o, Func<int, long, List<ILoadClient>> makeClients, string? baseline = null)
     {
         var environment = o.ServerGc ? new Dictionary<string, string> { ["DOTNET_gcServer"] = "1" } : [];
-        using var server = await RoomServerProcess.StartAsync(kind, o.Players, environment).ConfigureAwait(false);
+        using var server = await RoomServerProcess.StartAsync(kind, o.Players, environment, baseline).ConfigureAwait(false);
         var clients = makeClients(server.Port, server.ClockOrigin);
         using var pump = new ClientPump(clients, o.Threads);
         var setup = Stopwatch.StartNew();
@@ -141,6 +156,12 @@ internal sealed record RoomsLoadOptions(int Rooms, int Players, int Seconds, int
     /// <summary>Transport counts to run the room service with, one side each; empty runs it once with its default.</summary>
     public int[] Transports { get; init; } = [];
 
+    /// <summary>Jestoria.Bench.dll of another build whose room service runs as one more side (`--baseline PATH[:PROTOCOL]`).</summary>
+    public string? Baseline { get; init; }
+
+    /// <summary>The protocol version the baseline build speaks.</summary>
+    public ushort BaselineProtocol { get; init; } = RoomLimits.ProtocolVersion;
+
     /// <summary>Socket modes to run the room service with ("direct", "dotnet"), one side each; empty keeps its default.</summary>
     public string[] Sockets { get; init; } = [];
 
@@ -163,6 +184,20 @@ internal sealed record RoomsLoadOptions(int Rooms, int Players, int Seconds, int
                 }
 
                 o = o with { Transports = counts };
+                continue;
+            }
+
+            if (args[i] == "--baseline")
+            {
+                var (path, protocol) = args[i + 1].LastIndexOf(':') is var colon and > 0 && ushort.TryParse(args[i + 1][(colon + 1)..], CultureInfo.InvariantCulture, out var p)
+                    ? (args[i + 1][..colon], p)
+                    : (args[i + 1], RoomLimits.ProtocolVersion);
+                if (!File.Exists(path))
+                {
+                    return null;
+                }
+
+                o = o with { Baseline = Path.GetFullPath(path), BaselineProtocol = protocol };
                 continue;
             }
 

@@ -144,7 +144,7 @@ public sealed partial class RoomHub
             case FloodVerdict.Disconnect:
                 Stats.ThrottledPackets++;
                 Stats.FloodDisconnects++;
-                floodLines.Write(held => LogFlood(logger, session.Id, session.Hello.Nickname, session.Guard.ThrottledTotal, held));
+                NoteFlood(session);
                 Close(session, DisconnectCause.DisconnectedByServer);
                 return;
         }
@@ -217,6 +217,10 @@ public sealed partial class RoomHub
 
         failures.Summarise(now);
     }
+
+    // Its own method: a lambda capturing the session inside the packet handler would cost an allocation per packet.
+    private void NoteFlood(RoomSession session) =>
+        floodLines.Write(held => LogFlood(logger, session.Id, session.Hello.Nickname, session.Guard.ThrottledTotal, held));
 
     /// <summary>Counts a failure the owner caught outside the hub (a transport callback), so it is logged like the hub's own.</summary>
     public void Failed(Exception e)

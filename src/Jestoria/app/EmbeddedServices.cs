@@ -37,6 +37,8 @@ internal sealed class EmbeddedServices : IAsyncDisposable
 
     public const string RoomPortVariable = "JESTORIA_ROOM_PORT";
 
+    public const string VoicePortVariable = "JESTORIA_VOICE_PORT";
+
     /// <summary>Starts or finds the services; null (after a log line) when none can be had.</summary>
     public static EmbeddedServices? Start(GameOptions options, string dataDirectory, ServiceOptions? ports = null)
     {
@@ -46,6 +48,7 @@ internal sealed class EmbeddedServices : IAsyncDisposable
             BackendPort = PortFrom(BackendPortVariable) ?? ports.BackendPort,
             LinkPort = PortFrom(LinkPortVariable) ?? ports.LinkPort,
             RoomPort = PortFrom(RoomPortVariable) ?? ports.RoomPort,
+            VoicePort = PortFrom(VoicePortVariable) ?? ports.VoicePort,
         };
         if (options.Server is { } server)
         {
@@ -55,7 +58,7 @@ internal sealed class EmbeddedServices : IAsyncDisposable
                 return null;
             }
 
-            return new EmbeddedServices(ConfigFor(server, ports.BackendPort, ports.LinkPort, ports.RoomPort), null, null);
+            return new EmbeddedServices(ConfigFor(server, ports.BackendPort, ports.LinkPort, ports.RoomPort, ports.VoicePort), null, null);
         }
 
         // One room transport: a game's own services serve the few players on this machine, and each transport's thread wakes every millisecond.
@@ -69,14 +72,15 @@ internal sealed class EmbeddedServices : IAsyncDisposable
             var backend = started.Parts.First(p => p.Name == "backend").BoundPort;
             var link = started.Parts.First(p => p.Name == "link").BoundPort;
             var room = started.Parts.First(p => p.Name == "room").BoundPort;
-            return new EmbeddedServices(ConfigFor("127.0.0.1", backend, link, room), started, loggers);
+            var voice = started.Parts.First(p => p.Name == "voice").BoundPort;
+            return new EmbeddedServices(ConfigFor("127.0.0.1", backend, link, room, voice), started, loggers);
         }
         catch (Exception exception) when (exception is IOException or SocketException)
         {
             // A port that cannot be bound is usually another game's services.
             started.DisposeAsync().AsTask().GetAwaiter().GetResult();
             loggers.Dispose();
-            var shared = ConfigFor("127.0.0.1", ports.BackendPort, ports.LinkPort, ports.RoomPort);
+            var shared = ConfigFor("127.0.0.1", ports.BackendPort, ports.LinkPort, ports.RoomPort, ports.VoicePort);
             if (AnswersLikeOurBackend(shared.BackendAddress))
             {
                 EngineLog.Info("The service ports are in use by another game on this machine; using its services.");
@@ -102,7 +106,7 @@ internal sealed class EmbeddedServices : IAsyncDisposable
         int.TryParse(Environment.GetEnvironmentVariable(variable), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var port)
             && port is > 0 and < 65536 ? port : null;
 
-    private static GameConfig ConfigFor(string server, int backendPort, int linkPort, int roomPort)
+    private static GameConfig ConfigFor(string server, int backendPort, int linkPort, int roomPort, int voicePort)
     {
         var hostPart = server.Contains(':', StringComparison.Ordinal) ? $"[{server}]" : server;
         return new GameConfig
@@ -111,6 +115,8 @@ internal sealed class EmbeddedServices : IAsyncDisposable
             LinkAddress = new Uri($"http://{hostPart}:{linkPort}/"),
             RoomHost = server,
             RoomPort = roomPort,
+            VoiceHost = server,
+            VoicePort = voicePort,
         };
     }
 

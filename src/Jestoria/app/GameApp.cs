@@ -70,6 +70,7 @@ public static class GameApp
             }
 
             world.Instances.Set(services.Config);
+            using var voice = Voice.VoiceServices.Install(world, options.MicFile);
             handOff = LaunchLink.Listen(options, paths.ProfileFolder(options.Profile), Invites.LinkApp.Of(world));
             world.LoadSceneNow(first);
             return RunLoop(world, options);

@@ -15,6 +15,7 @@ public sealed record GameOptions
           --screenshot FILE    save the last frame as a PNG (implies --frames 90 when none is given)
           --scene NAME         open a named scene directly (for example "gallery")
           --language CODE      show the interface in a language (CS, DE, EN, ES, FR, IT, JA, KO, PL, PT, RU, TH, TR, ZH, ZH_TW) and remember it
+          --mic-file FILE.wav  speak this WAV file (looped) instead of a microphone
           --help               show this text
         """;
 
@@ -34,6 +35,8 @@ public sealed record GameOptions
 
     /// <summary>The interface language code asked for on the command line, upper case; null when not given.</summary>
     public string? Language { get; init; }
+    /// <summary>A WAV file that stands in for the microphone, looped; null uses the system's input devices.</summary>
+    public string? MicFile { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -116,6 +119,21 @@ public sealed record GameOptions
                     }
 
                     options = options with { Language = Ui.InterfaceLanguage.Normalise(language) };
+                    break;
+                case "--mic-file":
+                    if (Next() is not { Length: > 0 } wav)
+                    {
+                        error = "--mic-file needs a WAV file";
+                        return null;
+                    }
+
+                    if (!File.Exists(wav))
+                    {
+                        error = $"--mic-file: no file at {wav}";
+                        return null;
+                    }
+
+                    options = options with { MicFile = wav };
                     break;
                 default:
                     if (arg.StartsWith('-') || i != 0)

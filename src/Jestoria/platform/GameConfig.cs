@@ -24,6 +24,12 @@ public sealed record GameConfig
     /// <summary>UDP port of the room service.</summary>
     public int RoomPort { get; init; } = RoomLimits.DefaultPort;
 
+    /// <summary>Host name or address of the voice relay.</summary>
+    public string VoiceHost { get; init; } = "127.0.0.1";
+
+    /// <summary>UDP port of the voice relay.</summary>
+    public int VoicePort { get; init; } = Protocol.Voice.VoiceLimits.DefaultPort;
+
     /// <summary>The application's version text, also the build number the version gate compares.</summary>
     public string ApplicationVersion { get; init; } = "1";
 

@@ -26,7 +26,7 @@ public sealed partial class QZ_GameManager : Component, IRoomSceneController
     public string Name { get; set; } = string.Empty;
 
     /// <summary>The lobby's languages (scene data).</summary>
-    public List<QZ_LanguageItem> Languages = [.. Ui.LanguageList.All];
+    public List<QZ_LanguageItem> Languages = [];
 
     /// <summary>The frame time other room components use.</summary>
     public float DeltaTime;

@@ -55,8 +55,6 @@ public partial class QZ_Player
     public object? PlayerBadgeHead;
     public object? PlayerBadgeHeadOpenMouth;
 
-    private bool subscribedToVoice;
-
     /// <summary>On the host: the seat drawn for this joiner, until the joiner has taken it.</summary>
     private QZ_SpawnPoint? hostDrawnSeat;
 
@@ -112,8 +110,7 @@ public partial class QZ_Player
 
         if (IsLocal)
         {
-            Presentation.Voice.ParticipantAdded += OnParticipantAdded;
-            subscribedToVoice = true;
+            ReLoginToVoice();
             if (Client?.Room is { } room)
             {
                 Presentation.Voice.JoinRoomVoiceChannel(room.Id);
@@ -132,14 +129,5 @@ public partial class QZ_Player
         Rig.InputsEnabled = IsLocal;
     }
 
-    private void OnParticipantAdded(string accountId) => Log.Info($"voice participant added: {accountId}");
 
-    private void DropVoiceSubscription()
-    {
-        if (subscribedToVoice)
-        {
-            Presentation.Voice.ParticipantAdded -= OnParticipantAdded;
-            subscribedToVoice = false;
-        }
-    }
 }

@@ -24,7 +24,7 @@ public partial class QZ_Player
     public void RemovePlayer()
     {
         isLeaving = true;
-        DropVoiceSubscription();
+        DropParticipantSubscriptions();
         if (Rig is not null)
         {
             Rig.AvatarLoaded -= OnAvatarLoaded;

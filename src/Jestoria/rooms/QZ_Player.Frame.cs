@@ -80,7 +80,7 @@ public partial class QZ_Player
         else if (UIOverlay is { } bubble)
         {
             bubble.isTalking = isTalking;
-            Rig!.IsTalking = Presentation.Voice.IsSpeaking(VoiceAccountId);
+            Rig!.IsTalking = Participant?.SpeechDetected ?? false;
         }
     }
 

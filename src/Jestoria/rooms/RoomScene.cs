@@ -43,6 +43,12 @@ public sealed record RoomSceneOptions
     /// room's components are created, so their first calls already reach it.
     /// </summary>
     public Action<World>? Present { get; init; }
+
+    /// <summary>
+    /// The voice service object for the voice controller; the world's registered voice client when null. Without
+    /// either the room has no voice (the seam keeps what <see cref="Present"/> registered).
+    /// </summary>
+    public Platform.Voice.VoiceClient? Voice { get; init; }
 }
 
 /// <summary>
@@ -114,6 +120,11 @@ public sealed class RoomScene
         }
 
         world.CreateObject("Network").AddComponent(manager);
+        if ((options.Voice ?? world.Instances.Get<Platform.Voice.VoiceClient>()) is { } voice)
+        {
+            world.CreateObject("Voice").AddComponent(new Voice.QZ_VoiceManager { VoiceService = voice, Settings = settings });
+        }
+
         var game = world.CreateObject("Game").AddComponent<QZ_GameManager>();
         game.Name = options.PlayerName;
         game.NetworkManager = manager;

@@ -94,11 +94,11 @@ public sealed class GameSceneSignInTests
         using var game = new GameWorld(new GameConfig(), backendHandler: Canned.LoggedIn());
         game.Settings.SetString("PlayerName", "Reader");
         game.Load(GameScenes.GameIndex);
-        var switcher = game.Find<PanelSwitcher>();
+        var switcher = game.Find<Jestoria.Ui.Menu.QZ_MainMenuController>();
         switcher.ChangeMenu(GameScene.WhatsNewIndex);
         game.Step(15);
         game.World.FindObject("Back")!.GetComponent<UiClick>()!.Click();
         game.Step(15);
-        Assert.Same(game.World.FindObject("Main menu"), switcher.Current);
+        Assert.Same(game.World.FindObject("Main menu"), switcher.CurrentOpenMenu);
     }
 }

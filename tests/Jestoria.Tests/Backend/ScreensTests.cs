@@ -64,9 +64,9 @@ public sealed class ScreensTests
         game.Settings.SetInt("isLoggedIn", 1);
         game.Load(GameScenes.GameIndex);
         game.StepUntilQuiet();
-        var switcher = game.Find<PanelSwitcher>();
+        var switcher = game.Find<Jestoria.Ui.Menu.QZ_MainMenuController>();
         switcher.ChangeMenu(GameScene.ReviewIndex);
-        game.Step();
+        game.Step(15);
         var review = game.Find<QZ_ReviewTheGame>();
         game.World.FindObject(rates ? "Yes" : "No")!.GetComponent<UiClick>()!.Click();
         var box = Assert.Single(game.Boxes.Shown);
@@ -79,7 +79,7 @@ public sealed class ScreensTests
         game.World.SetFocus(false);
         game.World.SetFocus(true);
         game.Step(15);
-        Assert.Same(game.World.FindObject("Review thanks"), switcher.Current);
+        Assert.Same(game.World.FindObject("Review thanks"), switcher.CurrentOpenMenu);
         Assert.False(review.isReviewing);
 
         switcher.ChangeMenu(GameScene.ReviewIndex);
@@ -87,6 +87,6 @@ public sealed class ScreensTests
         game.World.SetFocus(false);
         game.World.SetFocus(true);
         game.Step(15);
-        Assert.Same(game.World.FindObject("Review"), switcher.Current);
+        Assert.Same(game.World.FindObject("Review"), switcher.CurrentOpenMenu);
     }
 }

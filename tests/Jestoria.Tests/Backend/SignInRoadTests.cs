@@ -40,6 +40,13 @@ public sealed class SignInRoadTests
             Assert.Equal(1, game.Settings.GetInt("isLoggedIn"));
             Assert.Equal("Windows Test Acco", game.Settings.GetString("PlayerName"));
             Assert.Equal("NL", game.Settings.GetString("CountryCode"));
+
+            // The desktop's fixed name is offered for a change once, filled in; keeping it leads to the main menu.
+            Assert.Equal("Name entry", game.Find<Jestoria.Ui.Menu.QZ_MainMenuController>().CurrentOpenMenu?.Name);
+            Assert.Equal("Windows Test Acco", game.Find<QZ_NameMenu>().inputField!.Text);
+            game.World.FindObject("Confirm")!.GetComponent<UiClick>()!.Click();
+            game.StepUntilQuiet();
+            game.Step(15);
             Assert.Equal("Windows Test Acco", game.World.FindObject("Player name")!.GetComponent<Jestoria.Engine.Ui.UiLabel>()!.Text);
             Assert.StartsWith("Signed in from NL", game.World.FindObject("Status")!.GetComponent<Jestoria.Engine.Ui.UiLabel>()!.Text, StringComparison.Ordinal);
 

@@ -84,8 +84,8 @@ public sealed class InviteLinkTests
 
         var menu = game.World.FindObject("Main menu")!;
         var loading = game.World.FindObject("Loading")!;
-        game.World.FindObject("Invite")!.GetComponent<UiClick>()!.Click();
-        Assert.True(loading.ActiveSelf);
+        game.World.FindObject("Invite")!.GetComponent<Jestoria.Ui.QZ_ColorButton>()!.OnPointerClick(default);
+        game.StepUntil(() => loading.ActiveSelf, "the loading panel");
         Assert.False(menu.ActiveSelf);
         var started = game.World.Clock.Time;
         game.StepUntil(() => menu.ActiveSelf, "the main menu to come back", seconds: 20);

@@ -65,6 +65,24 @@ public sealed class VoiceClientTests
     }
 
     [Fact]
+    public async Task In_an_echo_channel_a_speaker_hears_its_own_voice_back_through_the_relay()
+    {
+        using var folder = new TestFolder();
+        await using var rig = await VoiceRig.StartAsync();
+        var speaker = rig.Client(await rig.TicketAsync("ann"), VoiceAudioParts.FromFile(SpeechFixture.WriteWav(folder.Path)));
+        speaker.Login("ann");
+        rig.StepUntil(() => speaker.LoginState == VoiceLoginState.LoggedIn, "ann logged in");
+        speaker.JoinChannel("room-1", Protocol.Voice.VoiceChannelKind.Echo, null);
+        rig.StepUntil(() => speaker.ActiveChannels is [{ IsConnected: true, Participants.Count: 1 }], "ann in her echo channel");
+
+        speaker.IsMicrophoneMuted = false;
+        var self = speaker.ActiveChannels[0].Participants.Single();
+        rig.StepUntil(() => speaker.VoiceOf(self)?.Buffer.FramesPlayed > 25, "ann hears herself");
+        Assert.True(self.IsSelf);
+        Assert.True(rig.Relay.Stats.FramesForwarded >= 25);
+    }
+
+    [Fact]
     public async Task Login_needs_a_real_ticket_and_a_lost_relay_reports_the_logout()
     {
         await using var rig = await VoiceRig.StartAsync();

@@ -4,15 +4,15 @@ using Jestoria.Engine.Logging;
 namespace Jestoria.Tests.Audio;
 
 /// <summary>
-/// The test assembly's own entry point. The test runner never calls it; <see cref="GameAudioRun"/> starts the
-/// assembly with "game-audio NAME" to play one scenario of the game's sound into OpenAL Soft's wave output.
+/// One scenario of the game's sound played into OpenAL Soft's wave output: <see cref="GameAudioRun"/> starts the
+/// test assembly with "game-audio NAME" and its entry point comes here.
 /// Each scenario prints "mark NAME SECONDS" lines: when things happened, counted from the device opening.
 /// </summary>
 internal static partial class GameAudioEntryPoint
 {
     public const string Command = "game-audio";
 
-    public static int Main(string[] args)
+    public static int Run(string[] args)
     {
         if (args.Length != 2 || args[0] != Command)
         {

@@ -42,6 +42,9 @@ public sealed class BackendClient : IDisposable
     /// <summary>True while the client holds a login whose ticket has not expired.</summary>
     public bool IsLoggedIn => sessionTicket is not null && DateTimeOffset.UtcNow < ticketExpires;
 
+    /// <summary>The live session ticket, or null; the voice login proves the player with it. Never log it.</summary>
+    public string? SessionTicket => IsLoggedIn ? sessionTicket : null;
+
     /// <summary>Requests queued or on the wire.</summary>
     public int Pending => waiting.Count + inFlight;
 

@@ -4,13 +4,17 @@ using Jestoria.Engine.Rendering;
 using Jestoria.Engine.Ui;
 using Jestoria.Invites;
 using Jestoria.Rooms;
+using Jestoria.Rooms.Presentation;
+using Jestoria.Rooms.Screens;
 using Jestoria.Ui;
+using Jestoria.Ui.Menu;
 
 namespace Jestoria.Backend.Screens;
 
 /// <summary>
-/// Builds the game scene as far as the accounts need it: the backend and link clients, a placeholder for the
-/// main menu, name entry, what's new, the review prompt and its thank-you panel, and the sharing panel.
+/// Builds the game scene: the backend and link clients, the room part, and the panels by their indexes (main
+/// menu, connecting, lobby, room set-up, in-room menu, named lobbies, what's new, review prompt and its
+/// thank-you, name entry, sharing).
 /// </summary>
 public static class GameScene
 {
@@ -32,38 +36,53 @@ public static class GameScene
         world.CreateObject("Link manager").AddComponent<QZ_LinkManager>();
         var canvas = UiBuild.CreateCanvas(world, "Game canvas");
         var root = canvas.Owner;
-        PanelKit.Label(root, "Title", "Jestoria", 50, 130, 100, PanelKit.AccentColor).Bold = true;
-        var switcher = root.AddComponent<PanelSwitcher>();
-        Music.QZ_Music.Create(root.GetComponent<UiRect>()!, new Vector2(-40, 40));
+        var rootRect = root.GetComponent<UiRect>()!;
+        var title = PanelKit.Label(root, "Title", "Jestoria", 20, 110, 90, PanelKit.AccentColor);
+        title.Bold = true;
+        var switcher = root.AddComponent<QZ_MainMenuController>();
 
-        var menu = PanelKit.Panel(root, "Main menu", PanelSize);
-        menu.SetActive(false);
+        // The room part first: the screens reach the room manager from their first frame on.
+        RoomScene.BuildInWindow(world);
+        RoomPresentation.Of(world).Panels = switcher;
+        if (world.Instances.Get<QZ_GameManager>() is { } game && game.Languages.Count == 0)
+        {
+            game.Languages.AddRange(LobbyLanguages.All);
+        }
+
         var nameMenu = NameMenu(root, switcher);
+        var mainMenu = MainMenuScreen.Build(rootRect, switcher);
+        var menu = mainMenu.Owner;
         var loading = Loading(root, switcher, menu);
-        var placeholder = new SignedInPlaceholder { mainMenuController = switcher, playerNameMenu = nameMenu, loadingPanel = loading };
-        PanelKit.Label(menu, "Header", "Welcome to the club", 50, 70, 52, PanelKit.AccentColor).Bold = true;
-        placeholder.playerNameText = PanelKit.Label(menu, "Player name", string.Empty, 150, 90, 72);
-        placeholder.status = PanelKit.Label(menu, "Status", string.Empty, 260, 110, 32);
-        PanelKit.Button(menu, "Name", "Change name", 400, () => switcher.ChangeMenu(nameMenu));
-        PanelKit.Button(menu, "Invite", "Invite a friend", 500, placeholder.OnInvitePressed);
-        menu.AddComponent(placeholder);
+        mainMenu.playerNameMenu = nameMenu;
+        mainMenu.loadingPanel = loading;
+        mainMenu.settingsPanel = null;
+
+        var createRoom = RoomScreensView.CreateRoom(rootRect, switcher);
+        var (inRoom, details) = RoomScreensView.GameMenu(rootRect, switcher);
+        details.Menus.OpenRoomSetup = () => switcher.ChangeMenu(createRoom.Owner);
 
         switcher.Place(MainMenuIndex, menu);
+        switcher.Place(RoomScreens.ConnectingIndex, RoomScreensView.Connecting(rootRect, switcher));
+        switcher.Place(RoomScreens.LobbyIndex, LobbyScreenView.Build(rootRect, switcher).Owner);
+        switcher.Place(RoomScreens.CreateRoomIndex, createRoom.Owner);
+        switcher.Place(RoomScreens.GameMenuIndex, inRoom);
+        switcher.Place(RoomScreens.LobbyTypeIndex, RoomScreensView.LobbyType(rootRect, switcher));
         switcher.Place(WhatsNewIndex, WhatsNew(root));
         switcher.Place(ReviewIndex, Review(root, switcher));
         switcher.Place(ReviewThanksIndex, ReviewThanks(root, switcher));
         switcher.Place(NameEntryIndex, nameMenu);
         switcher.Place(LoadingIndex, loading);
         switcher.OpenFirst();
-        SceneMessageBox.UseIn(world, root.GetComponent<UiRect>()!);
 
-        RoomScene.BuildInWindow(world);
+        // The title stands over the menus outside a room; in a room the club shows instead.
+        switcher.Opened += panel => title.Owner.SetActive(!ReferenceEquals(panel, inRoom));
+        SceneMessageBox.UseIn(world, rootRect);
 
         // Last, so that the menu is there when a sign-in found at once asks it to take invites.
         world.CreateObject("Backend manager").AddComponent<QZ_BackendManager>();
     }
 
-    private static SceneObject NameMenu(SceneObject root, PanelSwitcher switcher)
+    private static SceneObject NameMenu(SceneObject root, QZ_MainMenuController switcher)
     {
         var panel = PanelKit.Panel(root, "Name entry", PanelSize);
         panel.SetActive(false);
@@ -77,7 +96,7 @@ public static class GameScene
         return panel;
     }
 
-    private static SceneObject Loading(SceneObject root, PanelSwitcher switcher, SceneObject menu)
+    private static SceneObject Loading(SceneObject root, QZ_MainMenuController switcher, SceneObject menu)
     {
         var panel = PanelKit.Panel(root, "Loading", new Vector2(700, 360));
         panel.SetActive(false);
@@ -100,7 +119,7 @@ public static class GameScene
         return panel;
     }
 
-    private static SceneObject Review(SceneObject root, PanelSwitcher switcher)
+    private static SceneObject Review(SceneObject root, QZ_MainMenuController switcher)
     {
         var panel = PanelKit.Panel(root, "Review", PanelSize);
         panel.SetActive(false);
@@ -113,7 +132,7 @@ public static class GameScene
         return panel;
     }
 
-    private static SceneObject ReviewThanks(SceneObject root, PanelSwitcher switcher)
+    private static SceneObject ReviewThanks(SceneObject root, QZ_MainMenuController switcher)
     {
         var panel = PanelKit.Panel(root, "Review thanks", PanelSize);
         panel.SetActive(false);

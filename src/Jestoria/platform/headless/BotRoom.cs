@@ -14,6 +14,9 @@ public sealed class BotRoom(int index, QZ_NetworkRoomSettings record)
 
     public List<BotClient> Clients { get; } = [];
 
+    /// <summary>Mouth-to-ear delays of the room's voices (clients of one process share its clock).</summary>
+    public Voice.VoiceLatencyProbe VoiceProbe { get; } = new();
+
     /// <summary>The room's id once its creator is in it; written on the creator's thread, read on others.</summary>
     public string? RoomId
     {

@@ -17,30 +17,66 @@ public static class BotRun
     {
         ArgumentNullException.ThrowIfNull(options);
         RoomService? embedded = null;
+        ServiceHost? services = null;
+        string? dataFolder = null;
         var server = options.Server;
-        if (server is null)
+        BotVoice? voice = null;
+        if (server is null && options.MicFile is not null)
+        {
+            // Voice needs the relay and the backend's tickets beside the room service.
+            dataFolder = Directory.CreateTempSubdirectory("jestoria-bots-").FullName;
+            services = new ServiceHost(new ServiceOptions { DataDirectory = dataFolder, RoomPort = 0, VoicePort = 0, BackendPort = 0, LinkPort = 0, ContentPort = 0 }, NullLoggerFactory.Instance);
+            ServiceCatalog.AddAll(services);
+            await services.StartAsync(cancellationToken).ConfigureAwait(false);
+            embedded = services.Get<RoomService>();
+            server = new RoomConnectSettings { Port = embedded.BoundPort };
+            voice = new BotVoice(options.MicFile, "127.0.0.1", services.Get<Services.Voice.VoiceService>().BoundPort, new Uri($"http://127.0.0.1:{services.Parts.First(p => p.Name == "backend").BoundPort}/"));
+        }
+        else if (server is null)
         {
             embedded = new RoomService(new ServiceOptions { RoomPort = 0, DataDirectory = Path.GetTempPath() }, NullLoggerFactory.Instance);
             await embedded.StartAsync(cancellationToken).ConfigureAwait(false);
             server = new RoomConnectSettings { Port = embedded.BoundPort };
         }
+        else if (options.MicFile is not null)
+        {
+            voice = new BotVoice(options.MicFile, server.Host, options.VoicePort, new Uri($"http://{server.Host}:{options.BackendPort}/"));
+        }
 
         try
         {
-            return Run(options, server, embedded, cancellationToken);
+            return Run(options, server, embedded, voice, cancellationToken);
         }
         finally
         {
-            if (embedded is not null)
+            voice?.Dispose();
+            if (services is not null)
+            {
+                await services.DisposeAsync().ConfigureAwait(false);
+                TryDelete(dataFolder!);
+            }
+            else if (embedded is not null)
             {
                 await embedded.DisposeAsync().ConfigureAwait(false);
             }
         }
     }
 
-    private static BotRunResult Run(BotRunOptions options, RoomConnectSettings server, RoomService? embedded, CancellationToken cancellationToken)
+    private static void TryDelete(string folder)
     {
-        var rooms = CreateRooms(options, server);
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder is harmless.
+        }
+    }
+
+    private static BotRunResult Run(BotRunOptions options, RoomConnectSettings server, RoomService? embedded, BotVoice? voice, CancellationToken cancellationToken)
+    {
+        var rooms = CreateRooms(options, server, voice);
         var bots = rooms.SelectMany(r => r.Clients).ToList();
         var fleet = new FixedClockFleet(bots, options.Threads, options.Step);
         var statsBefore = embedded?.Stats.MessagesRelayed ?? 0;
@@ -63,6 +99,7 @@ public static class BotRun
             }
 
             var reports = rooms.Select(Report).ToList();
+            var voiceReports = voice is null ? null : rooms.Select(r => RoomVoiceReport.Of(r.Clients, r.VoiceProbe)).ToList();
             return new BotRunResult(
                 reports,
                 acting,
@@ -72,7 +109,10 @@ public static class BotRun
                 bots.Sum(b => b.MessagesReceived),
                 embedded is null ? null : embedded.Stats.MessagesRelayed - statsBefore,
                 fleet.WorstLagSeconds,
-                embedded?.Stats);
+                embedded?.Stats)
+            {
+                Voice = voiceReports,
+            };
         }
         finally
         {
@@ -84,7 +124,7 @@ public static class BotRun
         }
     }
 
-    private static List<BotRoom> CreateRooms(BotRunOptions options, RoomConnectSettings server)
+    private static List<BotRoom> CreateRooms(BotRunOptions options, RoomConnectSettings server, BotVoice? voice)
     {
         var rooms = Enumerable.Range(0, options.Rooms).Select(i => new BotRoom(i, Scenarios.Record(options.Scenario))).ToList();
         for (var i = 0; i < options.Clients; i++)
@@ -92,7 +132,7 @@ public static class BotRun
             var room = rooms[i % options.Rooms];
             var index = room.Clients.Count;
             var name = $"r{room.Index}b{index}";
-            var game = new HeadlessGameClient(name, server, seed: HashCode.Combine(room.Index, index));
+            var game = new HeadlessGameClient(name, server, seed: HashCode.Combine(room.Index, index), voice: voice?.ClientFor(name, room.VoiceProbe));
             var behaviour = Scenarios.Behaviour(options.Scenario, index) ?? throw new ArgumentException("unknown scenario " + options.Scenario);
             var bot = new BotClient(game, room, index, behaviour);
             game.Client.MessageReceived += m =>
@@ -185,5 +225,8 @@ public sealed record BotRunResult(
     double WorstLagSeconds,
     RoomHubStats? ServiceStats)
 {
-    public bool Passed => Rooms.All(r => r.Passed);
+    /// <summary>Per room, what its listeners heard; null for a run without voice.</summary>
+    public IReadOnlyList<RoomVoiceReport>? Voice { get; init; }
+
+    public bool Passed => Rooms.All(r => r.Passed) && (Voice is null || Voice.All(v => v.Passed));
 }

@@ -9,7 +9,9 @@ public sealed record BotRunOptions
 {
     public const string Usage =
         "usage: Jestoria.Bot [--server HOST[:PORT]] [--clients N] [--rooms N] [--seconds S] [--scenario audience|perform|mixed] [--threads N]\n" +
-        "  without --server an embedded room service on a free loopback port is used";
+        "                    [--mic-file FILE.wav] [--voice-port N] [--backend-port N]\n" +
+        "  without --server an embedded room service on a free loopback port is used (with --mic-file: the voice relay and backend too);\n" +
+        "  --mic-file makes every bot log in to voice and speak the file (looped) whenever its microphone is open";
 
     /// <summary>The room service; null starts an embedded one.</summary>
     public RoomConnectSettings? Server { get; init; }
@@ -32,6 +34,15 @@ public sealed record BotRunOptions
     /// <summary>Seconds after acting stops within which every room must come to agree.</summary>
     public float SettleSeconds { get; init; } = 15f;
 
+    /// <summary>A WAV file every bot speaks when its microphone opens; null runs without voice.</summary>
+    public string? MicFile { get; init; }
+
+    /// <summary>UDP port of the voice relay on <see cref="Server"/>'s host.</summary>
+    public int VoicePort { get; init; } = Protocol.Voice.VoiceLimits.DefaultPort;
+
+    /// <summary>HTTP port of the backend on <see cref="Server"/>'s host (voice logins need its session tickets).</summary>
+    public int BackendPort { get; init; } = 5080;
+
     /// <summary>Reads the command line; null with <paramref name="error"/> set when it is not understood.</summary>
     public static BotRunOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -49,6 +60,9 @@ public sealed record BotRunOptions
                 "--seconds" => TryInt(value, 1, 86_400, out var n) && Set(ref options, options with { Seconds = n }),
                 "--threads" => TryInt(value, 1, 1024, out var n) && Set(ref options, options with { Threads = n }),
                 "--scenario" => value is not null && Scenarios.Names.Contains(value) && Set(ref options, options with { Scenario = value }),
+                "--mic-file" => value is not null && File.Exists(value) && Set(ref options, options with { MicFile = value }),
+                "--voice-port" => TryInt(value, 1, 65535, out var n) && Set(ref options, options with { VoicePort = n }),
+                "--backend-port" => TryInt(value, 1, 65535, out var n) && Set(ref options, options with { BackendPort = n }),
                 _ => false,
             };
             if (!known)

@@ -15,7 +15,8 @@ public sealed class HeadlessGameClient : IDisposable
 {
     private readonly string settingsFolder;
 
-    public HeadlessGameClient(string name, RoomConnectSettings server, IRoomClient? client = null, int seed = 0, Func<DateTime>? utcNow = null)
+    /// <param name="voice">A voice client for this player (it is disposed with the client); null leaves the room without voice.</param>
+    public HeadlessGameClient(string name, RoomConnectSettings server, IRoomClient? client = null, int seed = 0, Func<DateTime>? utcNow = null, Voice.VoiceClient? voice = null)
     {
         ArgumentNullException.ThrowIfNull(server);
         Name = name;
@@ -35,11 +36,16 @@ public sealed class HeadlessGameClient : IDisposable
             PlayerName = name,
             Seed = seed,
             Present = world => HeadlessPresentation.Install(world, Settings),
+            Voice = voice,
         });
+        VoiceClient = voice;
         Stage = HeadlessPresentation.Of(World);
     }
 
     public string Name { get; }
+
+    /// <summary>The player's voice client, when it has one.</summary>
+    public Voice.VoiceClient? VoiceClient { get; }
 
     public World World { get; }
 
@@ -126,6 +132,7 @@ public sealed class HeadlessGameClient : IDisposable
         }
 
         Client.Dispose();
+        VoiceClient?.Dispose();
         try
         {
             if (Directory.Exists(settingsFolder))

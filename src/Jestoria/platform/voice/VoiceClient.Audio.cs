@@ -60,6 +60,10 @@ public sealed partial class VoiceClient
         capture = null;
     }
 
+    /// <summary>Seconds of other participants' voices that arrived and were played (not counting concealment).</summary>
+    public double SecondsHeardFromOthers() =>
+        voices.Values.Where(v => !v.Participant.IsSelf).Sum(v => v.Buffer.FramesPlayed + v.Buffer.FramesRebuilt) * VoiceLimits.FrameMilliseconds / 1000.0;
+
     /// <summary>The remote voice of a participant (null for the local one, or when it has none), for meters and tests.</summary>
     internal RemoteVoice? VoiceOf(VoiceParticipant participant) => voices.GetValueOrDefault(participant.Id);
 
@@ -140,6 +144,7 @@ public sealed partial class VoiceClient
         }
 
         localMeter.Measure(frame);
+        LatencyProbe?.Spoken(AccountName, number);
         encoder ??= new VoiceEncoder();
         var length = encoder.Encode(frame, packet);
         if (length <= VoiceEncoder.SilentFrameBytes)
@@ -147,7 +152,6 @@ public sealed partial class VoiceClient
             return;
         }
 
-        LatencyProbe?.Spoken(AccountName, number);
         writer.Reset();
         VoiceWire.WriteFrame(writer, number, (byte)(localMeter.Energy * 255), localMeter.SpeechDetected, packet, length);
         SendFrame(writer);

@@ -6,8 +6,8 @@ namespace Jestoria.Rooms.Presentation;
 /// </summary>
 public interface IRoomVoice
 {
-    /// <summary>A participant joined the local client's room channel (its account id).</summary>
-    event Action<string>? ParticipantAdded;
+    /// <summary>A participant of a joined channel: its account name, the channel's name and the participant.</summary>
+    event Action<string, string, Platform.Voice.VoiceParticipant>? ParticipantAdded;
 
     /// <summary>True once the voice service is set up; only then can the microphone be muted.</summary>
     bool IsInitialised { get; }

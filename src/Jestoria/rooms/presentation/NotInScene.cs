@@ -172,7 +172,7 @@ public static class NotInScene
     /// <summary>No voice service: never initialised, so the microphone is never muted or opened.</summary>
     public sealed class Voice : IRoomVoice, INotInScene
     {
-        public event Action<string>? ParticipantAdded
+        public event Action<string, string, Platform.Voice.VoiceParticipant>? ParticipantAdded
         {
             add { }
             remove { }

@@ -4,30 +4,15 @@ namespace Jestoria.Ui;
 
 /// <summary>
 /// The languages a room can be in: the ids stored in "ddLanguageId" and carried as the room's language tag,
-/// each with its key in the "Languages" sheet. English, id 4, is the default.
+/// each with its key in the "Languages" sheet, and the interface language each stands for. English, id 4, is
+/// the default.
 /// </summary>
 public static class LanguageList
 {
     public const int DefaultId = 4;
 
-    public static IReadOnlyList<QZ_LanguageItem> All { get; } =
-    [
-        new(0, "Chinese"),
-        new(1, "ChineseTraditional"),
-        new(2, "Czech"),
-        new(3, "German"),
-        new(4, "English"),
-        new(5, "Spanish"),
-        new(6, "French"),
-        new(7, "Italian"),
-        new(8, "Japanese"),
-        new(9, "Korean"),
-        new(10, "Polish"),
-        new(11, "Portuguese"),
-        new(12, "Russian"),
-        new(13, "Thai"),
-        new(14, "Turkish"),
-    ];
+    /// <summary>The game scene's lobby languages (their ids travel in room properties and never change).</summary>
+    public static IReadOnlyList<QZ_LanguageItem> All => Rooms.Screens.LobbyLanguages.All;
 
     /// <summary>The interface language code of each list entry (the settings screen offers the same fifteen).</summary>
     public static string CodeOf(string languageKey) => languageKey switch

@@ -85,7 +85,7 @@ public static class MenuKit
     /// <summary>The round back button in a panel's top-left corner; it also answers Escape.</summary>
     public static QZ_BackButton BackButton(UiRect panel, Action pressed)
     {
-        var rect = panel.CreateRect("Back", UiBuild.TopLeft, new Vector2(26, 26), new Vector2(76, 76));
+        var rect = panel.CreateRect("Back button", UiBuild.TopLeft, new Vector2(26, 26), new Vector2(76, 76));
         rect.AddImage(QZ_Theme.Plum, 38);
         var cross = rect.CreateRect("Cross").Stretch();
         cross.AddLabel("‹", 64, QZ_Theme.Spotlight).Centered().Bold = true;

@@ -72,7 +72,7 @@ public sealed class LanguageLabelTests
                 russian.OnPointerClick(default);
                 return 0;
             });
-            Assert.Equal(12, settings.GetInt(QZ_LanguageDropdown.IdKey, -1));
+            Assert.Equal(11, settings.GetInt(QZ_LanguageDropdown.IdKey, -1));
             Assert.Equal("Русский", settings.GetString(QZ_LanguageDropdown.NameKey));
             Assert.Equal("Русский", dropdown.dropDownList.dropdownText.Text);
         }

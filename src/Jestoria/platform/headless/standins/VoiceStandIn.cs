@@ -5,7 +5,7 @@ namespace Jestoria.Platform.Headless;
 /// <summary>Records the voice calls of a client without a voice service; never initialised.</summary>
 public sealed class VoiceStandIn(StandInCalls calls) : IRoomVoice
 {
-    public event Action<string>? ParticipantAdded
+    public event Action<string, string, Voice.VoiceParticipant>? ParticipantAdded
     {
         add { }
         remove { }
