@@ -11,6 +11,7 @@ namespace Jestoria.Engine.Hosting;
 public sealed class WindowHost
 {
     private readonly WindowOptions options;
+    private RaylibDisplayScreen? screen;
     private World? world;
     private long frames;
     private bool screenshotSaved;
@@ -43,6 +44,8 @@ public sealed class WindowHost
             return false;
         }
 
+        Place();
+
         // Escape belongs to the game's menus, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         RaylibUiInput.HearEveryButtonChange();
@@ -53,6 +56,8 @@ public sealed class WindowHost
     public long Run(World target)
     {
         world = target;
+        screen ??= new RaylibDisplayScreen();
+        target.Instances.Set<IDisplayScreen>(screen);
         Action draw = Draw;
 
         // Raylib would sleep out the frame and poll once; the host waits itself and polls all along, so
@@ -70,8 +75,45 @@ public sealed class WindowHost
         }
 
         target.Shutdown();
+        options.PlacementChanged?.Invoke(screen.Placement());
         Raylib.CloseWindow();
         return frames;
+    }
+
+    /// <summary>
+    /// Puts the window where it was last time, made to fit the monitor it opens on, or opens a first window
+    /// at 1280×720 (smaller on a small screen), centred.
+    /// </summary>
+    private void Place()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        screen = new RaylibDisplayScreen();
+        if (options.Placement is { } stored && mw > 0 && mh > 0)
+        {
+            var placement = stored.FittedTo(mw, mh);
+            Raylib.SetWindowSize(placement.Width, placement.Height);
+            Raylib.SetWindowPosition(placement.X, placement.Y);
+            if (placement.Fullscreen)
+            {
+                screen.SetResolution(placement.Width, placement.Height, fullscreen: true);
+            }
+
+            return;
+        }
+
+        var (width, height) = options.FitToScreen ? DisplayModes.FirstWindow(mw, mh) : (options.Width, options.Height);
+        if (width != options.Width || height != options.Height)
+        {
+            Raylib.SetWindowSize(width, height);
+        }
+
+        if (mw > 0 && mh > 0)
+        {
+            Raylib.SetWindowPosition(Math.Max(0, (mw - width) / 2), Math.Max(0, (mh - height) / 2));
+        }
+
+        Log.Info($"Window: {width}x{height} on a {mw}x{mh} screen");
     }
 
     private void Draw()

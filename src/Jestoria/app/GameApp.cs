@@ -73,7 +73,7 @@ public static class GameApp
             using var voice = Voice.VoiceServices.Install(world, options.MicFile);
             handOff = LaunchLink.Listen(options, paths.ProfileFolder(options.Profile), Invites.LinkApp.Of(world));
             world.LoadSceneNow(first);
-            return RunLoop(world, options);
+            return RunLoop(world, options, settings);
         }
         catch (Exception exception)
         {
@@ -94,11 +94,20 @@ public static class GameApp
         }
     }
 
-    private static int RunLoop(World world, GameOptions options)
+    private static int RunLoop(World world, GameOptions options, StoredSettings settings)
     {
         if (!options.Headless)
         {
-            var host = new WindowHost(new WindowOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath });
+            // Screenshot runs always open the standard first window, whatever the profile remembers.
+            var remembered = options.ScreenshotPath is null ? Ui.Settings.StoredWindowPlacement.Read(settings) : null;
+            var host = new WindowHost(new WindowOptions
+            {
+                MaxFrames = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+                Placement = remembered,
+                FitToScreen = options.ScreenshotPath is null,
+                PlacementChanged = options.ScreenshotPath is null ? p => Ui.Settings.StoredWindowPlacement.Write(settings, p) : null,
+            });
             if (host.Open())
             {
                 host.Run(world);
