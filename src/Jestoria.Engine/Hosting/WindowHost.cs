@@ -26,6 +26,9 @@ public sealed class WindowHost
 
     public bool ScreenshotSaved => screenshotSaved;
 
+    /// <summary>The window's screen once it is open (a fixed stand-in before).</summary>
+    public IDisplayScreen Screen => (IDisplayScreen?)screen ?? new FixedDisplayScreen();
+
     /// <summary>Opens the window; false (with a log line) when it cannot be opened.</summary>
     public bool Open()
     {

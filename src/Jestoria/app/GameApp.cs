@@ -72,8 +72,10 @@ public static class GameApp
             world.Instances.Set(services.Config);
             using var voice = Voice.VoiceServices.Install(world, options.MicFile);
             handOff = LaunchLink.Listen(options, paths.ProfileFolder(options.Profile), Invites.LinkApp.Of(world));
+            // The window opens before the first scene is built, so screens see its real size from their start.
+            var host = options.Headless ? null : OpenWindow(world, options, settings);
             world.LoadSceneNow(first);
-            return RunLoop(world, options, settings);
+            return RunLoop(world, options, host);
         }
         catch (Exception exception)
         {
@@ -94,27 +96,34 @@ public static class GameApp
         }
     }
 
-    private static int RunLoop(World world, GameOptions options, StoredSettings settings)
+    private static WindowHost? OpenWindow(World world, GameOptions options, StoredSettings settings)
     {
-        if (!options.Headless)
+        // Screenshot runs always open the standard first window, whatever the profile remembers.
+        var remembered = options.ScreenshotPath is null ? Ui.Settings.StoredWindowPlacement.Read(settings) : null;
+        var host = new WindowHost(new WindowOptions
         {
-            // Screenshot runs always open the standard first window, whatever the profile remembers.
-            var remembered = options.ScreenshotPath is null ? Ui.Settings.StoredWindowPlacement.Read(settings) : null;
-            var host = new WindowHost(new WindowOptions
-            {
-                MaxFrames = options.Frames,
-                ScreenshotPath = options.ScreenshotPath,
-                Placement = remembered,
-                FitToScreen = options.ScreenshotPath is null,
-                PlacementChanged = options.ScreenshotPath is null ? p => Ui.Settings.StoredWindowPlacement.Write(settings, p) : null,
-            });
-            if (host.Open())
-            {
-                host.Run(world);
-                return options.ScreenshotPath is null || host.ScreenshotSaved ? 0 : 1;
-            }
-
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            Placement = remembered,
+            FitToScreen = options.ScreenshotPath is null,
+            PlacementChanged = options.ScreenshotPath is null ? p => Ui.Settings.StoredWindowPlacement.Write(settings, p) : null,
+        });
+        if (!host.Open())
+        {
             Log.Warning("Running without a window.");
+            return null;
+        }
+
+        world.Instances.Set(host.Screen);
+        return host;
+    }
+
+    private static int RunLoop(World world, GameOptions options, WindowHost? host)
+    {
+        if (host is not null)
+        {
+            host.Run(world);
+            return options.ScreenshotPath is null || host.ScreenshotSaved ? 0 : 1;
         }
 
         if (options.ScreenshotPath is not null)

@@ -23,7 +23,9 @@ public static class GameScenes
         .Add(new SceneDefinition(GameIndex, Game, Backend.Screens.GameScene.Build))
         .Add(new SceneDefinition(EditorIndex, Editor, w => Shell(w, "Avatar editor")))
         .Add(new SceneDefinition(GalleryScene.BuildIndex, GalleryScene.Name, GalleryScene.Build))
-        .Add(new SceneDefinition(RenderTestScene.BuildIndex, RenderTestScene.Name, RenderTestScene.Build));
+        .Add(new SceneDefinition(RenderTestScene.BuildIndex, RenderTestScene.Name, RenderTestScene.Build))
+        .Add(new SceneDefinition(Ui.Settings.SettingsScenes.SettingsIndex, Ui.Settings.SettingsScenes.SettingsName, Ui.Settings.SettingsScenes.BuildSettings))
+        .Add(new SceneDefinition(Ui.Settings.SettingsScenes.QuickMenuIndex, Ui.Settings.SettingsScenes.QuickMenuName, Ui.Settings.SettingsScenes.BuildQuickMenu));
 
     private static void Shell(World world, string caption)
     {

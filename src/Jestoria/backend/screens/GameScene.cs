@@ -55,10 +55,12 @@ public static class GameScene
         var loading = Loading(root, switcher, menu);
         mainMenu.playerNameMenu = nameMenu;
         mainMenu.loadingPanel = loading;
-        mainMenu.settingsPanel = null;
+        mainMenu.settingsPanel = Ui.Settings.SettingsScreen.Build(rootRect, switcher).Owner;
+        Music.MenuMusic.AddTo(mainMenu);
 
         var createRoom = RoomScreensView.CreateRoom(rootRect, switcher);
         var (inRoom, details) = RoomScreensView.GameMenu(rootRect, switcher);
+        Ui.Settings.QuickMenuScreen.AddTo(inRoom.GetComponent<UiRect>()!);
         details.Menus.OpenRoomSetup = () => switcher.ChangeMenu(createRoom.Owner);
 
         switcher.Place(MainMenuIndex, menu);
