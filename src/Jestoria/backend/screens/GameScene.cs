@@ -33,6 +33,7 @@ public static class GameScene
         world.CreateObject("Backdrop").AddComponent<Backdrop>();
         world.CreateObject("Sounds").AddComponent<QZ_SFXManager>();
         Music.MusicSetup.AddTo(world);
+        world.CreateObject("Dynamic resolution").AddComponent<Ui.Settings.QZ_DynamicResolution>();
         world.CreateObject("Link manager").AddComponent<QZ_LinkManager>();
         var canvas = UiBuild.CreateCanvas(world, "Game canvas");
         var root = canvas.Owner;
