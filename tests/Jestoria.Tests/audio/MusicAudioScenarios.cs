@@ -10,6 +10,7 @@ internal static partial class GameAudioEntryPoint
     private static partial Dictionary<string, Action<AudioScenarioClock>> Scenarios() => new()
     {
         ["menu-music-then-room"] = MenuMusicThenRoom,
+        ["volume-sliders"] = VolumeSliders,
     };
 
     /// <summary>

@@ -23,6 +23,29 @@ public sealed class MusicAudioTests
         Assert.True(Level(joined + 1.3, joined + 2.3) < playing - 50, $"after the fade: {Level(joined + 1.3, joined + 2.3):F1} dB against {playing:F1} dB");
     }
 
+    [Fact]
+    public void The_volume_sliders_move_the_level_heard_by_the_decibels_they_show()
+    {
+        var result = GameAudioRun.Run("volume-sliders");
+        var wav = result.Wav;
+        var m = result.Marks;
+        double Tone(double frequency, double from, double to)
+        {
+            var first = (int)(from * wav.SampleRate);
+            var count = (int)((to - from) * wav.SampleRate);
+            return 20 * Math.Log10(ToneAmplitude(wav.Channels[0].AsSpan(first, count), wav.SampleRate, frequency));
+        }
+
+        // Windows well inside each stretch, clear of the moment a slider moved.
+        var (a, b, c) = ((m["start"] + 0.4, m["effects"] - 0.2), (m["effects"] + 0.4, m["performers"] - 0.2), (m["performers"] + 0.4, m["end"] - 0.2));
+        var effects = GameAudioEntryPoint.EffectsTone;
+        var performer = GameAudioEntryPoint.PerformerTone;
+        Assert.Equal(-12, Tone(effects, b.Item1, b.Item2) - Tone(effects, a.Item1, a.Item2), 0.5);
+        Assert.Equal(0, Tone(performer, b.Item1, b.Item2) - Tone(performer, a.Item1, a.Item2), 0.5);
+        Assert.Equal(-6, Tone(performer, c.Item1, c.Item2) - Tone(performer, b.Item1, b.Item2), 0.5);
+        Assert.Equal(0, Tone(effects, c.Item1, c.Item2) - Tone(effects, b.Item1, b.Item2), 0.5);
+    }
+
     private static double Decibels(Engine.Tests.Audio.WavData wav, double from, double to)
     {
         var first = (int)(from * wav.SampleRate);

@@ -88,7 +88,7 @@ public class QZ_QuickMenu : Component
         }
     }
 
-    private AudioMixer? Mixer => QZ_SFXManager.Instance?.Mixer ?? World.Instances.Get<AudioDevice>()?.Mixer;
+    private AudioMixer? Mixer => World.Instances.Get<QZ_SFXManager>()?.Mixer ?? World.Instances.Get<AudioDevice>()?.Mixer;
 
     private void Read(string parameter, UiSlider? slider, int index)
     {
@@ -109,7 +109,7 @@ public class QZ_QuickMenu : Component
             return;
         }
 
-        QZ_SFXManager.Instance?.SetMixerParameter(parameter, ToMixer(slider.Value));
+        Mixer?.SetParameterDecibels(parameter, ToMixer(slider.Value));
         ShowLevel(slider, index);
     }
 
