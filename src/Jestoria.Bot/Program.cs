@@ -32,7 +32,8 @@ internal static class Program
             stop.Cancel();
         };
 
-        Console.WriteLine($"{options.Clients} clients in {options.Rooms} room(s), scenario {options.Scenario}, {options.Seconds} s, {options.Threads} thread(s)");
+        Console.WriteLine($"{options.Clients} clients in {options.Rooms} room(s), scenario {options.Scenario}, {options.Seconds} s, {options.Threads} thread(s)"
+            + $"{(options.DualMic ? ", two microphones" : string.Empty)}, loss {options.LossPercent} %, latency {options.MinLatencyMs}-{options.MaxLatencyMs} ms, {options.Hostile} hostile per room");
         BotRunResult result;
         try
         {
@@ -68,6 +69,13 @@ internal static class Program
         var ci = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Format(ci, "perform request to on stage: {0} turns, p50 {1:0.0} ms, p99 {2:0.0} ms", latencies.Count, Percentile(latencies, 0.5), Percentile(latencies, 0.99)));
         Console.WriteLine(string.Format(ci, "messages received by clients: {0}; worst lag of the fixed clock {1:0.00} s", result.MessagesReceived, result.WorstLagSeconds));
+        foreach (var abuse in result.Abuses.Where(a => a.Attempts > 0 || a.Effects > 0))
+        {
+            Console.WriteLine(string.Format(ci, "abuse {0}: {1} attempts, took effect on {2} honest client(s)", abuse.Abuse, abuse.Attempts, abuse.Effects));
+        }
+
+        Console.WriteLine(string.Format(ci, "abuses that took effect: {0}", result.Abuses.Sum(a => a.Effects)));
+        Console.WriteLine(string.Format(ci, "time to agreement after acting stopped: {0:0.0} s", (result.RunTime - result.ActingTime).TotalSeconds));
         foreach (var (voice, index) in (result.Voice ?? []).Select((v, i) => (v, i)))
         {
             var delays = voice.MouthToEarMs.Order().ToList();

@@ -110,7 +110,7 @@ public sealed class QZ_AvatarSetup
 
     /// <summary>
     /// Reads a description. Never throws: text that is not one JSON object of this shape gives false and says why.
-    /// Ids are not checked here; <see cref="AvatarDescriptionCheck"/> checks them against a catalogue.
+    /// Ids are not checked here; the avatar description check checks them against a catalogue.
     /// </summary>
     public static bool TryParse(string? json, out QZ_AvatarSetup setup, out string? error)
     {

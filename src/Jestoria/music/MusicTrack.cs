@@ -3,6 +3,7 @@ using Jestoria.Engine.Audio;
 using Jestoria.Engine.Logging;
 using Jestoria.Music.Composition;
 using Jestoria.Music.Synthesis;
+using Jestoria.Platform;
 
 namespace Jestoria.Music;
 
@@ -44,7 +45,7 @@ public sealed class MusicTrack
             var task = recording.Value;
             if (task.IsCompletedSuccessfully)
             {
-                return task.Result;
+                return task.CompletedResult();
             }
 
             if (task.IsFaulted && !failureReported)

@@ -11,8 +11,8 @@ public sealed partial class QZ_NetworkManager
     private string lastBroadcastRecord = string.Empty;
     private float sinceRecordBroadcast;
 
-    /// <summary>The host's count of votes per stage turn.</summary>
-    public StageTurnVotes TurnVotes { get; } = new();
+    /// <summary>The host's decisions on stage turns and votes.</summary>
+    public StageTurnQueue StageTurns { get; } = new();
 
     /// <summary>
     /// The host sends its record to everybody whenever it changed (microphones, queue, votes) and again every

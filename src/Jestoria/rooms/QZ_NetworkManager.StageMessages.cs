@@ -151,27 +151,25 @@ public sealed partial class QZ_NetworkManager
             return;
         }
 
-        var refusal = VoteRefusal(message.SenderActor, senderNo, actorNo);
+        var voter = Players.Find(p => p.ActorNum == message.SenderActor);
+        var refusal = StageTurns.CountVote(GameManager.NetworkRoomSettings, message.SenderActor, senderNo, actorNo, voter is not null, voter?.isPerforming == true);
         if (refusal is not null)
         {
-            Log.Warning($"room: ignored \"votePlayerOff\" from actor {message.SenderActor} against {actorNo}: {refusal}");
+            // A vote in another's name is forged; the others can be an honest client a moment behind the stage.
+            var line = $"room: ignored \"votePlayerOff\" from actor {message.SenderActor} against {actorNo}: {refusal}";
+            if (senderNo != message.SenderActor)
+            {
+                Log.Warning(line);
+            }
+            else
+            {
+                Log.Info(line);
+            }
+
             return;
         }
 
         Send("receiveVote", MessageTarget.All, senderNo, actorNo);
-    }
-
-    private string? VoteRefusal(int sender, int voterNo, int performerNo)
-    {
-        var record = GameManager.NetworkRoomSettings;
-        var voter = Players.Find(p => p.ActorNum == sender);
-        return voterNo != sender ? "cast in another player's name"
-            : !record.isVotingEnabled ? "voting is off"
-            : voter is null ? "the voter is not in the room"
-            : voter.isPerforming || HeldMicrophone(sender, record) != QZ_StageSpawnPosition.NotPerforming ? "the voter is performing"
-            : HeldMicrophone(performerNo, record) == QZ_StageSpawnPosition.NotPerforming ? "nobody of that number is on stage"
-            : !TurnVotes.TryCount(performerNo, sender) ? "the voter already voted in this turn"
-            : null;
     }
 
     private void receiveVote(IRoomClient client, int senderNo, int actorNo)

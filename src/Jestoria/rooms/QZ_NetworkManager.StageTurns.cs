@@ -18,60 +18,25 @@ public sealed partial class QZ_NetworkManager
     /// </summary>
     public void GetNextPersonInQueue()
     {
-        if (Client is not { IsMaster: true } client || Seats is not { } seats)
+        if (Client is not { IsMaster: true } client || Seats is null)
         {
             return;
         }
 
         Log.Info("<color=green>MasterClient -> GetNextPersonInQueue</color>");
-        var next = seats.GetNextPerformer();
-        if (next == -1)
+        var called = StageTurnQueue.CallUpNext(GameManager.NetworkRoomSettings);
+        if (called.Count == 0)
         {
             return;
         }
 
-        var record = GameManager.NetworkRoomSettings;
-        if (!record.isDualMicEnabled)
-        {
-            if (record.CenterMicActorNum == 0)
-            {
-                Log.Info("<color=green>NextPerformer: " + client.Room?.GetPlayer(next)?.Nickname + "</color>");
-                record.CenterMicActorNum = next;
-                CallOnStage(next);
-            }
-
-            return;
-        }
-
-        if (record.LeftMicActorNum == 0)
-        {
-            record.LeftMicActorNum = next;
-            CallOnStage(next);
-            next = seats.GetNextPerformer();
-            if (next == -1)
-            {
-                return;
-            }
-        }
-
-        // The message to all was handled here at once, so the record already shows the left microphone taken.
-        record = GameManager.NetworkRoomSettings;
-        if (record.RightMicActorNum == 0)
-        {
-            record.RightMicActorNum = next;
-            CallOnStage(next);
-        }
-    }
-
-    /// <summary>
-    /// The host calls a queued player up to the microphone its record now gives it: the record goes first,
-    /// so every client puts the player at the same microphone.
-    /// </summary>
-    private void CallOnStage(int next)
-    {
-        Seats?.RemoveFromQueue(next);
+        // The record with the microphones goes first, so every client puts each player at the same one.
         BroadcastHostRecord();
-        Send("nextInQueueToGoOnStage", MessageTarget.All, next);
+        foreach (var next in called)
+        {
+            Log.Info("<color=green>NextPerformer: " + client.Room?.GetPlayer(next)?.Nickname + "</color>");
+            Send("nextInQueueToGoOnStage", MessageTarget.All, next);
+        }
     }
 
     /// <summary>The local player votes a performer off; the host relays the vote to everybody.</summary>

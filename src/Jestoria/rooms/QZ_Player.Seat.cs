@@ -24,7 +24,8 @@ public partial class QZ_Player
     /// <summary>The host, on its copy of a joiner's object, draws a seat and sends it with the room's record.</summary>
     private void RequestSpawnPos(RoomMessage message, IRoomClient client)
     {
-        if (!client.IsMaster)
+        // A host on its way out of the room has no seats to give.
+        if (!client.IsMaster || client.State != RoomClientState.InRoom)
         {
             return;
         }

@@ -8,52 +8,38 @@ namespace Jestoria.Rooms;
 
 public partial class QZ_Player
 {
+    /// <summary>Turns this player was given on stage while this client watched (a vote belongs to one turn).</summary>
+    public int StageTurns;
+
     /// <summary>The local player asks the host for a turn on stage.</summary>
     public void GoUpToPerform() => Send("requestToPerform", MessageTarget.Master);
 
     /// <summary>The host gives the requester a free microphone, or queues it when none is free.</summary>
     private void requestToPerform(RoomMessage message, IRoomClient client)
     {
-        if (!client.IsMaster || message.IsStale(client) || GameManager is not { } game || SpawnManager is not { } seats)
+        if (!client.IsMaster || message.IsStale(client) || GameManager is not { } game || SpawnManager is null)
         {
             return;
         }
 
-        var record = game.NetworkRoomSettings;
-        if (isPerforming || record.CenterMicActorNum == ActorNum || record.LeftMicActorNum == ActorNum
-            || record.RightMicActorNum == ActorNum || seats.GetPerformerPosition(ActorNum) > 0)
+        var answer = isPerforming ? PerformAnswer.AlreadyThere : StageTurnQueue.Request(game.NetworkRoomSettings, ActorNum);
+        if (answer == PerformAnswer.AlreadyThere)
         {
             // A second request from someone already on stage or queued would queue it behind itself.
             Log.Info($"{Name} asked to perform while already on stage or queued");
             return;
         }
 
-        if (!record.isDualMicEnabled)
-        {
-            if (record.CenterMicActorNum != 0)
-            {
-                Send("addPlayerToQueue", MessageTarget.All, ActorNum);
-                return;
-            }
-
-            record.CenterMicActorNum = ActorNum;
-        }
-        else if (record.LeftMicActorNum == 0)
-        {
-            record.LeftMicActorNum = ActorNum;
-        }
-        else if (record.RightMicActorNum == 0)
-        {
-            record.RightMicActorNum = ActorNum;
-        }
-        else
+        if (answer == PerformAnswer.Queued)
         {
             Send("addPlayerToQueue", MessageTarget.All, ActorNum);
             return;
         }
 
-        // The record with the grant goes out first: every client puts the performer where it says.
+        // The record with the grant goes out first: every client puts the performer where it says, the host
+        // at once, as its record says.
         NetworkManager?.BroadcastHostRecord();
+        TakeMicrophoneTheHostGave(QZ_NetworkManager.HeldMicrophone(ActorNum, game.NetworkRoomSettings));
         Send("performanceRequestResult", MessageTarget.Player(ActorNum), true);
     }
 
@@ -160,7 +146,8 @@ public partial class QZ_Player
 
         isPerforming = true;
         StagePosition = held;
-        NetworkManager?.TurnVotes.TurnStarted(ActorNum);
+        StageTurns++;
+        NetworkManager?.StageTurns.TurnStarted(ActorNum);
         playerOnStage(seats.GetPlayersCurrentStagePosition(this));
         GameManager?.Presentation.Mixer?.SetFloat("AmbientVolume", -40f);
     }

@@ -4,6 +4,7 @@ using Jestoria.Rooms;
 
 namespace Jestoria.Tests.Rooms;
 
+[Collection(nameof(Scenario.ClubScenarioCollection))]
 public class AdminEditTests
 {
     [Fact]

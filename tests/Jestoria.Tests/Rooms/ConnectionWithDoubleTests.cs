@@ -8,6 +8,7 @@ using Jestoria.Stage;
 
 namespace Jestoria.Tests.Rooms;
 
+[Collection(nameof(Scenario.ClubScenarioCollection))]
 public class ConnectionWithDoubleTests
 {
     [Theory]

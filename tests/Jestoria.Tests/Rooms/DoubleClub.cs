@@ -4,10 +4,12 @@ using Jestoria.Platform.Rooms;
 using Jestoria.Rooms;
 using Jestoria.Services.Rooms;
 
+using Jestoria.Tests.Support;
+
 namespace Jestoria.Tests.Rooms;
 
 /// <summary>Game clients on the in-process room service double; everything is stepped on the test thread.</summary>
-internal sealed class DoubleClub : IDisposable
+internal sealed class DoubleClub : SteppedFixture
 {
     private readonly List<HeadlessGameClient> members = [];
 
@@ -40,30 +42,29 @@ internal sealed class DoubleClub : IDisposable
         action();
     }
 
-    public void StepUntil(Func<bool> condition, int maxFrames = 200)
-    {
-        for (var i = 0; i < maxFrames && !condition(); i++)
-        {
-            foreach (var member in members)
-            {
-                member.Step(1f / 30f);
-            }
-        }
-
-        Assert.True(condition());
-    }
-
-    public void StepFrames(int frames)
-    {
-        var done = 0;
-        StepUntil(() => done++ >= frames, frames + 1);
-    }
-
-    public void Dispose()
+    public override void StepAll()
     {
         foreach (var member in members)
         {
-            member.Dispose();
+            member.Step(1f / 30f);
+        }
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds, within 200 frames.</summary>
+    public void StepUntil(Func<bool> condition) => StepUntil(condition, "the condition", maxFrames: 200);
+
+    protected override void Dispose(bool disposing)
+    {
+        try
+        {
+            base.Dispose(disposing);
+        }
+        finally
+        {
+            foreach (var member in members)
+            {
+                member.Dispose();
+            }
         }
     }
 }

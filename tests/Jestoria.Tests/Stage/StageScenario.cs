@@ -1,11 +1,10 @@
-using System.Diagnostics;
-using Jestoria.Engine.Logging;
 using Jestoria.Platform.Headless;
 using Jestoria.Platform.Rooms;
 using Jestoria.Rooms;
 using Jestoria.Services.Hosting;
 using Jestoria.Services.Rooms;
-using Microsoft.Extensions.Logging.Abstractions;
+
+using Jestoria.Tests.Support;
 
 namespace Jestoria.Tests.Stage;
 
@@ -15,20 +14,17 @@ namespace Jestoria.Tests.Stage;
 /// as fast, so answers that take real milliseconds still arrive within game-time watches. Waits are bounded
 /// by frames and wall time; disposing ends every client and the service.
 /// </summary>
-internal sealed class StageScenario : IAsyncDisposable
+internal sealed class StageScenario : SteppedFixture, IAsyncDisposable
 {
     /// <summary>How many times faster than wall time game time may run.</summary>
     public const double Speed = 20;
 
     private readonly List<HeadlessGameClient> clients = [];
-    private readonly Stopwatch wall = Stopwatch.StartNew();
     private double gameTime;
 
     private StageScenario(RoomService service) => Service = service;
 
     public RoomService Service { get; }
-
-    public MemoryLogSink Log { get; } = MemoryLogSink.Attach();
 
     /// <summary>Seconds of game time per frame.</summary>
     public float FrameSeconds { get; set; } = 1f / 30f;
@@ -40,15 +36,31 @@ internal sealed class StageScenario : IAsyncDisposable
 
     public static async Task<StageScenario> StartAsync()
     {
-        var service = new RoomService(new ServiceOptions { RoomPort = 0, DataDirectory = Path.GetTempPath() }, NullLoggerFactory.Instance);
+        var service = new RoomService(new ServiceOptions { RoomPort = 0, DataDirectory = Path.GetTempPath() }, EngineLoggerFactory.Instance);
         await service.StartAsync(CancellationToken.None);
         return new StageScenario(service);
+    }
+
+    /// <summary>Clients made from now on talk to the service through a lossy relay (clean until <see cref="SetNetwork"/>).</summary>
+    public bool BehindRelays { get; set; }
+
+    /// <summary>The loss and latency every relayed client meets from now on.</summary>
+    public void SetNetwork(NetworkSimulation network)
+    {
+        foreach (var client in clients)
+        {
+            if (client.Client is RoomClient relayed)
+            {
+                relayed.Simulation = network;
+            }
+        }
     }
 
     /// <summary>A client that connected and joined the lobby.</summary>
     public HeadlessGameClient Connect(string name)
     {
-        var client = new HeadlessGameClient(name, new RoomConnectSettings { Port = Service.BoundPort }, seed: clients.Count + 1);
+        var roomClient = BehindRelays ? new RoomClient(new RoomClientOptions { ManualMode = true, Simulation = new NetworkSimulation() }) : null;
+        var client = new HeadlessGameClient(name, new RoomConnectSettings { Port = Service.BoundPort }, roomClient, seed: clients.Count + 1);
         clients.Add(client);
         client.Connect();
         StepUntil(() => client.Manager.GameState == QZ_GameState.InLobby, name + " in the lobby");
@@ -87,7 +99,7 @@ internal sealed class StageScenario : IAsyncDisposable
 
     public IEnumerable<HeadlessGameClient> InRoom() => clients.Where(c => c.Client.State == RoomClientState.InRoom);
 
-    public void StepAll()
+    public override void StepAll()
     {
         foreach (var client in clients)
         {
@@ -98,29 +110,12 @@ internal sealed class StageScenario : IAsyncDisposable
         }
 
         gameTime += FrameSeconds;
-        var ahead = (gameTime / Speed) - wall.Elapsed.TotalSeconds;
+        var ahead = (gameTime / Speed) - Wall.TotalSeconds;
         if (ahead > 0)
         {
             // Pacing the simulated clock, not waiting for a result: the sockets need wall time to pass.
             Thread.Sleep(TimeSpan.FromSeconds(ahead));
         }
-    }
-
-    /// <summary>Steps all worlds until <paramref name="condition"/> holds; fails the test after the bound.</summary>
-    public void StepUntil(Func<bool> condition, string what, int maxFrames = 3000)
-    {
-        var deadline = wall.Elapsed + TimeSpan.FromSeconds(30);
-        for (var frame = 0; frame < maxFrames && wall.Elapsed < deadline; frame++)
-        {
-            if (condition())
-            {
-                return;
-            }
-
-            StepAll();
-        }
-
-        Assert.True(condition(), "timed out waiting for: " + what);
     }
 
     /// <summary>Steps a fixed amount of game time, for things that must not happen within it.</summary>
@@ -132,19 +127,21 @@ internal sealed class StageScenario : IAsyncDisposable
         }
     }
 
-    /// <summary>Warnings and errors the room logic logged during the test.</summary>
-    public IReadOnlyList<string> Problems() =>
-        [.. Log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message)];
-
     public async ValueTask DisposeAsync()
     {
-        foreach (var client in clients)
+        try
         {
-            client.Dispose();
+            Dispose();
         }
+        finally
+        {
+            foreach (var client in clients)
+            {
+                client.Dispose();
+            }
 
-        Log.Dispose();
-        await Service.DisposeAsync();
+            await Service.DisposeAsync();
+        }
     }
 }
 

@@ -90,5 +90,7 @@ public class VoteOffTests
 
         // Only the vote Cy cast as itself, relayed by the host, counts; its forged relay and forged voter do not.
         Assert.All(new[] { host, bo }, c => Assert.Equal(1, c.Record.CenterPlayerNumVotes));
+        club.Expect($"room: ignored \"votePlayerOff\" from actor {cy.Actor} against {bo.Actor}: cast in another player's name");
+        Assert.Single(club.AllProblems());
     }
 }

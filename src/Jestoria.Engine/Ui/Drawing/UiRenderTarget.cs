@@ -4,7 +4,7 @@ namespace Jestoria.Engine.Ui;
 
 /// <summary>
 /// An off-screen picture drawn at run time (badge pictures, thumbnails) and shown by images through
-/// <see cref="Texture"/>. Needs a window; without one <see cref="Render"/> does nothing and says so.
+/// <see cref="Texture"/>. Needs a window; without one <see cref="Render(UiColor, Action)"/> does nothing and says so.
 /// </summary>
 public sealed class UiRenderTarget : IDisposable
 {

@@ -37,7 +37,7 @@ public interface IUiPointerDrag
     void OnPointerDrag(UiPointerEvent pointer);
 }
 
-/// <summary>Told when the wheel turns over the object; <paramref name="delta"/> is positive away from the user.</summary>
+/// <summary>Told when the wheel turns over the object; the delta is positive away from the user.</summary>
 public interface IUiScrollTarget
 {
     void OnScroll(float delta, UiPointerEvent pointer);

@@ -28,6 +28,12 @@ public sealed class BotClient(HeadlessGameClient game, BotRoom room, int indexIn
     /// </summary>
     public Queue<TracedMessage> Trace { get; } = new();
 
+    /// <summary>True for a bot that breaks the room's rules on purpose.</summary>
+    public bool IsHostile => Behaviour is HostileBehaviour;
+
+    /// <summary>What an honest bot saw of the hostile ones' abuses; null for a hostile bot.</summary>
+    public AbuseWatch? Watch { get; init; }
+
     /// <summary>The client's last view, taken while every world of the run stood still.</summary>
     public RoomView? LastView { get; set; }
 

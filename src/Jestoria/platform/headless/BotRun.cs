@@ -45,7 +45,7 @@ public static class BotRun
 
         try
         {
-            return Run(options, server, embedded, voice, cancellationToken);
+            return await RunAsync(options, server, embedded, voice, cancellationToken).ConfigureAwait(false);
         }
         finally
         {
@@ -74,7 +74,7 @@ public static class BotRun
         }
     }
 
-    private static BotRunResult Run(BotRunOptions options, RoomConnectSettings server, RoomService? embedded, BotVoice? voice, CancellationToken cancellationToken)
+    private static async Task<BotRunResult> RunAsync(BotRunOptions options, RoomConnectSettings server, RoomService? embedded, BotVoice? voice, CancellationToken cancellationToken)
     {
         var rooms = CreateRooms(options, server, voice);
         var bots = rooms.SelectMany(r => r.Clients).ToList();
@@ -84,14 +84,14 @@ public static class BotRun
         try
         {
             fleet.Start();
-            WaitFor(() => wall.Elapsed.TotalSeconds >= options.Seconds, cancellationToken);
+            await WaitForAsync(() => wall.Elapsed.TotalSeconds >= options.Seconds, cancellationToken).ConfigureAwait(false);
             var acting = wall.Elapsed;
             fleet.Acting = false;
             var settleUntil = wall.Elapsed + TimeSpan.FromSeconds(options.SettleSeconds);
 
             // Each look is taken with every world standing still, so the views of a room are of one moment.
             var agreed = false;
-            WaitFor(() => (agreed = fleet.WhilePaused(() => TakeViews(bots) && rooms.All(RoomAgrees))) || wall.Elapsed >= settleUntil, cancellationToken);
+            await WaitForAsync(() => (agreed = fleet.WhilePaused(() => TakeViews(bots) && rooms.All(RoomAgrees))) || wall.Elapsed >= settleUntil, cancellationToken).ConfigureAwait(false);
             fleet.Stop();
             if (!agreed)
             {
@@ -99,8 +99,13 @@ public static class BotRun
             }
 
             var reports = rooms.Select(Report).ToList();
+            var abuses = Enum.GetValues<Abuse>().Select(a => new AbuseCount(
+                a,
+                bots.Select(b => b.Behaviour).OfType<HostileBehaviour>().Sum(h => h.Attempts[(int)a]),
+                bots.Sum(b => b.Watch?.Effects[(int)a] ?? 0))).ToList();
             var voiceReports = voice is null ? null : rooms.Select(r => RoomVoiceReport.Of(r.Clients, r.VoiceProbe)).ToList();
             return new BotRunResult(
+                abuses,
                 reports,
                 acting,
                 wall.Elapsed,
@@ -126,17 +131,30 @@ public static class BotRun
 
     private static List<BotRoom> CreateRooms(BotRunOptions options, RoomConnectSettings server, BotVoice? voice)
     {
-        var rooms = Enumerable.Range(0, options.Rooms).Select(i => new BotRoom(i, Scenarios.Record(options.Scenario))).ToList();
+        var rooms = Enumerable.Range(0, options.Rooms).Select(i => new BotRoom(i, Scenarios.Record(options.Scenario, options.DualMic))).ToList();
+        var perRoom = (options.Clients + options.Rooms - 1) / options.Rooms;
         for (var i = 0; i < options.Clients; i++)
         {
             var room = rooms[i % options.Rooms];
             var index = room.Clients.Count;
-            var name = $"r{room.Index}b{index}";
-            var game = new HeadlessGameClient(name, server, seed: HashCode.Combine(room.Index, index), voice: voice?.ClientFor(name, room.VoiceProbe));
-            var behaviour = Scenarios.Behaviour(options.Scenario, index) ?? throw new ArgumentException("unknown scenario " + options.Scenario);
-            var bot = new BotClient(game, room, index, behaviour);
+
+            // The last bots of each room are the hostile ones; their names tell the honest bots who they are.
+            var hostile = index >= perRoom - options.Hostile && index > 0;
+            var hostilePrefix = $"r{room.Index}h";
+            var name = hostile ? $"{hostilePrefix}{index}" : $"r{room.Index}b{index}";
+            var client = new RoomClient(new RoomClientOptions { ManualMode = true, Simulation = options.Simulation });
+            var game = new HeadlessGameClient(name, server, client, seed: HashCode.Combine(room.Index, index), voice: voice?.ClientFor(name, room.VoiceProbe));
+            var behaviour = hostile ? new HostileBehaviour()
+                : Scenarios.Behaviour(options.Scenario, index) ?? throw new ArgumentException("unknown scenario " + options.Scenario);
+            var watch = hostile ? null : new AbuseWatch(game, actor => game.PlayerOf(actor)?.Name.StartsWith(hostilePrefix, StringComparison.Ordinal) == true);
+            var bot = new BotClient(game, room, index, behaviour) { Watch = watch };
             game.Client.MessageReceived += m =>
             {
+                if (m.Name == "receiveVote" && m.Args is [int voter, int voted, ..])
+                {
+                    watch?.VoteRelayed(voter, voted);
+                }
+
                 if (m.SenderActor != game.Client.LocalActor)
                 {
                     bot.MessagesReceived++;
@@ -169,15 +187,15 @@ public static class BotRun
 
     private static bool RoomAgrees(BotRoom room)
     {
-        var views = room.Clients.Select(c => c.LastView).ToList();
+        var views = room.Clients.Where(c => !c.IsHostile).Select(c => c.LastView).ToList();
         return views.All(v => v is not null && v.SeatsEveryone(room.Clients.Count)) && RoomView.Agree(views!)
             && room.Clients.All(c => c.Game.Failure is null);
     }
 
     private static RoomReport Report(BotRoom room)
     {
-        var views = room.Clients.Select(c => c.LastView ?? EmptyView(c)).ToList();
-        var failures = room.Clients
+        var views = room.Clients.Where(c => !c.IsHostile).Select(c => c.LastView ?? EmptyView(c)).ToList();
+        var failures = room.Clients.Where(c => !c.IsHostile)
             .Select(c => c.Game.Failure is { } f ? $"{c.Game.Name}: {f}" : c.LastView?.RoomId is null ? $"{c.Game.Name}: not in the room" : null)
             .OfType<string>()
             .ToList();
@@ -194,14 +212,12 @@ public static class BotRun
 
     private static RoomView EmptyView(BotClient client) => new(client.Game.Name, null, new Dictionary<int, int>(), [], 0, 0, 0, 0, 0, 0, []);
 
-    private static void WaitFor(Func<bool> condition, CancellationToken cancellationToken)
+    private static async Task WaitForAsync(Func<bool> condition, CancellationToken cancellationToken)
     {
         while (!condition())
         {
-            cancellationToken.ThrowIfCancellationRequested();
-
             // The controller only looks at the fleet now and then; the fleet's threads do the work.
-            Thread.Sleep(250);
+            await Task.Delay(250, cancellationToken).ConfigureAwait(false);
         }
     }
 }
@@ -213,8 +229,12 @@ public sealed record RoomReport(int Index, string? RoomId, IReadOnlyList<RoomVie
     public bool Passed => Agree && Failures.Count == 0;
 }
 
+/// <summary>How often hostile bots tried an abuse, and how many honest clients saw one take effect.</summary>
+public sealed record AbuseCount(Abuse Abuse, int Attempts, int Effects);
+
 /// <summary>The rooms' reports and the run's figures.</summary>
 public sealed record BotRunResult(
+    IReadOnlyList<AbuseCount> Abuses,
     IReadOnlyList<RoomReport> Rooms,
     TimeSpan ActingTime,
     TimeSpan RunTime,
@@ -228,5 +248,5 @@ public sealed record BotRunResult(
     /// <summary>Per room, what its listeners heard; null for a run without voice.</summary>
     public IReadOnlyList<RoomVoiceReport>? Voice { get; init; }
 
-    public bool Passed => Rooms.All(r => r.Passed) && (Voice is null || Voice.All(v => v.Passed));
+    public bool Passed => Rooms.All(r => r.Passed) && Abuses.All(a => a.Effects == 0) && (Voice is null || Voice.All(v => v.Passed));
 }

@@ -9,8 +9,9 @@ public sealed record BotRunOptions
 {
     public const string Usage =
         "usage: Jestoria.Bot [--server HOST[:PORT]] [--clients N] [--rooms N] [--seconds S] [--scenario audience|perform|mixed] [--threads N]\n" +
-        "                    [--mic-file FILE.wav] [--voice-port N] [--backend-port N]\n" +
+        "                    [--dual-mic] [--loss PERCENT] [--latency MS[-MS]] [--hostile N] [--mic-file FILE.wav] [--voice-port N] [--backend-port N]\n" +
         "  without --server an embedded room service on a free loopback port is used (with --mic-file: the voice relay and backend too);\n" +
+        "  --loss and --latency put every client behind a lossy relay; --hostile makes N bots per room break the rules;\n" +
         "  --mic-file makes every bot log in to voice and speak the file (looped) whenever its microphone is open";
 
     /// <summary>The room service; null starts an embedded one.</summary>
@@ -34,6 +35,24 @@ public sealed record BotRunOptions
     /// <summary>Seconds after acting stops within which every room must come to agree.</summary>
     public float SettleSeconds { get; init; } = 15f;
 
+    /// <summary>Rooms with two microphones.</summary>
+    public bool DualMic { get; init; }
+
+    /// <summary>Percent of datagrams each client's relay drops, each way.</summary>
+    public int LossPercent { get; init; }
+
+    /// <summary>Round-trip milliseconds each client's relay adds, drawn between the two per datagram.</summary>
+    public int MinLatencyMs { get; init; }
+
+    public int MaxLatencyMs { get; init; }
+
+    /// <summary>Bots per room that try to break the room's rules all run long.</summary>
+    public int Hostile { get; init; }
+
+    /// <summary>The network every client meets; null for a clean one.</summary>
+    public NetworkSimulation? Simulation => LossPercent == 0 && MaxLatencyMs == 0 ? null
+        : new NetworkSimulation { PacketLossPercent = LossPercent, MinLatencyMs = MinLatencyMs, MaxLatencyMs = MaxLatencyMs };
+
     /// <summary>A WAV file every bot speaks when its microphone opens; null runs without voice.</summary>
     public string? MicFile { get; init; }
 
@@ -52,8 +71,17 @@ public sealed record BotRunOptions
         for (var i = 0; i < args.Count; i++)
         {
             var value = i + 1 < args.Count ? args[i + 1] : null;
+            if (args[i] == "--dual-mic")
+            {
+                options = options with { DualMic = true };
+                continue;
+            }
+
             var known = args[i] switch
             {
+                "--loss" => TryInt(value, 0, 100, out var n) && Set(ref options, options with { LossPercent = n }),
+                "--latency" => TryRange(value, out var low, out var high) && Set(ref options, options with { MinLatencyMs = low, MaxLatencyMs = high }),
+                "--hostile" => TryInt(value, 0, 1000, out var n) && Set(ref options, options with { Hostile = n }),
                 "--server" => TryServer(value, out var server) && Set(ref options, options with { Server = server }),
                 "--clients" => TryInt(value, 1, 100_000, out var n) && Set(ref options, options with { Clients = n }),
                 "--rooms" => TryInt(value, 1, 10_000, out var n) && Set(ref options, options with { Rooms = n }),
@@ -82,6 +110,12 @@ public sealed record BotRunOptions
             return null;
         }
 
+        if (options.Hostile > 0 && options.Hostile >= options.Clients / options.Rooms)
+        {
+            error = "--hostile must leave the room's creator and at least one more honest bot per room";
+            return null;
+        }
+
         return options;
     }
 
@@ -89,6 +123,21 @@ public sealed record BotRunOptions
     {
         options = changed;
         return true;
+    }
+
+    /// <summary>MS or MS-MS, each 0 .. 10000, the first not above the second.</summary>
+    private static bool TryRange(string? text, out int low, out int high)
+    {
+        high = 0;
+        var dash = text?.IndexOf('-') ?? -1;
+        if (text is null || !TryInt(dash < 0 ? text : text[..dash], 0, 10_000, out low))
+        {
+            low = 0;
+            return false;
+        }
+
+        high = low;
+        return dash < 0 || (TryInt(text[(dash + 1)..], 0, 10_000, out high) && high >= low);
     }
 
     private static bool TryInt(string? text, int min, int max, out int value) =>

@@ -13,6 +13,9 @@ public sealed class FixedClockFleet(IReadOnlyList<BotClient> bots, int threads, 
     private readonly List<Thread> running = [];
     private readonly object gate = new();
     private readonly ManualResetEventSlim resume = new(true);
+
+    // Set by Stop: the threads wait on it while ahead of the wall clock, so they stop at once.
+    private readonly ManualResetEventSlim stopped = new(false);
     private volatile bool pauseRequested;
     private int parked;
     private volatile bool stopping;
@@ -88,6 +91,7 @@ public sealed class FixedClockFleet(IReadOnlyList<BotClient> bots, int threads, 
     public void Stop()
     {
         stopping = true;
+        stopped.Set();
         resume.Set();
         foreach (var thread in running)
         {
@@ -123,7 +127,7 @@ public sealed class FixedClockFleet(IReadOnlyList<BotClient> bots, int threads, 
             var ahead = gameTime - wall.Elapsed.TotalSeconds;
             if (ahead > 0)
             {
-                Thread.Sleep(TimeSpan.FromSeconds(ahead));
+                stopped.Wait(TimeSpan.FromSeconds(ahead));
             }
             else
             {
@@ -156,6 +160,7 @@ public sealed class FixedClockFleet(IReadOnlyList<BotClient> bots, int threads, 
             }
 
             bot.Game.Step(step);
+            bot.Watch?.Check();
         }
         catch (Exception e)
         {

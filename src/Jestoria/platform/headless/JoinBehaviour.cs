@@ -5,7 +5,7 @@ namespace Jestoria.Platform.Headless;
 
 /// <summary>
 /// Connects, then creates the room (the room's first client) or joins it once it exists; after a failed
-/// join it waits a little and tries again. Scenarios act once <see cref="IsSeated"/>.
+/// join it waits a little and tries again. Scenarios act once <see cref="HeadlessGameClient.IsSeated"/>.
 /// </summary>
 public abstract class JoinBehaviour : IBotBehaviour
 {

@@ -23,10 +23,11 @@ public static class Scenarios
     };
 
     /// <summary>The record a scenario's rooms are made with: short turns, and voting in the mixed one.</summary>
-    public static QZ_NetworkRoomSettings Record(string scenario) => new()
+    public static QZ_NetworkRoomSettings Record(string scenario, bool dualMic = false) => new()
     {
         StageTime = scenario == "audience" ? PerformanceTimeOptions.TimeAll : PerformanceTimeOptions.Time5,
         isVotingEnabled = scenario == "mixed",
+        isDualMicEnabled = dualMic,
     };
 }
 

@@ -105,7 +105,7 @@ public sealed class QZ_GameMenu : Component
         sharing = false;
         if (task.IsCompletedSuccessfully)
         {
-            PlatformServices.Of(World).ShareSheet.Share("Jestoria", task.Result);
+            PlatformServices.Of(World).ShareSheet.Share("Jestoria", task.CompletedResult());
         }
         else
         {

@@ -1,6 +1,7 @@
 using Jestoria.Engine;
 using Jestoria.Engine.Audio;
 using Jestoria.Engine.Audio.Synthesis;
+using Jestoria.Platform;
 using Jestoria.Rooms;
 using Jestoria.Rooms.Presentation;
 using Jestoria.Stage.Emoji;
@@ -82,7 +83,7 @@ public sealed class QZ_ReactionPlayer : Component, IAudienceReactions
             rendering = null;
             if (done.IsCompletedSuccessfully)
             {
-                var takes = done.Result;
+                var takes = done.CompletedResult();
                 LaughClips = Clips(takes[(int)CrowdReaction.Laugh], "Laugh");
                 CheerClips = Clips(takes[(int)CrowdReaction.Cheer], "Cheer");
                 BooClips = Clips(takes[(int)CrowdReaction.Boo], "Boo");

@@ -3,7 +3,7 @@ using Jestoria.Engine.Ui;
 
 namespace Jestoria.Ui;
 
-/// <summary>Builds the message box's look: a backdrop over <paramref name="parent"/>, a rounded card, a title, a text and a row of buttons.</summary>
+/// <summary>Builds the message box's look: a backdrop over the parent, a rounded card, a title, a text and a row of buttons.</summary>
 public static class QZ_MessageBoxView
 {
     public static QZ_MessageBoxManager Create(UiRect parent, Vector2? boxSize = null)

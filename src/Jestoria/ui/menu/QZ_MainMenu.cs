@@ -182,7 +182,7 @@ public sealed partial class QZ_MainMenu : Component, IMainMenuHooks
         yield return Wait.Until(() => task.IsCompleted);
         if (task.IsCompletedSuccessfully)
         {
-            PlatformServices.Of(world).ShareSheet.Share("Jestoria", task.Result);
+            PlatformServices.Of(world).ShareSheet.Share("Jestoria", task.CompletedResult());
         }
         else
         {

@@ -45,10 +45,16 @@ public class QZ_DynamicResolution : Component
 
     public double m_cpuFrameTime { get; private set; }
 
-    /// <summary>Where frame times come from; by default the time between frames as the clock measured it (no GPU timer).</summary>
+    /// <summary>
+    /// Where frame times come from: the window's own measurements (the frame's work and the GPU's share) when it
+    /// has them, otherwise the time between frames as the clock saw it.
+    /// </summary>
     public Func<FrameTiming> MeasureFrame { get; set; } = null!;
 
-    protected override void OnCreated() => MeasureFrame ??= () => new FrameTiming(Clock.UnscaledDeltaTime * 1000.0, 0);
+    protected override void OnCreated() => MeasureFrame ??= () =>
+        World.Instances.Get<FrameTimings>() is { Frames: > 0 } window
+            ? new FrameTiming(window.FrameMs, window.GpuMs)
+            : new FrameTiming(Clock.UnscaledDeltaTime * 1000.0, 0);
 
     protected override void OnFirstFrame()
     {

@@ -1,9 +1,10 @@
-using Jestoria.Engine.Logging;
+using Jestoria.Platform.Headless;
 using Jestoria.Platform.Rooms;
 using Jestoria.Rooms;
 using Jestoria.Services.Hosting;
 using Jestoria.Services.Rooms;
-using Microsoft.Extensions.Logging.Abstractions;
+
+using Jestoria.Tests.Support;
 
 namespace Jestoria.Tests.Rooms.Scenario;
 
@@ -11,7 +12,7 @@ namespace Jestoria.Tests.Rooms.Scenario;
 /// The real room service on a free loopback port and the headless clients of one test, stepped in turn on
 /// the test thread. Waits are bounded by frames and by wall time; disposing ends every client and the service.
 /// </summary>
-internal sealed class ClubScenario : IAsyncDisposable
+internal sealed class ClubScenario : SteppedFixture, IAsyncDisposable
 {
     public const float FrameSeconds = 1f / 30f;
 
@@ -25,11 +26,9 @@ internal sealed class ClubScenario : IAsyncDisposable
     /// <summary>The UTC time every client's clock reads; tests move it to skip the 600-second kick window.</summary>
     public DateTime Now { get; set; } = new(2024, 5, 1, 20, 0, 0, DateTimeKind.Utc);
 
-    public MemoryLogSink Log { get; } = MemoryLogSink.Attach();
-
     public static async Task<ClubScenario> StartAsync()
     {
-        var service = new RoomService(new ServiceOptions { RoomPort = 0, DataDirectory = Path.GetTempPath() }, NullLoggerFactory.Instance);
+        var service = new RoomService(new ServiceOptions { RoomPort = 0, DataDirectory = Path.GetTempPath() }, EngineLoggerFactory.Instance);
         await service.StartAsync(CancellationToken.None);
         return new ClubScenario(service);
     }
@@ -57,7 +56,7 @@ internal sealed class ClubScenario : IAsyncDisposable
     }
 
     /// <summary>Steps every world once, in turn.</summary>
-    public void StepAll()
+    public override void StepAll()
     {
         foreach (var client in clients)
         {
@@ -68,36 +67,9 @@ internal sealed class ClubScenario : IAsyncDisposable
         {
             extra.Poll();
         }
-    }
 
-    /// <summary>Steps all worlds until <paramref name="condition"/> holds; fails the test after the bound.</summary>
-    public void StepUntil(Func<bool> condition, string what, int maxFrames = 3000)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        for (var frame = 0; frame < maxFrames && DateTime.UtcNow < deadline; frame++)
-        {
-            if (condition())
-            {
-                return;
-            }
-
-            StepAll();
-
-            // The service and the sockets need wall time to pass between frames.
-            Thread.Sleep(1);
-        }
-
-        Assert.True(condition(), "timed out waiting for: " + what);
-    }
-
-    /// <summary>Steps a fixed number of frames (game time), for things that must not happen within them.</summary>
-    public void StepFrames(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            StepAll();
-            Thread.Sleep(1);
-        }
+        // The service and the sockets need wall time to pass between frames.
+        Thread.Sleep(1);
     }
 
     /// <summary>The creator, in a new room it created from the form with the given record.</summary>
@@ -129,17 +101,23 @@ internal sealed class ClubScenario : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        foreach (var client in clients)
+        try
         {
-            client.Dispose();
+            Dispose();
         }
-
-        foreach (var extra in extraClients)
+        finally
         {
-            extra.Dispose();
-        }
+            foreach (var client in clients)
+            {
+                client.Dispose();
+            }
 
-        Log.Dispose();
-        await Service.DisposeAsync();
+            foreach (var extra in extraClients)
+            {
+                extra.Dispose();
+            }
+
+            await Service.DisposeAsync();
+        }
     }
 }

@@ -89,6 +89,7 @@ public class RoomLifecycleScenarioTests
         cy.Client.SendMessage(QZ_NetworkManager.RoomManagerObjectId, "makeRoomAdmin", MessageTarget.All, cy.Actor);
         cy.Client.SendMessage(QZ_NetworkManager.RoomManagerObjectId, "NetworkRoomSettingsSync", MessageTarget.All, new QZ_NetworkRoomSettings { RoomAdminId = cy.Actor }.ToJson());
         bo.Client.SendMessage(QZ_NetworkManager.RoomManagerObjectId, "makeRoomAdmin", MessageTarget.All, "not an actor");
+        club.Expect($"room: dropped \"makeRoomAdmin\" from actor {bo.Actor}: argument 0 is not a Int32");
         cy.Client.SendMessage(QZ_NetworkManager.RoomManagerObjectId, "SendJoinedPlayerTheNetworkRoomSettings", MessageTarget.Player(ana.Actor), "{\"RoomAdminId\":0}");
         club.StepFrames(30);
 

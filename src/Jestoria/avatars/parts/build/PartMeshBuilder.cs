@@ -4,7 +4,7 @@ namespace Jestoria.Avatars.Parts;
 
 /// <summary>
 /// Collects the vertices of one part mesh with their slot, bones and blend-shape offsets, and makes the
-/// <see cref="PartMesh"/>. Shapes are added through <see cref="Shapes"/>; every added vertex takes the current
+/// <see cref="PartMesh"/>. Shapes are added through its shape methods; every added vertex takes the current
 /// <see cref="Slot"/> and the current bone binding.
 /// </summary>
 public sealed class PartMeshBuilder
