@@ -26,6 +26,7 @@ public static class GameScenes
         .Add(new SceneDefinition(RenderTestScene.BuildIndex, RenderTestScene.Name, RenderTestScene.Build))
         .Add(new SceneDefinition(Ui.Settings.SettingsScenes.SettingsIndex, Ui.Settings.SettingsScenes.SettingsName, Ui.Settings.SettingsScenes.BuildSettings))
         .Add(new SceneDefinition(Ui.Settings.SettingsScenes.QuickMenuIndex, Ui.Settings.SettingsScenes.QuickMenuName, Ui.Settings.SettingsScenes.BuildQuickMenu))
+        .Add(new SceneDefinition(Ui.Settings.SettingsScenes.MainMenuIndex, Ui.Settings.SettingsScenes.MainMenuName, Ui.Settings.SettingsScenes.BuildMainMenu))
         .Add(new SceneDefinition(Stage.RoomHudPreviewScene.BuildIndex, Stage.RoomHudPreviewScene.Name, Stage.RoomHudPreviewScene.Build));
 
     private static void Shell(World world, string caption)

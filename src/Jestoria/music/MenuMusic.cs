@@ -13,7 +13,7 @@ public sealed class MenuMusic : Component
     public static MenuMusic AddTo(QZ_MainMenu menu)
     {
         var panel = menu.Owner.GetComponent<UiRect>()!;
-        var button = QZ_Music.Create(panel, new Vector2(-36, 36), 92);
+        var button = QZ_Music.Create(panel, new Vector2(-30, -30), 84, UiBuild.BottomRight);
         return menu.Owner.AddComponent(new MenuMusic { button = button });
     }
 

@@ -33,10 +33,10 @@ public class QZ_Music : QZ_Highlight
 
     public UiGroup? mainCanvas { get; set; }
 
-    /// <summary>Builds the button at <paramref name="position"/> (from the top right corner of <paramref name="parent"/>).</summary>
-    public static QZ_Music Create(UiRect parent, Vector2 position, float size = 96)
+    /// <summary>Builds the button at <paramref name="position"/> from a corner of <paramref name="parent"/> (the top right by default).</summary>
+    public static QZ_Music Create(UiRect parent, Vector2 position, float size = 96, Vector2? corner = null)
     {
-        var rect = parent.CreateRect("Music button", UiBuild.TopRight, position, new Vector2(size, size), active: false);
+        var rect = parent.CreateRect("Music button", corner ?? UiBuild.TopRight, position, new Vector2(size, size), active: false);
         var main = rect.Add<UiGroup>();
         var disc = rect.CreateRect("Background").Stretch();
         var discImage = disc.AddImage(UiColor.White);

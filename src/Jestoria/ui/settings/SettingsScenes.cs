@@ -13,6 +13,23 @@ public static class SettingsScenes
     public const string QuickMenuName = "quickmenu";
     public const int QuickMenuIndex = 111;
 
+    public const string MainMenuName = "main-menu";
+    public const int MainMenuIndex = 112;
+
+    /// <summary>The main menu alone, for a player called "Maya Laughs" (no services behind it): for looking at each language.</summary>
+    public static void BuildMainMenu(World world)
+    {
+        var root = Shell(world);
+        world.Instances.Get<Engine.Storage.StoredSettings>()?.SetString("PlayerName", "Maya Laughs");
+        var controller = root.Add<Menu.QZ_MainMenuController>();
+        var menu = Menu.MainMenuScreen.Build(root, controller);
+        menu.settingsPanel = SettingsScreen.Build(root, controller).Owner;
+        MenuMusic.AddTo(menu);
+        controller.Place(0, menu.Owner);
+        controller.Place(1, menu.settingsPanel);
+        controller.OpenFirst();
+    }
+
     public static void BuildSettings(World world)
     {
         var root = Shell(world);
