@@ -5,8 +5,8 @@ namespace Jestoria.Ui;
 
 /// <summary>
 /// Puts the translation of <see cref="Translation"/> on the label of its object, when created (with
-/// <see cref="RunOnAwake"/>) or when it starts, and again whenever the interface language changes, so a
-/// new language shows on every screen without a restart.
+/// <see cref="RunOnAwake"/>) or when it starts, and again whenever the interface language changes (within
+/// a few frames, see <see cref="RelabelQueue"/>), so a new language shows on every screen without a restart.
 /// </summary>
 public class QZ_Language : Component
 {
@@ -41,6 +41,9 @@ public class QZ_Language : Component
         }
     }
 
+    // A language switch relabels through the world's queue, a few dozen labels a frame.
+    private void Relabel() => RelabelQueue.Of(World).Add(this);
+
     /// <summary>What the label shows for a looked-up translation; formats override it.</summary>
     protected virtual string Compose(string translation) => translation;
 
@@ -65,7 +68,7 @@ public class QZ_Language : Component
     protected override void OnEnabled()
     {
         subscribed = LocalisationTable.For(World);
-        subscribed.LanguageChanged += Apply;
+        subscribed.LanguageChanged += Relabel;
         if (started || RunOnAwake)
         {
             Apply();
@@ -76,7 +79,7 @@ public class QZ_Language : Component
     {
         if (subscribed is not null)
         {
-            subscribed.LanguageChanged -= Apply;
+            subscribed.LanguageChanged -= Relabel;
             subscribed = null;
         }
     }

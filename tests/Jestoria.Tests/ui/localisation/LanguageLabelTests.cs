@@ -32,6 +32,7 @@ public sealed class LanguageLabelTests
         Assert.Equal("Version 2.1", wrapped.Text);
 
         table.CurrentLanguage = "DE";
+        bed.Frames();
         Assert.Equal("Raum verlassen", plain.Text);
         Assert.Contains("Version 2.1 oder neuer", formatted.Text, StringComparison.Ordinal);
 
@@ -40,7 +41,32 @@ public sealed class LanguageLabelTests
         Assert.Equal("Raum verlassen", plain.Text);
         plain.Owner.SetActive(true);
         Assert.Equal("ルームを出る", plain.Text);
+        bed.Frames();
         Assert.Equal("バージョン 2.1", wrapped.Text);
+    }
+
+    [Fact]
+    public void A_switch_relabels_a_screen_full_of_labels_a_few_dozen_a_frame_until_all_show_the_new_language()
+    {
+        var bed = new UiTestBed();
+        var table = LocalisationTable.LoadFrom(LocalisationTable.DefaultDirectory);
+        bed.World.Instances.Set(table);
+        var labels = bed.With(() => Enumerable.Range(0, 100).Select(i =>
+        {
+            var label = bed.Root.CreateRect("Label " + i).AddLabel(string.Empty, 20, UiColor.White);
+            QZ_Language.Attach(label, "Settings");
+            return label;
+        }).ToList());
+
+        table.CurrentLanguage = "RU";
+        var relabelled = new List<int>();
+        for (var frame = 0; frame < 6; frame++)
+        {
+            bed.Frames();
+            relabelled.Add(labels.Count(l => l.Text == "Настройки"));
+        }
+
+        Assert.Equal([24, 48, 72, 96, 100, 100], relabelled);
     }
 
     [Fact]

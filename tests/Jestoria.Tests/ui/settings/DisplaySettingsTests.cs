@@ -103,7 +103,7 @@ public sealed class DisplaySettingsTests : IDisposable
         Assert.Equal(scale, DisplayQuality.RenderScaleFor(quality, height, 1f), 4);
 
     [Fact]
-    public void Choosing_an_interface_language_relabels_the_screen_at_once_and_is_remembered()
+    public void Choosing_an_interface_language_relabels_the_screen_without_a_restart_and_is_remembered()
     {
         var table = LocalisationTable.LoadFrom(LocalisationTable.DefaultDirectory);
         bed.World.Instances.Set(table);
@@ -116,6 +116,7 @@ public sealed class DisplaySettingsTests : IDisposable
             return 0;
         });
 
+        bed.Frames();
         Assert.Equal("DE", table.CurrentLanguage);
         Assert.Equal("DE", settings.GetString(InterfaceLanguage.StoredKey));
         Assert.Equal("Einstellungen", heading.Text);
