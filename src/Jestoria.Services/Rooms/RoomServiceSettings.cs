@@ -61,6 +61,15 @@ public sealed record RoomServiceSettings
     public int UpdateTimeMs { get; init; } = 1;
 
     /// <summary>
+    /// Whether what one batch of arrivals makes the logic send to a recipient goes out bundled (one transport
+    /// message per recipient and channel) rather than packet by packet. Off by default: at 100 rooms of 12 the
+    /// logic wakes for nearly every arrival, so a batch holds about one packet per recipient (0.87 sends per
+    /// packet), and the transport already merges what it finds queued for a peer (0.6-0.8 datagrams per packet);
+    /// bundling then cost more CPU per packet than it saved. It pays when batches are large.
+    /// </summary>
+    public bool BundlePackets { get; init; }
+
+    /// <summary>
     /// Whether the logic wakes the transports as soon as it queued packets. When not, each transport sends what
     /// is queued at its next update (every <see cref="UpdateTimeMs"/>), and the packets due to one recipient by
     /// then leave in one datagram: fewer system calls for up to a millisecond more latency.

@@ -104,6 +104,7 @@ public static class GameApp
         {
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            PrintFrameTimesEvery = options.PrintFrameTimes ? 5.0 : null,
             Placement = remembered,
             FitToScreen = options.ScreenshotPath is null,
             PlacementChanged = options.ScreenshotPath is null ? p => Ui.Settings.StoredWindowPlacement.Write(settings, p) : null,

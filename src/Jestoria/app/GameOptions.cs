@@ -16,6 +16,9 @@ public sealed record GameOptions
           --scene NAME         open a named scene directly (for example "gallery")
           --language CODE      show the interface in a language (CS, DE, EN, ES, FR, IT, JA, KO, PL, PT, RU, TH, TR, ZH, ZH_TW) and remember it
           --mic-file FILE.wav  speak this WAV file (looped) instead of a microphone
+          --empty              with --scene club: the stage between acts
+          --dual-mic           with --scene club: the two-microphone stage
+          --fps                print the frame-time summary every 5 seconds (F3 shows it in the window)
           --help               show this text
         """;
 
@@ -40,6 +43,15 @@ public sealed record GameOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>The club scene shows its stage between acts.</summary>
+    public bool EmptyStage { get; init; }
+
+    /// <summary>The club scene shows its two-microphone stage.</summary>
+    public bool DualMic { get; init; }
+
+    /// <summary>Print the frame-time summary every few seconds.</summary>
+    public bool PrintFrameTimes { get; init; }
+
     /// <summary>Reads the arguments; on a bad argument returns null and a message for the user.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -62,6 +74,15 @@ public sealed record GameOptions
             {
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--empty":
+                    options = options with { EmptyStage = true };
+                    break;
+                case "--dual-mic":
+                    options = options with { DualMic = true };
+                    break;
+                case "--fps":
+                    options = options with { PrintFrameTimes = true };
                     break;
                 case "--headless":
                     options = options with { Headless = true };

@@ -27,7 +27,11 @@ public static class GameScenes
         .Add(new SceneDefinition(Ui.Settings.SettingsScenes.SettingsIndex, Ui.Settings.SettingsScenes.SettingsName, Ui.Settings.SettingsScenes.BuildSettings))
         .Add(new SceneDefinition(Ui.Settings.SettingsScenes.QuickMenuIndex, Ui.Settings.SettingsScenes.QuickMenuName, Ui.Settings.SettingsScenes.BuildQuickMenu))
         .Add(new SceneDefinition(Ui.Settings.SettingsScenes.MainMenuIndex, Ui.Settings.SettingsScenes.MainMenuName, Ui.Settings.SettingsScenes.BuildMainMenu))
-        .Add(new SceneDefinition(Stage.RoomHudPreviewScene.BuildIndex, Stage.RoomHudPreviewScene.Name, Stage.RoomHudPreviewScene.Build));
+        .Add(new SceneDefinition(Stage.RoomHudPreviewScene.BuildIndex, Stage.RoomHudPreviewScene.Name, Stage.RoomHudPreviewScene.Build))
+        .Add(new SceneDefinition(Stage.Club.ClubScene.BuildIndex, Stage.Club.ClubScene.Name, w => Stage.Club.ClubScene.Build(w, ClubOptions(w))));
+
+    private static Stage.Club.ClubSceneOptions ClubOptions(World world) =>
+        world.Instances.Get<GameOptions>() is { } o ? new(o.EmptyStage, o.DualMic) : default;
 
     private static void Shell(World world, string caption)
     {

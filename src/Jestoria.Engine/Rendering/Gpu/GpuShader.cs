@@ -152,14 +152,6 @@ internal sealed unsafe class GpuShader
         }
     }
 
-    public void Release()
-    {
-        if (Raylib.IsWindowReady() && Shader.Id != Rlgl.GetShaderIdDefault())
-        {
-            Raylib.UnloadShader(Shader);
-        }
-    }
-
     // The main colour may also be given as "_BaseColor", the name some avatar materials use for it.
     private static UiColor ColorOf(MaterialValues own, MaterialValues? overrides, string name, UiColor fallback)
     {

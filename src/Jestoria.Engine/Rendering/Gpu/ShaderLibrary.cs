@@ -14,8 +14,6 @@ internal sealed unsafe class ShaderLibrary
     private GpuShader? unlit;
     private GpuShader? windowDefault;
 
-    public IEnumerable<GpuShader> Loaded => shaders.Values.Distinct();
-
     public GpuShader Get(string name)
     {
         if (shaders.TryGetValue(name, out var known))
@@ -30,18 +28,6 @@ internal sealed unsafe class ShaderLibrary
 
     /// <summary>Raylib's own unlit shader (texture × colour × vertex colour), the yardstick our shaders are measured against.</summary>
     public GpuShader WindowDefault => windowDefault ??= new GpuShader("WindowDefault", new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() });
-
-    public void Release()
-    {
-        foreach (var shader in Loaded)
-        {
-            shader.Release();
-        }
-
-        shaders.Clear();
-        unlit = null;
-        windowDefault = null;
-    }
 
     /// <summary>Makes another fragment shader known by name (tests use it to check the fallback).</summary>
     internal void AddSource(string name, string fragment) => extraSources[name] = fragment;

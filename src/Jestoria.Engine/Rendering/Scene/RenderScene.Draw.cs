@@ -85,7 +85,7 @@ public sealed partial class RenderScene
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         lightPack.Pack(lights);
-        queue.Fill(drawers, viewPosition, view * projection);
+        queue.Fill(drawers, viewPosition, view * projection, camera.Layers);
         var pass = DrawPassKind.Solid;
         try
         {

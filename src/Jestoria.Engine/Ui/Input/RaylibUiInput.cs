@@ -19,6 +19,7 @@ public sealed class RaylibUiInput : IUiInput
     private static float pendingWheel;
     private static bool touchWasDown;
     private static bool pendingTouch;
+    private static bool pendingSecondaryUp;
 
     private readonly List<UiInputEvent> frame = [];
 
@@ -31,6 +32,8 @@ public sealed class RaylibUiInput : IUiInput
     public IReadOnlyList<UiInputEvent> Events => frame;
 
     public bool IsTouch { get; private set; }
+
+    public bool SecondaryReleased { get; private set; }
 
     public float WheelDelta { get; private set; }
 
@@ -54,6 +57,7 @@ public sealed class RaylibUiInput : IUiInput
             Add(UiInputEvent.Up(mouse));
         }
 
+        pendingSecondaryUp |= Raylib.IsMouseButtonReleased(MouseButton.Right);
         var touch = TouchDown;
         if (touch != touchWasDown)
         {
@@ -89,6 +93,8 @@ public sealed class RaylibUiInput : IUiInput
         pendingWheel = 0f;
         IsTouch = TouchDown || pendingTouch;
         pendingTouch = false;
+        SecondaryReleased = pendingSecondaryUp;
+        pendingSecondaryUp = false;
     }
 
     public bool KeyDown(UiKey key) => Raylib.IsKeyDown(Map(key));

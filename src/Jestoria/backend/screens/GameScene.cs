@@ -6,6 +6,7 @@ using Jestoria.Invites;
 using Jestoria.Rooms;
 using Jestoria.Rooms.Presentation;
 using Jestoria.Rooms.Screens;
+using Jestoria.Stage.Club;
 using Jestoria.Ui;
 using Jestoria.Ui.Menu;
 
@@ -42,7 +43,9 @@ public static class GameScene
         title.Bold = true;
         var switcher = root.AddComponent<QZ_MainMenuController>();
 
-        // The room part first: the screens reach the room manager from their first frame on.
+        // The room part first: the screens reach the room manager from their first frame on. The club
+        // registers its stage, cameras and figures before the room's components make their first calls.
+        ClubRegistration.Register(ClubBuilder.Build(world));
         RoomScene.BuildInWindow(world);
         RoomPresentation.Of(world).Panels = switcher;
         if (world.Instances.Get<QZ_GameManager>() is { } game && game.Languages.Count == 0)

@@ -89,6 +89,7 @@ public sealed class RoomHud : Component, IRoomControls
         presentation.Controls = this;
         presentation.Notices = Parts.Notices;
         presentation.GoldenCircle = Parts.Badges;
+        presentation.CreateChatBubble = BubbleOf;
         Parts.Screen.Alpha = 0f;
         SetUsable(Parts.Screen, false);
         SetUsable(Parts.PerformerControls, false);
@@ -125,6 +126,12 @@ public sealed class RoomHud : Component, IRoomControls
         World.Tweens.Cancel(group);
         World.Tweens.Alpha(group, isShown ? 1f : 0f, 0.25f);
     }
+
+    // A player's chat bubble is the one over its seat's badge.
+    private IChatBubble BubbleOf(QZ_Player player) =>
+        player.SpawnPoint is { } seat && Parts.Badges.GetPlayerBadge(seat.SpawnId) is QZ_PlayerBadge badge
+            ? badge.Parts.Bubble
+            : new NotInScene.ChatBubble();
 
     private static void SetUsable(UiGroup group, bool isUsable)
     {

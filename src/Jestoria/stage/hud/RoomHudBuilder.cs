@@ -45,7 +45,11 @@ public static class RoomHudBuilder
 
         var chat = ChatInput(screen, text);
         var (audienceGroup, audience, perform, performPop, cancelPop) = AudienceBar(screen, text);
+        (audience.voiceButton, _) = Voice.VoiceControlsBuilder.TalkButton(audience.Owner.GetComponent<UiRect>()!, new Vector2(-150, 0), chat.input);
         var (performerGroup, sitDown) = PerformerBar(screen, text);
+        ProfileParts.Build(screen, "Left mic card", UiBuild.TopRight, new Vector2(-24, 24), isRightMic: false);
+        ProfileParts.Build(screen, "Right mic card", UiBuild.TopRight, new Vector2(-24, 190), isRightMic: true);
+        LaughMeter(screen);
         var menu = PlayerMenuParts.Build(screen, text);
         var hover = Hover(screen);
         var options = Options(screen);
@@ -70,6 +74,7 @@ public static class RoomHudBuilder
                 Options = options,
             },
         });
+        hud.Parts.MicDropdown = Voice.VoiceControlsBuilder.MicrophoneList(screen, new Vector2(-24, 24));
         world.CreateObject("Reactions").AddComponent<QZ_ReactionPlayer>();
         return hud;
     }
@@ -171,6 +176,36 @@ public static class RoomHudBuilder
         button.maxScale = 1.12f;
         _ = well;
         return button;
+    }
+
+    // Three bars over the performer's controls: the room's laughs, cheers and boos of the last seconds.
+    private static void LaughMeter(UiRect screen)
+    {
+        var panel = screen.CreateRect("Laugh meter", UiBuild.BottomRight, new Vector2(-24, -(AboveBadges + 130)), new Vector2(390, 150));
+        panel.Pivot = new Vector2(1, 1);
+        panel.AddImage(QZ_Theme.Card, 20f).RaycastTarget = false;
+        var group = panel.Add<UiGroup>();
+        group.BlocksRaycasts = false;
+        group.Alpha = 0f;
+        (ReactionEmoji Emoji, UiColor Colour)[] kinds = [(ReactionEmoji.Laugh, QZ_Theme.Gold), (ReactionEmoji.Cheer, QZ_Theme.Mint), (ReactionEmoji.Boo, QZ_Theme.Curtain)];
+        var bars = new UiImage[kinds.Length];
+        for (var i = 0; i < kinds.Length; i++)
+        {
+            var x = 40 + (i * 120);
+            var track = panel.CreateRect("Bar " + kinds[i].Emoji, UiBuild.TopLeft, new Vector2(x, 16), new Vector2(70, 80));
+            track.AddImage(QZ_Theme.Velvet, 10f).RaycastTarget = false;
+            var fill = track.CreateRect("Fill").Stretch().AddImage(kinds[i].Colour, 10f);
+            fill.Fill = UiFillMethod.Vertical;
+            fill.FillReversed = true;
+            fill.FillAmount = 0f;
+            fill.RaycastTarget = false;
+            bars[i] = fill;
+            var icon = panel.CreateRect("Icon", UiBuild.TopLeft, new Vector2(x + 15, 104), new Vector2(40, 40)).AddImage(UiColor.White);
+            icon.Texture = EmojiArt.Texture(kinds[i].Emoji, 64);
+            icon.RaycastTarget = false;
+        }
+
+        panel.Owner.AddComponent(new SetTracker { MeterGroup = group, Bars = bars });
     }
 
     private static QZ_PlayerHoverOverlay Hover(UiRect screen)

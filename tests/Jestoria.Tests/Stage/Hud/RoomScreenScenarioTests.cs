@@ -60,6 +60,8 @@ public sealed class RoomScreenScenarioTests
         var line = Assert.Single(Lines(ana), l => l.Contains("hello", StringComparison.Ordinal));
         Assert.Equal("<b>Bo hello <b>room", line);
         Assert.DoesNotContain(Lines(ana), l => l.Contains("cannot read", StringComparison.Ordinal));
+        Assert.Equal("<b>Bo: hello <b>room", BadgeOf(ana, bo).Parts.Bubble.LastMessage);
+        Assert.Null(BadgeOf(ana, cy).Parts.Bubble.LastMessage);
         Assert.Empty(club.Problems());
     }
 
