@@ -73,17 +73,17 @@ public static class DisplayModes
         (Math.Clamp(width, 320, Math.Max(320, monitor.Width)), Math.Clamp(height, 240, Math.Max(240, monitor.Height)));
 
     /// <summary>
-    /// The first window on a monitor: 1280×720, or about 80 % of the monitor when that is smaller, keeping
-    /// the 16:9 shape.
+    /// The first window on a monitor: the wanted size (1280×720 unless told otherwise), or about 80 % of the
+    /// monitor when that is smaller, keeping the shape.
     /// </summary>
-    public static (int Width, int Height) FirstWindow(int monitorWidth, int monitorHeight)
+    public static (int Width, int Height) FirstWindow(int monitorWidth, int monitorHeight, int width = 1280, int height = 720)
     {
-        if (monitorWidth <= 0 || monitorHeight <= 0)
+        if (monitorWidth <= 0 || monitorHeight <= 0 || width <= 0 || height <= 0)
         {
-            return (1280, 720);
+            return (Math.Max(1, width), Math.Max(1, height));
         }
 
-        var scale = Math.Min(1.0, Math.Min(monitorWidth * 0.8 / 1280.0, monitorHeight * 0.8 / 720.0));
-        return ((int)Math.Round(1280 * scale), (int)Math.Round(720 * scale));
+        var scale = Math.Min(1.0, Math.Min(monitorWidth * 0.8 / width, monitorHeight * 0.8 / height));
+        return ((int)Math.Round(width * scale), (int)Math.Round(height * scale));
     }
 }

@@ -126,7 +126,7 @@ public sealed class WindowHost
             return;
         }
 
-        var (width, height) = options.FitToScreen ? DisplayModes.FirstWindow(mw, mh) : (options.Width, options.Height);
+        var (width, height) = options.FitToScreen ? DisplayModes.FirstWindow(mw, mh, options.Width, options.Height) : (options.Width, options.Height);
         if (width != options.Width || height != options.Height)
         {
             Raylib.SetWindowSize(width, height);

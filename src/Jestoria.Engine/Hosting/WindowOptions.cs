@@ -12,10 +12,10 @@ public sealed record WindowOptions
     public int Height { get; init; } = 720;
 
     /// <summary>
-    /// Whether the first window is made to fit the screen (80 % of it on a screen smaller than 1600×900);
-    /// off, it opens at exactly <see cref="Width"/>×<see cref="Height"/>, as screenshots want.
+    /// Whether the first window is made to fit the screen (at most 80 % of it); off (the default), it opens at
+    /// exactly <see cref="Width"/>×<see cref="Height"/>, as screenshots and tests want.
     /// </summary>
-    public bool FitToScreen { get; init; } = true;
+    public bool FitToScreen { get; init; }
 
     /// <summary>Where the window was last time (null: a first window sized to fit the screen).</summary>
     public WindowPlacement? Placement { get; init; }

@@ -34,7 +34,10 @@ public static class GameScene
         world.CreateObject("Backdrop").AddComponent<Backdrop>();
         world.CreateObject("Sounds").AddComponent<QZ_SFXManager>();
         Music.MusicSetup.AddTo(world);
-        world.CreateObject("Dynamic resolution").AddComponent<Ui.Settings.QZ_DynamicResolution>();
+        var display = world.CreateObject("Display quality");
+        display.AddComponent<Ui.Settings.QZ_DynamicResolution>();
+        display.AddComponent<Ui.Settings.QZ_CameraQualitySettings>();
+        display.AddComponent<Ui.Settings.QZ_PostProcessingChanger>();
         world.CreateObject("Link manager").AddComponent<QZ_LinkManager>();
         var canvas = UiBuild.CreateCanvas(world, "Game canvas");
         var root = canvas.Owner;

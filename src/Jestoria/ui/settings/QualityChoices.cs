@@ -13,10 +13,10 @@ public enum PostAntialiasing
 /// <summary>The post-processing look, from the cheapest to the richest.</summary>
 public enum PostProfile
 {
-    Mobile,
-    Medium,
-    Fast,
-    Ultra,
+    Mobile = 0,
+    Medium = 1,
+    Fast = 2,
+    Ultra = 3,
 }
 
 /// <summary>
