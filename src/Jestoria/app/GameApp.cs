@@ -32,7 +32,9 @@ public static class GameApp
             Log.AddSink(file);
             if (LaunchLink.HandedToRunningGame(options, paths.ProfileFolder(options.Profile)))
             {
-                Console.WriteLine($"Jestoria: the link was handed to the game already running on profile '{options.Profile}'.");
+                Console.WriteLine(options.Link is null
+                    ? $"Jestoria: a game is already running on profile '{options.Profile}'; it was asked to come to the front. To play a second game on this machine, start it with another profile: --profile NAME"
+                    : $"Jestoria: the link was handed to the game already running on profile '{options.Profile}'.");
                 return 0;
             }
 
@@ -70,12 +72,14 @@ public static class GameApp
             }
 
             world.Instances.Set(services.Config);
+            Avatars.AvatarParts.UseContentServer(world, services.Config.ContentAddress);
             using var voice = Voice.VoiceServices.Install(world, options.MicFile);
             handOff = LaunchLink.Listen(options, paths.ProfileFolder(options.Profile), Invites.LinkApp.Of(world));
             // The window opens before the first scene is built, so screens see its real size from their start.
             var host = options.Headless ? null : OpenWindow(world, options, settings);
             world.LoadSceneNow(first);
-            return RunLoop(world, options, host);
+            using var stopping = StopSignals.Listen(world);
+            return RunLoop(world, options, host, stopping.Token);
         }
         catch (Exception exception)
         {
@@ -119,7 +123,7 @@ public static class GameApp
         return host;
     }
 
-    private static int RunLoop(World world, GameOptions options, WindowHost? host)
+    private static int RunLoop(World world, GameOptions options, WindowHost? host, CancellationToken stopped)
     {
         if (host is not null)
         {
@@ -132,13 +136,7 @@ public static class GameApp
             Log.Warning("A screenshot needs a window; none was taken.");
         }
 
-        using var stop = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop.Cancel();
-        };
-        HeadlessRunner.Run(world, HeadlessStep, options.Frames, paceToRealTime: options.Frames is null, stop.Token);
+        HeadlessRunner.Run(world, HeadlessStep, options.Frames, paceToRealTime: options.Frames is null, stopped);
         world.Shutdown();
         return 0;
     }

@@ -41,6 +41,7 @@ public static class MainMenuScreen
         Localised(MenuKit.Button(panel, "Invite", string.Empty, new Vector2(x, 390), new Vector2(380, 80), menu.OnInvitePressed), "InviteFriend");
         Localised(MenuKit.Button(panel, "Settings", string.Empty, new Vector2(x, 490), new Vector2(380, 80), menu.OnSettingsPressed), "Settings");
         Localised(MenuKit.Button(panel, "Exit", string.Empty, new Vector2(x, 590), new Vector2(380, 80), menu.OnExitPressed, QZ_Theme.Plum, QZ_Theme.Curtain), "Exit");
+        Localised(MenuKit.Button(panel, "Avatar", string.Empty, new Vector2(270, 735), new Vector2(300, 64), () => panel.Owner.World.LoadScene(App.GameScenes.EditorIndex)), "MyAvatar");
 
         Poster(panel, menu);
         var version = panel.CreateRect("Version", UiBuild.BottomLeft, new Vector2(40, -24), new Vector2(300, 44));
