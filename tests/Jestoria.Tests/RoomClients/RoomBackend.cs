@@ -1,7 +1,7 @@
+using Jestoria.Platform.Headless;
 using Jestoria.Platform.Rooms;
 using Jestoria.Services.Hosting;
 using Jestoria.Services.Rooms;
-using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Jestoria.Tests.RoomClients;
 
@@ -32,7 +32,7 @@ internal sealed class RoomBackend : IDisposable
             return new RoomBackend(new InMemoryRoomService(settings is null ? null : settings with { RoomListIntervalMs = 0 }), null);
         }
 
-        var service = new RoomService(new ServiceOptions { RoomPort = 0 }, NullLoggerFactory.Instance, settings);
+        var service = new RoomService(new ServiceOptions { RoomPort = 0 }, EngineLoggerFactory.Instance, settings);
         service.StartAsync(CancellationToken.None).GetAwaiter().GetResult();
         return new RoomBackend(null, service);
     }
