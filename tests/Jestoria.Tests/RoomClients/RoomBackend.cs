@@ -3,13 +3,15 @@ using Jestoria.Platform.Rooms;
 using Jestoria.Services.Hosting;
 using Jestoria.Services.Rooms;
 
+using Jestoria.Tests.Support;
+
 namespace Jestoria.Tests.RoomClients;
 
 /// <summary>
 /// Runs the same client tests against the in-process double ("memory") and the real service over loopback
 /// ("udp"); owns every client it makes. Waits pump all clients, as the game's frame loop would.
 /// </summary>
-internal sealed class RoomBackend : IDisposable
+internal sealed class RoomBackend : SteppedFixture
 {
     private readonly List<RoomClientBase> clients = [];
     private readonly InMemoryRoomService? memory;
@@ -78,30 +80,21 @@ internal sealed class RoomBackend : IDisposable
         return client;
     }
 
-    /// <summary>Polls every client, frame after frame, until the condition holds (bounded).</summary>
-    public void PumpUntil(Func<bool> condition, string what, int timeoutMs = 5000)
+    /// <summary>Polls every client once, as one frame of the game's loop would.</summary>
+    public override void StepAll()
     {
-        var deadline = Environment.TickCount64 + timeoutMs;
-        while (true)
+        foreach (var client in clients.ToList())
         {
-            foreach (var client in clients.ToList())
-            {
-                client.Poll();
-            }
-
-            if (condition())
-            {
-                return;
-            }
-
-            if (Environment.TickCount64 > deadline)
-            {
-                throw new TimeoutException($"timed out after {timeoutMs} ms: {what}");
-            }
-
-            Thread.Sleep(1);
+            client.Poll();
         }
+
+        // The service and the sockets need wall time to pass between frames.
+        Thread.Sleep(1);
     }
+
+    /// <summary>Polls every client, frame after frame, until the condition holds (bounded by wall time).</summary>
+    public void PumpUntil(Func<bool> condition, string what, int timeoutMs = 5000) =>
+        StepUntil(condition, what, TimeSpan.FromMilliseconds(timeoutMs));
 
     /// <summary>Polls every client for a while, for checks that something does not happen.</summary>
     public void PumpFor(int milliseconds)
@@ -110,13 +103,20 @@ internal sealed class RoomBackend : IDisposable
         PumpUntil(() => Environment.TickCount64 >= end, "pumping", milliseconds + 5000);
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        foreach (var client in clients)
+        try
         {
-            client.Dispose();
+            base.Dispose(disposing);
         }
+        finally
+        {
+            foreach (var client in clients)
+            {
+                client.Dispose();
+            }
 
-        udp?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            udp?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
     }
 }

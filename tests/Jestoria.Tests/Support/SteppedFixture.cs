@@ -44,6 +44,18 @@ internal abstract class SteppedFixture : IDisposable
         Assert.True(condition(), "timed out waiting for: " + what);
     }
 
+    /// <summary>Steps until <paramref name="condition"/> holds, however many frames, for at most <paramref name="within"/> of wall time.</summary>
+    public void StepUntil(Func<bool> condition, string what, TimeSpan within)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        var deadline = wall.Elapsed + within;
+        while (!condition())
+        {
+            Assert.True(wall.Elapsed < deadline, $"timed out after {within.TotalMilliseconds} ms waiting for: {what}");
+            StepAll();
+        }
+    }
+
     /// <summary>Steps a fixed number of frames, for things that must not happen within them.</summary>
     public void StepFrames(int frames)
     {
