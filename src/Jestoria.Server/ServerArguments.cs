@@ -12,12 +12,13 @@ internal static class ServerArguments
 {
     public static readonly string Usage =
         "usage: Jestoria.Server [--data DIR] [--room-port N] [--voice-port N] [--backend-port N] [--content-port N] [--link-port N] [--bind ADDR]\n" +
-        "                       [--app-id ID] [--app-version VERSION] [--room-transports N] [--room-connections-per-address N]\n" +
+        "                       [--app-id ID] [--app-version VERSION] [--room-transports N] [--room-connections-per-address N] [--stats]\n" +
         "       Jestoria.Server [--data DIR] admin COMMAND ...\n" +
         $"  --app-id ID             application id room clients must present (default \"{new RoomServiceSettings().AppId}\")\n" +
         $"  --app-version VERSION   application version room clients must present (default \"{new RoomServiceSettings().AppVersion}\")\n" +
         $"  --room-transports N     UDP transports (sending threads) the room service spreads its clients over, 1 to 16 (default {new RoomServiceSettings().Transports} here)\n" +
-        $"  --room-connections-per-address N  room connections one network address may hold, 1 to 100000 (default {new RoomServiceSettings().MaxConnectionsPerAddress}; clients on this machine are not counted)";
+        $"  --room-connections-per-address N  room connections one network address may hold, 1 to 100000 (default {new RoomServiceSettings().MaxConnectionsPerAddress}; clients on this machine are not counted)\n" +
+        "  --stats                 log the room service's figures every 5 s: rooms, players, packets in and out per second, datagrams per packet, logic p99, collections";
 
     /// <summary>Parses the options; on a bad one returns null and the message to show.</summary>
     public static ServiceOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -27,6 +28,12 @@ internal static class ServerArguments
         for (var i = 0; i < args.Count; i++)
         {
             var flag = args[i];
+            if (flag == "--stats")
+            {
+                options = options with { RoomStats = true };
+                continue;
+            }
+
             if (!IsKnown(flag))
             {
                 error = $"unknown option \"{flag}\"";

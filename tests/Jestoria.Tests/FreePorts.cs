@@ -25,5 +25,6 @@ internal static class FreePorts
         [App.EmbeddedServices.BackendPortVariable] = Tcp().ToString(System.Globalization.CultureInfo.InvariantCulture),
         [App.EmbeddedServices.LinkPortVariable] = Tcp().ToString(System.Globalization.CultureInfo.InvariantCulture),
         [App.EmbeddedServices.RoomPortVariable] = Udp().ToString(System.Globalization.CultureInfo.InvariantCulture),
+        [App.EmbeddedServices.VoicePortVariable] = Udp().ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
 }

@@ -18,6 +18,7 @@ internal static class RoomServerChild
     public static async Task<int> RunAsync(string kind, int groupSize)
     {
         Func<(long In, long Out)> counters;
+        Func<long> datagrams = () => -1;
         var clockOrigin = 0L; // when the service clock started, on this machine's monotonic clock, which every process shares
         IAsyncDisposable server;
         int port;
@@ -35,6 +36,7 @@ internal static class RoomServerChild
                     {
                         "direct" => settings with { DirectSocketCalls = true },
                         "dotnet" => settings with { DirectSocketCalls = false },
+                        "nowake" => settings with { WakeTransports = false },
                         _ => settings with { Transports = int.Parse(part, CultureInfo.InvariantCulture) },
                     };
                 }
@@ -44,6 +46,7 @@ internal static class RoomServerChild
                 clockOrigin = ClockOrigin(rooms);
                 var stats = rooms.Stats;
                 (server, port, counters) = (rooms, rooms.BoundPort, () => (stats.MessagesIn + stats.StatesIn, stats.MessagesRelayed + stats.StatesRelayed));
+                datagrams = () => rooms.DatagramsSent;
                 break;
             default:
                 await Console.Error.WriteLineAsync($"unknown server kind \"{kind}\"").ConfigureAwait(false);
@@ -57,7 +60,7 @@ internal static class RoomServerChild
             {
                 if (line == "stats")
                 {
-                    Console.WriteLine(StatsLine(counters()));
+                    Console.WriteLine(StatsLine(counters()) + " " + datagrams().ToString(CultureInfo.InvariantCulture));
                 }
             }
         }

@@ -9,7 +9,7 @@ namespace Jestoria.Bench.Rooms;
 /// transport echo, in one run. Each server runs in its own child process, started the same way, and the load
 /// clients stay in this one; the figures are packets relayed per server CPU-second (the child's whole process)
 /// and the round trip of a message to the master client and back.
-/// `load rooms [--rooms N] [--players N] [--seconds N] [--threads N] [--transports N,N…] [--sockets direct,dotnet] [--baseline OTHER/Jestoria.Bench.dll[:PROTOCOL]] [--game-client] [--server-gc]`;
+/// `load rooms [--rooms N] [--players N] [--seconds N] [--threads N] [--transports N,N…] [--sockets direct,dotnet] [--wake on,off] [--baseline OTHER/Jestoria.Bench.dll[:PROTOCOL]] [--game-client] [--server-gc]`;
 /// <c>--transports</c> runs the room service once per count of UDP transports given, side by side, and
 /// <c>--sockets direct,dotnet</c> once with and once without the transport's direct socket calls; the game's
 /// own room client (<c>--game-client</c>) measures the client's cost too, its garbage included;
@@ -29,7 +29,7 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
         var options = RoomsLoadOptions.Parse(args);
         if (options is null)
         {
-            Console.Error.WriteLine("usage: load rooms [--rooms N] [--players N] [--seconds N] [--threads N] [--transports N,N...] [--sockets direct,dotnet] [--baseline DLL[:PROTOCOL]] [--game-client] [--server-gc]");
+            Console.Error.WriteLine("usage: load rooms [--rooms N] [--players N] [--seconds N] [--threads N] [--transports N,N...] [--sockets direct,dotnet] [--wake on,off] [--baseline DLL[:PROTOCOL]] [--game-client] [--server-gc]");
             return 2;
         }
 
@@ -45,10 +45,14 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
             return Enumerable.Range(0, options.Rooms * options.Players).Select(_ => (ILoadClient)new RawEchoClient(port, random)).ToList();
         }).ConfigureAwait(false);
         var rooms = new List<RoomsLoadReport.Side>();
-        foreach (var (transports, sockets) in options.Transports.DefaultIfEmpty(0).SelectMany(t => options.Sockets.DefaultIfEmpty("").Select(s => (t, s))))
+        var variants = options.Transports.DefaultIfEmpty(0)
+            .SelectMany(t => options.Sockets.DefaultIfEmpty("").Select(s => (t, s)))
+            .SelectMany(ts => options.Wake.DefaultIfEmpty("").Select(w => (Transports: ts.t, Sockets: ts.s, Wake: w)));
+        foreach (var (transports, sockets, wake) in variants)
         {
-            var name = transports == 0 && sockets.Length == 0 ? "room service" : $"rooms{(transports == 0 ? "" : $" x{transports}")}{(sockets.Length == 0 ? "" : $" {sockets}")}";
-            var serverKind = "rooms" + (transports == 0 ? "" : $":{transports}") + (sockets.Length == 0 ? "" : $":{sockets}");
+            var plain = transports == 0 && sockets.Length == 0 && wake.Length == 0;
+            var name = plain ? "room service" : $"rooms{(transports == 0 ? "" : $" x{transports}")}{(sockets.Length == 0 ? "" : $" {sockets}")}{(wake.Length == 0 ? "" : $" wake:{wake}")}";
+            var serverKind = "rooms" + (transports == 0 ? "" : $":{transports}") + (sockets.Length == 0 ? "" : $":{sockets}") + (wake == "off" ? ":nowake" : "");
             rooms.Add(await RunSideAsync(name, serverKind, options, (port, origin) =>
             {
                 var random = new Random(2);
@@ -156,6 +160,9 @@ internal sealed record RoomsLoadOptions(int Rooms, int Players, int Seconds, int
     /// <summary>Transport counts to run the room service with, one side each; empty runs it once with its default.</summary>
     public int[] Transports { get; init; } = [];
 
+    /// <summary>Whether the logic wakes the transports at once ("on", the default) or leaves sending to their update ("off"); one side each.</summary>
+    public string[] Wake { get; init; } = [];
+
     /// <summary>Jestoria.Bench.dll of another build whose room service runs as one more side (`--baseline PATH[:PROTOCOL]`).</summary>
     public string? Baseline { get; init; }
 
@@ -184,6 +191,18 @@ internal sealed record RoomsLoadOptions(int Rooms, int Players, int Seconds, int
                 }
 
                 o = o with { Transports = counts };
+                continue;
+            }
+
+            if (args[i] == "--wake")
+            {
+                var modes = args[i + 1].Split(',');
+                if (modes.Any(m => m is not ("on" or "off")))
+                {
+                    return null;
+                }
+
+                o = o with { Wake = modes };
                 continue;
             }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Jestoria.Engine.Logging;
 using Jestoria.Engine.Ui;
 using Raylib_cs;
@@ -14,6 +15,9 @@ public sealed class WindowHost
     private World? world;
     private long frames;
     private bool screenshotSaved;
+    private long drawStarted;
+    private long drawSubmitted;
+    private long drawShown;
 
     public WindowHost(WindowOptions options) => this.options = options;
 
@@ -24,6 +28,9 @@ public sealed class WindowHost
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     public bool ScreenshotSaved => screenshotSaved;
+
+    /// <summary>Where the frames' time goes; also put in the world's instances while running.</summary>
+    public FrameTimings Timings { get; } = new();
 
     /// <summary>Opens the window; false (with a log line) when it cannot be opened.</summary>
     public bool Open()
@@ -58,14 +65,28 @@ public sealed class WindowHost
         // Raylib would sleep out the frame and poll once; the host waits itself and polls all along, so
         // that quick presses and releases between two frames reach the UI as events.
         Raylib.SetTargetFPS(0);
+        target.Instances.Set(Timings);
+        var meter = new FrameMeter(Timings);
+        target.Drawers.Add(meter);
         var frameStarted = Raylib.GetTime();
+        var lastStart = Stopwatch.GetTimestamp();
+        var reportedAt = Raylib.GetTime();
         while (!Raylib.WindowShouldClose() && !target.QuitRequested && (options.MaxFrames is null || frames < options.MaxFrames))
         {
+            var start = Stopwatch.GetTimestamp();
             target.SetFocus(Raylib.IsWindowFocused());
             target.SetPaused(Raylib.IsWindowMinimized());
+            drawStarted = drawSubmitted = drawShown = start;
             target.Step(Raylib.GetFrameTime(), draw);
             RaylibUiInput.Capture();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            {
+                meter.Visible = !meter.Visible;
+            }
+
             frames++;
+            Report(target, start - lastStart, start, ref reportedAt);
+            lastStart = start;
             frameStarted = WaitForNextFrame(target.Clock, frameStarted);
         }
 
@@ -78,6 +99,7 @@ public sealed class WindowHost
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
+        drawStarted = Stopwatch.GetTimestamp();
         var context = new DrawContext(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), HasWindow: true);
         world!.Drawers.DrawAll(context);
         if (options.ScreenshotPath is { } path && options.MaxFrames is { } max && frames == max - 1)
@@ -85,7 +107,27 @@ public sealed class WindowHost
             SaveScreenshot(path);
         }
 
+        drawSubmitted = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        drawShown = Stopwatch.GetTimestamp();
+    }
+
+    private void Report(World target, long frameTicks, long start, ref double reportedAt)
+    {
+        var scene = target.Instances.Get<Rendering.RenderScene>();
+        // The frame before the first has no length; the first frame is counted from its own start.
+        Timings.Record(frames == 1 ? drawShown - start : frameTicks, drawStarted - start, drawSubmitted - drawStarted, drawShown - drawSubmitted, scene?.Triangles ?? 0, scene?.DrawCalls ?? 0);
+        // The meter shows averages over the last two seconds unless the summary is printed at another pace.
+        if (Raylib.GetTime() - reportedAt >= (options.PrintFrameTimesEvery ?? 2.0))
+        {
+            reportedAt = Raylib.GetTime();
+            if (options.PrintFrameTimesEvery is not null)
+            {
+                Log.Info(Timings.Summary());
+            }
+
+            Timings.Reset();
+        }
     }
 
     private void SaveScreenshot(string path)

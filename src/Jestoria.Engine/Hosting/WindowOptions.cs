@@ -16,4 +16,7 @@ public sealed record WindowOptions
 
     /// <summary>Save the last frame drawn as a PNG here before exiting.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Log the frame-time summary this often, in seconds (null: never).</summary>
+    public double? PrintFrameTimesEvery { get; init; }
 }

@@ -168,6 +168,18 @@ public static class RoomEventWriter
         return w;
     }
 
+    /// <summary>A relayed message whose name is given as the UTF-8 bytes the sender sent (checked for length already).</summary>
+    public static NetDataWriter Message(NetDataWriter w, int objectId, int senderActor, int sentTime, ReadOnlySpan<byte> rawName, ReadOnlySpan<byte> rawArgs)
+    {
+        Begin(w, RoomEventKind.Message).Put(objectId);
+        w.Put(senderActor);
+        w.Put(sentTime);
+        w.Put((ushort)rawName.Length);
+        w.Put(rawName);
+        w.Put(rawArgs);
+        return w;
+    }
+
     public static NetDataWriter State(NetDataWriter w, int objectId, int senderActor, int sentTime, int sequence, ReadOnlySpan<byte> rawValues)
     {
         Begin(w, RoomEventKind.State).Put(objectId);

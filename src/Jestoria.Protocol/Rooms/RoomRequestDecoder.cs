@@ -51,6 +51,36 @@ public static class RoomRequestDecoder
         return r.Ok;
     }
 
+    /// <summary>Whether the packet under the reader is a room message, without reading it.</summary>
+    public static bool IsMessage(PacketReader r) => r.Remaining > 0 && r.RawData[r.Position] == (byte)RoomRequestKind.Message;
+
+    /// <summary>
+    /// Decodes a room message into a value, with no request object or name string: messages are the rest of a
+    /// room's steady traffic. Checks exactly what <see cref="Decode"/> checks; false (and the reader's error) when malformed.
+    /// </summary>
+    public static bool TryDecodeMessage(PacketReader r, out MessageUpdate message)
+    {
+        if ((RoomRequestKind)r.ReadByte() != RoomRequestKind.Message)
+        {
+            r.Fail("not a room message");
+        }
+
+        var objectId = r.ReadInt();
+        var targetKind = r.ReadByte();
+        var actor = r.ReadInt();
+        if (targetKind > (byte)MessageTargetKind.Player)
+        {
+            r.Fail("unknown message target");
+        }
+
+        var nameStart = r.Position + 2;
+        r.SkipString(RoomLimits.MaxNameBytes);
+        var name = r.Ok ? new ArraySegment<byte>(r.RawData, nameStart, r.Position - nameStart) : default;
+        message = new MessageUpdate(objectId, new MessageTarget((MessageTargetKind)targetKind, actor), name, RawList(r));
+        r.ExpectEnd();
+        return r.Ok;
+    }
+
     private static StateUpdate ReadState(PacketReader r) => new(r.ReadInt(), r.ReadInt(), RawList(r));
 
     private static StateRequest ReadStateRequest(PacketReader r)

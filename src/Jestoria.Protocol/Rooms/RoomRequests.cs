@@ -31,5 +31,11 @@ public sealed record MessageRequest(int ObjectId, MessageTarget Target, string N
 
 public sealed record StateRequest(int ObjectId, int Sequence, ArraySegment<byte> RawValues) : RoomRequest;
 
+/// <summary>
+/// The fields of a room message, read in place by <see cref="RoomRequestDecoder.TryDecodeMessage"/>: the name's
+/// UTF-8 bytes and the checked argument list are runs of the received buffer, relayed as they are.
+/// </summary>
+public readonly record struct MessageUpdate(int ObjectId, MessageTarget Target, ArraySegment<byte> RawName, ArraySegment<byte> RawArgs);
+
 /// <summary>The fields of a state update, read in place by <see cref="RoomRequestDecoder.TryDecodeState"/>.</summary>
 public readonly record struct StateUpdate(int ObjectId, int Sequence, ArraySegment<byte> RawValues);

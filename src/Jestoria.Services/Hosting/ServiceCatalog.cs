@@ -17,6 +17,7 @@ public static class ServiceCatalog
             AppVersion = host.Options.RoomAppVersion ?? rooms.AppVersion,
             Transports = host.Options.RoomTransports ?? rooms.Transports,
             MaxConnectionsPerAddress = host.Options.RoomConnectionsPerAddress ?? rooms.MaxConnectionsPerAddress,
+            StatsIntervalMs = host.Options.RoomStats ? 5000 : 0,
         };
         host.Add(new RoomService(host.Options, host.LoggerFactory, rooms));
 

@@ -27,6 +27,9 @@ public sealed record ServiceOptions
     /// <summary>UDP transports the room service spreads its clients over; null keeps the room service's own default.</summary>
     public int? RoomTransports { get; init; }
 
+    /// <summary>Whether the room service logs its figures (rooms, players, packet rates, tick time, collections) every 5 s.</summary>
+    public bool RoomStats { get; init; }
+
     /// <summary>Room connections accepted from one network address; null keeps the room service's own default.</summary>
     public int? RoomConnectionsPerAddress { get; init; }
 

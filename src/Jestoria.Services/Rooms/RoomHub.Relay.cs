@@ -44,9 +44,9 @@ public sealed partial class RoomHub
     /// the packet, so no client can speak as another. A message to all is relayed to the others only: the
     /// sender's client has handled its own copy at once.
     /// </summary>
-    private void Relay(RoomSession session, MessageRequest request)
+    private void Relay(RoomSession session, MessageUpdate request)
     {
-        if (session.Room is not { } room || request.Name.Length == 0 || !ObjectExists(room, request.ObjectId))
+        if (session.Room is not { } room || request.RawName.Count == 0 || !ObjectExists(room, request.ObjectId))
         {
             Stats.RejectedRequests++;
             return;
@@ -65,7 +65,7 @@ public sealed partial class RoomHub
         }
 
         Stats.MessagesIn++;
-        var packet = RoomEventWriter.Message(writer, request.ObjectId, session.Actor, ServerTime, request.Name, request.RawArgs);
+        var packet = RoomEventWriter.Message(writer, request.ObjectId, session.Actor, ServerTime, request.RawName, request.RawArgs);
         if (single is not null)
         {
             Send(single.Id, packet);

@@ -51,67 +51,6 @@ public sealed partial class RoomHub
 
     public int RoomCount => rooms.Count;
 
-    /// <summary>
-    /// Decides whether a connecting client may in: null to accept, otherwise the cause to refuse with.
-    /// <paramref name="address"/> is where the connection comes from (null when there is no network between).
-    /// </summary>
-    public DisconnectCause? Admit(ConnectHello? hello, IPAddress? address = null)
-    {
-        if (hello is null || hello.ProtocolVersion != RoomLimits.ProtocolVersion)
-        {
-            return DisconnectCause.InvalidAuthentication;
-        }
-
-        if (hello.AppId != settings.AppId || hello.AppVersion != settings.AppVersion)
-        {
-            return DisconnectCause.InvalidAuthentication;
-        }
-
-        if (settings.Region.Length > 0 && hello.Region.Length > 0 && hello.Region != settings.Region)
-        {
-            return DisconnectCause.InvalidRegion;
-        }
-
-        if (NameRules.Check(hello.Nickname, RoomLimits.MaxNameBytes).Problem is not null)
-        {
-            return DisconnectCause.InvalidNickname;
-        }
-
-        if (sessions.Count >= settings.MaxConnections)
-        {
-            return DisconnectCause.ServerFull;
-        }
-
-        if (CountedAddress(address) is { } counted && connectionsPerAddress.GetValueOrDefault(counted) >= settings.MaxConnectionsPerAddress)
-        {
-            return DisconnectCause.TooManyConnectionsFromAddress;
-        }
-
-        return settings.Authenticate is { } check && !check(hello) ? DisconnectCause.AuthenticationFailed : null;
-    }
-
-    /// <summary>A client passed <see cref="Admit"/> and its connection is up.</summary>
-    public void Connected(int sessionId, ConnectHello hello, IPAddress? address = null)
-    {
-        // Other players see the nickname as it is normalised (composed, ends trimmed).
-        hello = hello with { Nickname = NameRules.Check(hello.Nickname, RoomLimits.MaxNameBytes).Name };
-        var counted = CountedAddress(address);
-        var session = new RoomSession(sessionId, hello, new FloodGuard(settings, clockMs()), counted, clockMs());
-        sessions[sessionId] = session;
-        if (counted is not null)
-        {
-            connectionsPerAddress[counted] = connectionsPerAddress.GetValueOrDefault(counted) + 1;
-        }
-
-        if (settings.HandshakeTimeoutMs > 0)
-        {
-            unspoken.Enqueue(session);
-        }
-
-        Send(sessionId, RoomEventWriter.Welcome(writer, ServerTime));
-        LogConnected(logger, sessionId, hello.Nickname);
-    }
-
     /// <summary>A packet arrived from a client; <paramref name="reader"/> is attached to exactly its bytes.</summary>
     public void Received(int sessionId, PacketReader reader, byte channel)
     {
@@ -160,6 +99,20 @@ public sealed partial class RoomHub
             }
 
             RelayState(session, update);
+            return;
+        }
+
+        if (RoomRequestDecoder.IsMessage(reader))
+        {
+            // In place too, like the state stream: no request object and no name string per message.
+            if (channel != RoomChannels.Reliable || size > RoomLimits.MaxPacketBytes || !RoomRequestDecoder.TryDecodeMessage(reader, out var message))
+            {
+                Stats.MalformedPackets++;
+                LogMalformed(logger, session.Id, reader.Error ?? "wrong channel or size");
+                return;
+            }
+
+            Relay(session, message);
             return;
         }
 
@@ -253,7 +206,6 @@ public sealed partial class RoomHub
             case SetMasterRequest r: SetMaster(session, r.Actor); break;
             case CreateObjectRequest r: CreateObject(session, r); break;
             case DestroyObjectRequest r: DestroyObject(session, r.ObjectId); break;
-            case MessageRequest r: Relay(session, r); break;
         }
     }
 
@@ -278,61 +230,6 @@ public sealed partial class RoomHub
             sessions.Remove(session.Id);
             transport.Disconnect(session.Id, cause);
         }
-    }
-
-    /// <summary>Gives the session's slot of its address back (once).</summary>
-    private void Release(RoomSession session)
-    {
-        if (session.Address is { } address && !session.Closed && connectionsPerAddress.TryGetValue(address, out var count))
-        {
-            if (count <= 1)
-            {
-                connectionsPerAddress.Remove(address);
-            }
-            else
-            {
-                connectionsPerAddress[address] = count - 1;
-            }
-        }
-    }
-
-    private void CutSilentClients(long now)
-    {
-        while (unspoken.TryPeek(out var session) && (session.HasSpoken || session.Closed || now - session.ConnectedMs >= settings.HandshakeTimeoutMs))
-        {
-            unspoken.Dequeue();
-            if (!session.HasSpoken && !session.Closed && sessions.ContainsKey(session.Id))
-            {
-                Stats.SilentDisconnects++;
-                Close(session, DisconnectCause.DisconnectedByServer);
-            }
-        }
-    }
-
-    /// <summary>
-    /// The address a connection is counted under for the per-address cap, or null when it is not counted. IPv6
-    /// clients are counted by their /64, which one subscriber usually holds whole.
-    /// </summary>
-    private IPAddress? CountedAddress(IPAddress? address)
-    {
-        if (address is null || (IPAddress.IsLoopback(address) && !settings.CapLoopbackAddresses))
-        {
-            return null;
-        }
-
-        if (address.IsIPv4MappedToIPv6)
-        {
-            return address.MapToIPv4();
-        }
-
-        if (address.AddressFamily != System.Net.Sockets.AddressFamily.InterNetworkV6)
-        {
-            return address;
-        }
-
-        var bytes = address.GetAddressBytes();
-        Array.Clear(bytes, 8, 8);
-        return new IPAddress(bytes);
     }
 
     /// <summary>Takes a session out of its lobby and room as if it had left.</summary>

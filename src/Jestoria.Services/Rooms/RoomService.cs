@@ -52,6 +52,9 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
     /// <summary>Packets that arrived without a connection (stray or hostile datagrams); the transport drops them.</summary>
     public long UnconnectedPackets => Interlocked.Read(ref unconnectedPackets);
 
+    /// <summary>Datagrams the service's transports sent; with the relayed counts it tells how well packets are bundled.</summary>
+    public long DatagramsSent => transports?.DatagramsSent() ?? 0;
+
     /// <summary>State updates not relayed because they were longer than a recipient's path carried in one datagram.</summary>
     public long OversizeStates => Interlocked.Read(ref oversizeStates);
 
@@ -94,13 +97,27 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
     private void RunLogic()
     {
         var group = transports!;
+        var meter = Settings.StatsIntervalMs > 0 ? new RoomServiceMeter(logger, Settings.StatsIntervalMs) : null;
         while (!stopping.IsCancellationRequested)
         {
             // Arrivals wake the thread at once; the timeout only paces the room-list announcements.
             inbox.Wait(10);
+            var started = Stopwatch.GetTimestamp();
+            var handled = false;
             while (inbox.TryTake(out var item))
             {
                 Handle(item);
+                handled = true;
+            }
+
+            if (meter is not null)
+            {
+                if (handled)
+                {
+                    meter.RecordTick(Stopwatch.GetTimestamp() - started);
+                }
+
+                meter.MaybeWrite(Hub, group.DatagramsSent());
             }
 
             // The hub survives its own failures; this guard is for the transports' calls, so that nothing a
@@ -109,8 +126,12 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
             {
                 Hub.Tick();
 
-                // Hand queued packets to the sockets now rather than at the next update period.
-                group.FlushSent();
+                // Hand queued packets to the sockets now rather than at the next update period; left to the
+                // period, a recipient's packets of the last millisecond go out bundled in one datagram.
+                if (Settings.WakeTransports)
+                {
+                    group.FlushSent();
+                }
             }
             catch (Exception e)
             {

@@ -61,6 +61,13 @@ public sealed record RoomServiceSettings
     public int UpdateTimeMs { get; init; } = 1;
 
     /// <summary>
+    /// Whether the logic wakes the transports as soon as it queued packets. When not, each transport sends what
+    /// is queued at its next update (every <see cref="UpdateTimeMs"/>), and the packets due to one recipient by
+    /// then leave in one datagram: fewer system calls for up to a millisecond more latency.
+    /// </summary>
+    public bool WakeTransports { get; init; } = true;
+
+    /// <summary>
     /// Transport packets kept for reuse. The transport's usual 1000 runs dry when a full server fans each packet
     /// out to a room, and every packet made anew is garbage (about 170 bytes per packet sent at 1200 players);
     /// the pool holds at most this many buffers of up to one datagram each.
@@ -80,6 +87,9 @@ public sealed record RoomServiceSettings
     /// A full server of 1200 players sends some 150,000 datagrams a second, more than one thread keeps up with.
     /// </summary>
     public int Transports { get; init; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
+    /// <summary>Milliseconds between the service's figures lines in the log (rooms, players, packet rates …); 0 writes none.</summary>
+    public int StatsIntervalMs { get; init; }
 
     /// <summary>Silence after which a client counts as gone, in milliseconds.</summary>
     public int DisconnectTimeoutMs { get; init; } = 10_000;

@@ -50,6 +50,9 @@ internal sealed class TransportGroup : IDisposable
         throw new IOException($"room service could not bind UDP {options.BindAddress}:{options.RoomPort}");
     }
 
+    /// <summary>Datagrams the transports have sent (every packet, ack and merged bundle counts once); a rough figure.</summary>
+    public long DatagramsSent() => managers.Sum(m => m.Statistics.PacketsSent);
+
     /// <summary>Connected clients per transport, as a rough figure (the transports count them on their own threads).</summary>
     public int[] ConnectedPerTransport() => [.. managers.Select(m => m.ConnectedPeersCount)];
 
@@ -130,6 +133,7 @@ internal sealed class TransportGroup : IDisposable
         PacketPoolSize = Math.Max(1000, settings.TransportPacketPool / count),
         UseNativeSockets = settings.DirectSocketCalls,
         ReuseAddress = count > 1,
+        EnableStatistics = true,
     };
 
     private static bool Bind(NetManager manager, IPAddress address, int port) => address.AddressFamily == AddressFamily.InterNetworkV6

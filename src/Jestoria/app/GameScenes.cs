@@ -23,7 +23,8 @@ public static class GameScenes
         .Add(new SceneDefinition(GameIndex, Game, Backend.Screens.GameScene.Build))
         .Add(new SceneDefinition(EditorIndex, Editor, w => Shell(w, "Avatar editor")))
         .Add(new SceneDefinition(GalleryScene.BuildIndex, GalleryScene.Name, GalleryScene.Build))
-        .Add(new SceneDefinition(RenderTestScene.BuildIndex, RenderTestScene.Name, RenderTestScene.Build));
+        .Add(new SceneDefinition(RenderTestScene.BuildIndex, RenderTestScene.Name, RenderTestScene.Build))
+        .Add(new SceneDefinition(Stage.RoomHudPreviewScene.BuildIndex, Stage.RoomHudPreviewScene.Name, Stage.RoomHudPreviewScene.Build));
 
     private static void Shell(World world, string caption)
     {

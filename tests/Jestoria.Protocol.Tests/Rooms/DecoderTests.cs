@@ -57,6 +57,26 @@ public sealed class DecoderTests
         AssertCutsFail(EventPackets()[name], r => RoomEventDecoder.Decode(r));
 
     [Fact]
+    public void A_message_read_in_place_checks_what_the_full_decoder_checks_and_relays_the_same_bytes()
+    {
+        var packet = RequestPackets()["message"];
+        AssertCutsFail(packet, r => RoomRequestDecoder.TryDecodeMessage(r, out var m) ? m : null);
+        foreach (var (what, hostile) in Hostile.Where(h => h[1] is byte[] { Length: > 0 } b && b[0] == (byte)RoomRequestKind.Message).Select(h => ((string)h[0], (byte[])h[1])))
+        {
+            Assert.False(RoomRequestDecoder.TryDecodeMessage(new PacketReader().Attach(hostile, 0, hostile.Length), out _), what);
+        }
+
+        Assert.True(RoomRequestDecoder.TryDecodeMessage(new PacketReader().Attach(packet, 0, packet.Length), out var message));
+        var full = Assert.IsType<MessageRequest>(RoomRequestDecoder.Decode(new PacketReader().Attach(packet, 0, packet.Length)));
+        Assert.Equal((full.ObjectId, full.Target), (message.ObjectId, message.Target));
+        Assert.Equal(full.RawArgs.ToArray(), message.RawArgs.ToArray());
+
+        // Relayed from the raw name, the event is the one the string overload writes.
+        var fromRaw = RoomEventWriter.Message(new NetDataWriter(), 1, 2, 3, message.RawName, message.RawArgs).CopyData();
+        Assert.Equal(RoomEventWriter.Message(new NetDataWriter(), 1, 2, 3, full.Name, full.RawArgs).CopyData(), fromRaw);
+    }
+
+    [Fact]
     public void Values_of_every_kind_survive_the_round_trip()
     {
         var packet = RoomRequestWriter.Message(new NetDataWriter(), 1, MessageTarget.Master, "all", EveryValue).CopyData();

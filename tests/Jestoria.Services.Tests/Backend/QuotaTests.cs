@@ -88,7 +88,7 @@ public sealed class QuotaTests
         var late = await backend.LoginAsync("late");
         await backend.PostAsync<EmptyResult>("/player/contact", late.SessionTicket, new SetContactRequest(null, "Nobody@Club.test"));
         Assert.Equal(
-            [known.PlayerId, late.PlayerId],
+            new[] { known.PlayerId, late.PlayerId }.Order(),
             (await backend.GetAsync<FriendListResult>("/friends", asker)).Friends.Select(f => f.FriendPlayerId).Order());
     }
 

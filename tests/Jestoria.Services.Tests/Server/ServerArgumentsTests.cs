@@ -8,12 +8,12 @@ public sealed class ServerArgumentsTests
     public void Every_option_lands_in_the_service_options()
     {
         var options = ServerArguments.Parse(
-            ["--data", "/srv/club", "--bind", "0.0.0.0", "--room-port", "6055", "--backend-port", "0", "--app-id", "club", "--app-version", "2", "--room-transports", "3", "--room-connections-per-address", "200"],
+            ["--data", "/srv/club", "--bind", "0.0.0.0", "--room-port", "6055", "--backend-port", "0", "--app-id", "club", "--app-version", "2", "--room-transports", "3", "--room-connections-per-address", "200", "--stats"],
             out var error);
         Assert.Null(error);
         Assert.NotNull(options);
         Assert.Equal(("/srv/club", "0.0.0.0", 6055, 0, "club", "2", 3), (options.DataDirectory, options.BindAddress, options.RoomPort, options.BackendPort, options.RoomAppId, options.RoomAppVersion, options.RoomTransports));
-        Assert.Equal(200, options.RoomConnectionsPerAddress);
+        Assert.Equal((200, true), (options.RoomConnectionsPerAddress, options.RoomStats));
     }
 
     [Theory]

@@ -16,8 +16,11 @@ internal sealed unsafe class GpuShader
 
     private static readonly (string Name, float Default)[] FloatInputs = [("_EdgeSoftness", 1.5f)];
 
+    private static readonly (string Name, Vector4 Default)[] VectorInputs = [("_MainTexTiling", new Vector4(1, 1, 0, 0))];
+
     private readonly List<(string Name, int Location, UiColor Default)> colors = [];
     private readonly List<(string Name, int Location, float Default)> floats = [];
+    private readonly List<(string Name, int Location, Vector4 Default)> vectors = [];
     private Raylib_cs.Material material;
 
     public GpuShader(string name, Shader shader)
@@ -36,11 +39,17 @@ internal sealed unsafe class GpuShader
             AddIfPresent(floats, input, value);
         }
 
+        foreach (var (input, value) in VectorInputs)
+        {
+            AddIfPresent(vectors, input, value);
+        }
+
         LightCount = Location("lightCount");
         LightPositionRange = Location("lightPositionRange");
         LightDirectionCone = Location("lightDirectionCone");
         LightColorSoftness = Location("lightColorSoftness");
         Ambient = Location("ambient");
+        AmbientBelow = Location("ambientBelow");
         ViewPosition = Location("viewPosition");
         FogColor = Location("fogColor");
         FogDensity = Location("fogDensity");
@@ -48,6 +57,12 @@ internal sealed unsafe class GpuShader
     }
 
     public string Name { get; }
+
+    /// <summary>The frame whose camera, ambient and fog were last given to this shader.</summary>
+    public long FrameStamp { get; set; } = -1;
+
+    /// <summary>Which of the frame's lights the shader holds now (−1: none given yet this frame).</summary>
+    public int LightMask { get; set; } = -1;
 
     public Shader Shader { get; }
 
@@ -61,6 +76,8 @@ internal sealed unsafe class GpuShader
 
     public int Ambient { get; }
 
+    public int AmbientBelow { get; }
+
     public int ViewPosition { get; }
 
     public int FogColor { get; }
@@ -72,11 +89,20 @@ internal sealed unsafe class GpuShader
     /// <summary>The raylib material to draw with, its textures and inputs set from the drawer and material.</summary>
     public Raylib_cs.Material Prepare(MaterialValues own, MaterialValues? overrides, Texture2D white, Texture2D black)
     {
+        // Raylib's default shader takes its colour from the material; ours read "_Color" and ignore this.
+        var (r, g, b, a) = ColorOf(own, overrides, "_Color", UiColor.White).ToBytes();
+        material.Maps[0].Color = new Color(r, g, b, a);
         foreach (var (name, location, fallback) in colors)
         {
-            var value = overrides is not null && overrides.TryGetColor(name, out var o) ? o : own.TryGetColor(name, out var m) ? m : fallback;
+            var value = ColorOf(own, overrides, name, fallback);
             var vector = new Vector4(value.R, value.G, value.B, value.A);
             Raylib.SetShaderValue(Shader, location, &vector, ShaderUniformDataType.Vec4);
+        }
+
+        foreach (var (name, location, fallback) in vectors)
+        {
+            var value = overrides is not null && overrides.TryGetVector(name, out var o) ? o : own.TryGetVector(name, out var m) ? m : fallback;
+            Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec4);
         }
 
         foreach (var (name, location, fallback) in floats)
@@ -87,7 +113,6 @@ internal sealed unsafe class GpuShader
 
         material.Maps[0].Texture = Texture(own, overrides, "_MainTex", white, out var flipped);
         SetFloat(MainTexFlipped, flipped ? 1f : 0f);
-        material.Maps[0].Color = Color.White;
         material.Maps[1].Texture = Texture(own, overrides, "_MaskTex", black, out _);
         return material;
     }
@@ -133,6 +158,35 @@ internal sealed unsafe class GpuShader
         {
             Raylib.UnloadShader(Shader);
         }
+    }
+
+    // The main colour may also be given as "_BaseColor", the name some avatar materials use for it.
+    private static UiColor ColorOf(MaterialValues own, MaterialValues? overrides, string name, UiColor fallback)
+    {
+        if (overrides is not null && overrides.TryGetColor(name, out var o))
+        {
+            return o;
+        }
+
+        if (own.TryGetColor(name, out var m))
+        {
+            return m;
+        }
+
+        if (name == "_Color")
+        {
+            if (overrides is not null && overrides.TryGetColor("_BaseColor", out var ob))
+            {
+                return ob;
+            }
+
+            if (own.TryGetColor("_BaseColor", out var mb))
+            {
+                return mb;
+            }
+        }
+
+        return fallback;
     }
 
     private static Texture2D Texture(MaterialValues own, MaterialValues? overrides, string name, Texture2D fallback, out bool flipped)

@@ -10,7 +10,9 @@ namespace Jestoria.Engine.Rendering;
 internal sealed unsafe class ShaderLibrary
 {
     private readonly Dictionary<string, GpuShader> shaders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> extraSources = new(StringComparer.Ordinal);
     private GpuShader? unlit;
+    private GpuShader? windowDefault;
 
     public IEnumerable<GpuShader> Loaded => shaders.Values.Distinct();
 
@@ -26,6 +28,9 @@ internal sealed unsafe class ShaderLibrary
         return made;
     }
 
+    /// <summary>Raylib's own unlit shader (texture × colour × vertex colour), the yardstick our shaders are measured against.</summary>
+    public GpuShader WindowDefault => windowDefault ??= new GpuShader("WindowDefault", new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() });
+
     public void Release()
     {
         foreach (var shader in Loaded)
@@ -35,7 +40,11 @@ internal sealed unsafe class ShaderLibrary
 
         shaders.Clear();
         unlit = null;
+        windowDefault = null;
     }
+
+    /// <summary>Makes another fragment shader known by name (tests use it to check the fallback).</summary>
+    internal void AddSource(string name, string fragment) => extraSources[name] = fragment;
 
     /// <summary>Compiles <paramref name="fragment"/> with the common vertex stage; null when it does not compile.</summary>
     internal static Shader? TryCompile(string fragment)
@@ -52,7 +61,7 @@ internal sealed unsafe class ShaderLibrary
             ShaderNames.ColorMask => ShaderSources.ColorMask,
             ShaderNames.Unlit => ShaderSources.Unlit,
             ShaderNames.Additive => ShaderSources.Additive,
-            _ => null,
+            _ => extraSources.GetValueOrDefault(name),
         };
 
         if (source is null)

@@ -45,11 +45,14 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform float mainTexFlipped;
+        uniform vec4 _MainTexTiling;
 
-        // Render-target pictures are stored bottom-up; their rows are read the other way round.
+        // Tiling repeats and shifts the main picture; render-target pictures are stored bottom-up, so their
+        // rows are read the other way round.
         vec4 mainTexel()
         {
-            return texture(texture0, vec2(fragTexCoord.x, mix(fragTexCoord.y, 1.0 - fragTexCoord.y, mainTexFlipped)));
+            vec2 uv = fragTexCoord * _MainTexTiling.xy + _MainTexTiling.zw;
+            return texture(texture0, vec2(uv.x, mix(uv.y, 1.0 - uv.y, mainTexFlipped)));
         }
 
         float fogKeep()
@@ -59,8 +62,9 @@ internal static class ShaderSources
 
         """;
 
-    // Lights: position and range; direction and the cosine of the outer cone (below −1 for point lights);
-    // colour times intensity and 1 / (cos inner − cos outer) for the soft edge.
+    // Lights: position and 1 / range²; direction and the cosine of the outer cone (below −1 for point lights);
+    // colour times intensity and 1 / (cos inner − cos outer) for the soft edge. Falloff is (1 − d²/r²)²,
+    // which needs no square root and reaches zero at the range.
     private const string Lighting = """
         #define MAX_LIGHTS 8
         uniform int lightCount;
@@ -68,22 +72,23 @@ internal static class ShaderSources
         uniform vec4 lightDirectionCone[MAX_LIGHTS];
         uniform vec4 lightColorSoftness[MAX_LIGHTS];
         uniform vec3 ambient;
+        uniform vec3 ambientBelow;
 
+        // Ambient light comes from above and, dimmer, from the floor, so that shapes keep their form in the dark.
         vec3 lightAt(vec3 normal)
         {
-            vec3 total = ambient;
-            for (int i = 0; i < lightCount; i++)
+            vec3 total = mix(ambientBelow, ambient, normal.y * 0.5 + 0.5);
+            for (int i = 0; i < MAX_LIGHTS; i++)
             {
+                if (i >= lightCount) break;
                 vec3 toLight = lightPositionRange[i].xyz - fragPosition;
-                float range = lightPositionRange[i].w;
                 float d2 = dot(toLight, toLight);
-                if (d2 >= range * range) continue;
-                float d = sqrt(d2);
-                vec3 l = toLight / max(d, 1e-4);
+                float fall = 1.0 - d2 * lightPositionRange[i].w;
+                vec3 l = toLight * inversesqrt(max(d2, 1e-8));
+                float cone = (dot(-l, lightDirectionCone[i].xyz) - lightDirectionCone[i].w) * lightColorSoftness[i].w;
                 float facing = dot(normal, l);
-                if (facing <= 0.0) continue;
-                float fall = 1.0 - d / range;
-                float cone = clamp((dot(-l, lightDirectionCone[i].xyz) - lightDirectionCone[i].w) * lightColorSoftness[i].w, 0.0, 1.0);
+                if (min(min(fall, cone), facing) <= 0.0) continue;
+                cone = min(cone, 1.0);
                 total += lightColorSoftness[i].rgb * (facing * fall * fall * cone * cone);
             }
             return total;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jestoria.Engine.Ui;
 
 namespace Jestoria.Engine.Rendering;
@@ -12,8 +13,9 @@ public sealed class MaterialValues
     private readonly Dictionary<string, UiColor> colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, UiTexture> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Vector4> vectors = new(StringComparer.Ordinal);
 
-    public bool IsEmpty => colors.Count == 0 && floats.Count == 0 && textures.Count == 0;
+    public bool IsEmpty => colors.Count == 0 && floats.Count == 0 && textures.Count == 0 && vectors.Count == 0;
 
     public MaterialValues SetColor(string name, UiColor value)
     {
@@ -24,6 +26,13 @@ public sealed class MaterialValues
     public MaterialValues SetFloat(string name, float value)
     {
         floats[name] = value;
+        return this;
+    }
+
+    /// <summary>Four numbers by name, such as "_MainTexTiling" (repeats across, repeats down, offset across, offset down).</summary>
+    public MaterialValues SetVector(string name, Vector4 value)
+    {
+        vectors[name] = value;
         return this;
     }
 
@@ -45,6 +54,8 @@ public sealed class MaterialValues
 
     public bool TryGetFloat(string name, out float value) => floats.TryGetValue(name, out value);
 
+    public bool TryGetVector(string name, out Vector4 value) => vectors.TryGetValue(name, out value);
+
     public bool TryGetTexture(string name, out UiTexture value) => textures.TryGetValue(name, out value!);
 
     public void Clear()
@@ -52,5 +63,6 @@ public sealed class MaterialValues
         colors.Clear();
         floats.Clear();
         textures.Clear();
+        vectors.Clear();
     }
 }

@@ -7,12 +7,19 @@ namespace Jestoria.Engine.Rendering;
 public sealed partial class RenderScene
 {
     private readonly ShaderLibrary shaders = new();
-    private readonly Dictionary<GpuShader, long> shaderFrames = [];
+    private readonly DrawQueue queue = new();
+    private readonly UploadedMeshes uploaded = new();
+    private Action<MeshData>? releaseMesh;
+
+    internal ShaderLibrary Shaders => shaders;
     private UiTexture? black;
     private ViewCamera? targetCamera;
     private Action? drawTargetViewAction;
     private long frame;
     private Vector3 viewPosition;
+
+    /// <summary>Draws every surface with raylib's own unlit shader instead (for measuring our shaders' cost).</summary>
+    internal bool DrawWithWindowDefaultShader { get; set; }
 
     public void Draw(DrawContext context)
     {
@@ -24,6 +31,11 @@ public sealed partial class RenderScene
         if (!context.HasWindow)
         {
             return;
+        }
+
+        if (frame % 120 == 0)
+        {
+            uploaded.Sweep(frame, releaseMesh ??= static mesh => mesh.Dispose());
         }
 
         DrawTargets();
@@ -73,17 +85,32 @@ public sealed partial class RenderScene
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         lightPack.Pack(lights);
+        queue.Fill(drawers, viewPosition, view * projection);
+        var pass = DrawPassKind.Solid;
         try
         {
-            DrawPass(DrawPassKind.Solid);
-            Rlgl.DisableDepthMask();
-            DrawPass(DrawPassKind.Transparent);
-            Raylib.BeginBlendMode(BlendMode.Additive);
-            DrawPass(DrawPassKind.Additive);
-            Raylib.EndBlendMode();
+            foreach (var item in queue.Items)
+            {
+                if (item.Pass != pass)
+                {
+                    pass = item.Pass;
+                    Rlgl.DisableDepthMask();
+                    if (pass == DrawPassKind.Additive)
+                    {
+                        Raylib.BeginBlendMode(BlendMode.Additive);
+                    }
+                }
+
+                DrawOne(drawers[item.Drawer], item);
+            }
         }
         finally
         {
+            if (pass == DrawPassKind.Additive)
+            {
+                Raylib.EndBlendMode();
+            }
+
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
             Rlgl.DisableDepthTest();
@@ -92,59 +119,72 @@ public sealed partial class RenderScene
         }
     }
 
-    private void DrawPass(DrawPassKind pass)
+    private void DrawOne(MeshDrawer drawer, QueuedDraw item)
     {
-        for (var i = 0; i < drawers.Count; i++)
+        var mesh = drawer.Mesh!;
+        var material = drawer.Material!;
+        var gpuMesh = GpuMesh.For(mesh);
+        uploaded.Drawn(mesh, frame);
+        var shader = DrawWithWindowDefaultShader ? shaders.WindowDefault : shaders.Get(material.ShaderName);
+        PrepareFrame(shader);
+        if (shader.LightCount >= 0)
         {
-            var drawer = drawers[i];
-            if (drawer.Mesh is not { TriangleCount: > 0 } mesh || drawer.Material is not { } material || PassOf(material) != pass)
-            {
-                continue;
-            }
-
-            var gpuMesh = GpuMesh.For(mesh);
-            var shader = shaders.Get(material.ShaderName);
-            PrepareFrame(shader);
-            var prepared = shader.Prepare(material.Values, drawer.ValuesOrNull, DefaultTexture, Black);
-            if (material.TwoSided)
-            {
-                Rlgl.DisableBackfaceCulling();
-            }
-
-            Raylib.DrawMesh(gpuMesh.Handle, prepared, Matrix4x4.Transpose(drawer.Transform.LocalToWorld));
-            if (material.TwoSided)
-            {
-                Rlgl.EnableBackfaceCulling();
-            }
-
-            DrawCalls++;
-            Triangles += mesh.TriangleCount;
+            PrepareLights(shader, item.Center, item.Radius);
         }
+
+        var prepared = shader.Prepare(material.Values, drawer.ValuesOrNull, DefaultTexture, Black);
+        if (material.TwoSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
+        Raylib.DrawMesh(gpuMesh.Handle, prepared, Matrix4x4.Transpose(drawer.Transform.LocalToWorld));
+        if (material.TwoSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        DrawCalls++;
+        Triangles += mesh.TriangleCount;
     }
 
-    // The frame's camera, lights, ambient and fog go to each shader once per frame, when it is first used.
+    // The frame's camera, ambient and fog go to each shader once per frame, when it is first used.
     private void PrepareFrame(GpuShader shader)
     {
-        if (shaderFrames.TryGetValue(shader, out var stamp) && stamp == frame)
+        if (shader.FrameStamp == frame)
         {
             return;
         }
 
-        shaderFrames[shader] = frame;
+        shader.FrameStamp = frame;
+        shader.LightMask = -1;
         shader.SetVector3(shader.ViewPosition, viewPosition);
         var fog = Atmosphere.FogColor;
         shader.SetVector3(shader.FogColor, new Vector3(fog.R, fog.G, fog.B));
         shader.SetFloat(shader.FogDensity, Atmosphere.FogDensity);
         var ambient = Atmosphere.Ambient;
         shader.SetVector3(shader.Ambient, new Vector3(ambient.R, ambient.G, ambient.B));
-        shader.SetInt(shader.LightCount, lightPack.Count);
-        shader.SetVector4Array(shader.LightPositionRange, lightPack.PositionRange, lightPack.Count);
-        shader.SetVector4Array(shader.LightDirectionCone, lightPack.DirectionCone, lightPack.Count);
-        shader.SetVector4Array(shader.LightColorSoftness, lightPack.ColorSoftness, lightPack.Count);
+        var below = Atmosphere.AmbientBelow ?? ambient;
+        shader.SetVector3(shader.AmbientBelow, new Vector3(below.R, below.G, below.B));
     }
 
-    private static DrawPassKind PassOf(Material material) =>
-        material.IsAdditive ? DrawPassKind.Additive : material.Transparent ? DrawPassKind.Transparent : DrawPassKind.Solid;
+    // Each surface gets only the lights that can reach its bounds; the arrays are sent again only when the set
+    // differs from what the shader holds.
+    private void PrepareLights(GpuShader shader, Vector3 center, float radius)
+    {
+        var mask = lightPack.MaskFor(center, radius);
+        if (mask == shader.LightMask)
+        {
+            return;
+        }
+
+        shader.LightMask = mask;
+        var count = lightPack.Select(mask);
+        shader.SetInt(shader.LightCount, count);
+        shader.SetVector4Array(shader.LightPositionRange, lightPack.SelectedPositionRange, count);
+        shader.SetVector4Array(shader.LightDirectionCone, lightPack.SelectedDirectionCone, count);
+        shader.SetVector4Array(shader.LightColorSoftness, lightPack.SelectedColorSoftness, count);
+    }
 
     private static Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
@@ -157,10 +197,4 @@ public sealed partial class RenderScene
         }
     }
 
-    private enum DrawPassKind
-    {
-        Solid,
-        Transparent,
-        Additive,
-    }
 }

@@ -16,6 +16,7 @@ public sealed partial class RenderScene : IFrameDrawer
     private readonly CameraBlend blend = new();
     private readonly FrameClock clock;
     private ViewCamera? active;
+    private ShadowParts? shadowParts;
     private bool camerasChanged;
 
     private RenderScene(FrameClock clock) => this.clock = clock;
@@ -71,13 +72,20 @@ public sealed partial class RenderScene : IFrameDrawer
     public static RenderScene Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.Instances.GetOrAdd(() =>
+
+        // Looked up first without a closure: components call this whenever they switch, so it must not allocate.
+        if (world.Instances.Get<RenderScene>() is { } known)
         {
-            var scene = new RenderScene(world.Clock);
-            world.Drawers.Add(scene);
-            return scene;
-        });
+            return known;
+        }
+
+        var scene = new RenderScene(world.Clock);
+        world.Instances.Set(scene);
+        world.Drawers.Add(scene);
+        return scene;
     }
+
+    internal ShadowParts ShadowParts => shadowParts ??= new ShadowParts();
 
     internal void Add(MeshDrawer drawer) => AddOnce(drawers, drawer);
 

@@ -76,6 +76,7 @@ public static class GameScene
         // The title stands over the menus outside a room; in a room the club shows instead.
         switcher.Opened += panel => title.Owner.SetActive(!ReferenceEquals(panel, inRoom));
         SceneMessageBox.UseIn(world, rootRect);
+        Stage.RoomHudBuilder.Build(world);
 
         // Last, so that the menu is there when a sign-in found at once asks it to take invites.
         world.CreateObject("Backend manager").AddComponent<QZ_BackendManager>();

@@ -4,7 +4,7 @@ using Jestoria.Engine.Ui;
 namespace Jestoria.Stage.Emoji;
 
 /// <summary>One painted layer: a shape and how it is coloured at a point (flat or shaded).</summary>
-internal readonly record struct VectorLayer(VectorShape Shape, Func<Vector2, UiColor> Paint)
+public readonly record struct VectorLayer(VectorShape Shape, Func<Vector2, UiColor> Paint)
 {
     public VectorLayer(VectorShape shape, UiColor colour)
         : this(shape, _ => colour)
@@ -16,7 +16,7 @@ internal readonly record struct VectorLayer(VectorShape Shape, Func<Vector2, UiC
 /// Layers painted back to front and rasterised at any size: each pixel's coverage of a layer comes from the
 /// shape's distance measured in pixels, so edges stay one smooth pixel wide whatever the size.
 /// </summary>
-internal sealed class VectorPicture(IReadOnlyList<VectorLayer> layers)
+public sealed class VectorPicture(IReadOnlyList<VectorLayer> layers)
 {
     public UiTexture Rasterise(int pixels) => UiTexture.FromPixels(pixels, pixels, (x, y) => Sample(x, y, pixels));
 

@@ -6,7 +6,7 @@ namespace Jestoria.Stage.Emoji;
 /// A filled shape given by its signed distance (negative inside) in picture units, where the picture spans
 /// 0..1 both ways with y down. Distances rather than pixels keep a picture sharp at every size it is drawn.
 /// </summary>
-internal abstract record VectorShape
+public abstract record VectorShape
 {
     public abstract float Distance(Vector2 p);
 

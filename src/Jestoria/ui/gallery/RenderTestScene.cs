@@ -27,7 +27,10 @@ public static class RenderTestScene
         camera.Transform.Position = new Vector3(0, 3.2f, -9.5f);
         camera.Transform.LookAt(new Vector3(0, 1.0f, 0));
 
-        Solid(world, "Floor", Shapes.Box(new Vector3(16, 0.2f, 12)), new Vector3(0, -0.1f, 2), Material.Lit(new UiColor(0.35f, 0.22f, 0.16f)));
+        scene.Atmosphere.AmbientBelow = new UiColor(0.05f, 0.03f, 0.03f);
+        var planks = Material.Lit(new UiColor(0.7f, 0.5f, 0.38f));
+        planks.Values.SetTexture("_MainTex", Planks()).SetVector("_MainTexTiling", new Vector4(4, 3, 0, 0));
+        Solid(world, "Floor", Shapes.Box(new Vector3(16, 0.2f, 12)), new Vector3(0, -0.1f, 2), planks);
         Solid(world, "Wall", Shapes.Box(new Vector3(16, 7, 0.3f)), new Vector3(0, 3.5f, 5), Material.Lit(new UiColor(0.45f, 0.2f, 0.18f)));
         var shapes = new (string Name, MeshData Mesh, UiColor Color)[]
         {
@@ -43,14 +46,17 @@ public static class RenderTestScene
         for (var i = 0; i < shapes.Length; i++)
         {
             var x = -5.25f + (i * 1.5f);
-            var obj = Solid(world, shapes[i].Name, shapes[i].Mesh, new Vector3(x, 0.8f, 0.5f), Material.Lit(shapes[i].Color));
+            var obj = Solid(world, shapes[i].Name, shapes[i].Mesh, new Vector3(x, -shapes[i].Mesh.Bounds.Min.Y, 0.5f), Material.Lit(shapes[i].Color));
             obj.Transform.LocalEulerAngles = new Vector3(0, 25, 0);
+            var shadow = obj.AddComponent<BlobShadow>();
+            shadow.Radius = 0.75f;
         }
 
         var tube = Shapes.Sweep(Circle(0.08f, 10), Arc());
         Solid(world, "Tube", tube, new Vector3(0, 0, 2.5f), Material.Lit(new UiColor(0.8f, 0.8f, 0.85f)));
         Lamp(world, new Vector3(4.5f, 2.6f, 3.2f));
         Monitor(world);
+        BendingPost(world);
         Cloth(world);
 
         Spot(world, "Warm spot", new Vector3(-2.5f, 5.5f, -2.5f), new Vector3(-1.5f, 0, 1), new UiColor(1f, 0.78f, 0.5f), 3.5f);
@@ -107,6 +113,45 @@ public static class RenderTestScene
         monitor.Transform.Position = new Vector3(1.5f, 3.6f, 4.8f);
     }
 
+    // A skinned post of three bones swaying under a motion player: skinning and cross-faded states on screen.
+    private static void BendingPost(World world)
+    {
+        var post = world.CreateObject("Post");
+        post.Transform.Position = new Vector3(5.2f, 0, 2.2f);
+        var bones = new Transform[3];
+        Transform? parent = post.Transform;
+        for (var b = 0; b < bones.Length; b++)
+        {
+            var bone = world.CreateObject($"Bone{b}");
+            bone.Transform.SetParent(parent);
+            bone.Transform.LocalPosition = new Vector3(0, b == 0 ? 0 : 0.8f, 0);
+            bones[b] = parent = bone.Transform;
+        }
+
+        var mesh = Shapes.Lathe([new(0.18f, 0), new(0.16f, 0.8f), new(0.13f, 1.6f), new(0.1f, 2.4f)], 16);
+        var weights = new BoneWeights[mesh.VertexCount];
+        for (var i = 0; i < weights.Length; i++)
+        {
+            var along = Math.Clamp(mesh.Positions[i].Y / 0.8f, 0f, 2.999f);
+            var lower = (int)along;
+            var share = along - lower;
+            weights[i] = lower < 2 ? new BoneWeights(lower, 1 - share, lower + 1, share) : BoneWeights.Single(2);
+        }
+
+        var skin = world.CreateObject("Post skin").AddComponent<SkinnedMesh>();
+        skin.Transform.SetParent(post.Transform);
+        skin.Bind(mesh, weights, bones);
+        skin.GetComponent<MeshDrawer>()!.Material = Material.Lit(new UiColor(0.3f, 0.8f, 0.9f));
+        var lean = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.45f);
+        var sway = new MotionClip("Sway", 2f)
+            .Turn("Bone1", (0, Quaternion.Identity), (1, lean), (2, Quaternion.Identity))
+            .Turn("Bone2", (0, Quaternion.Identity), (1, lean), (2, Quaternion.Identity));
+        var motion = post.AddComponent<MotionPlayer>();
+        motion.AddState("Sway", sway);
+        motion.JumpTo("Sway");
+        post.AddComponent<BlobShadow>().Radius = 0.5f;
+    }
+
     private static void Lamp(World world, Vector3 at)
     {
         var lamp = world.CreateObject("Lamp").AddComponent<MeshDrawer>().Show(Shapes.Sphere(0.25f, 16, 8), Material.Lit(new UiColor(0.3f, 0.05f, 0.05f)));
@@ -131,6 +176,15 @@ public static class RenderTestScene
         var cloth = world.CreateObject("Cloth").AddComponent<MeshDrawer>().Show(mesh, material);
         cloth.Transform.Position = new Vector3(-4.5f, 2.6f, 3.5f);
     }
+
+    // Boards of slightly different shades with dark seams, made in code; the floor repeats it by tiling.
+    private static UiTexture Planks() => UiTexture.FromPixels(128, 128, (x, y) =>
+    {
+        var board = y / 16;
+        var seam = y % 16 == 0 || (x + (board * 37)) % 128 == 0;
+        var shade = 0.75f + (0.25f * (((board * 7) % 5) / 4f)) + (0.05f * MathF.Sin(x * 0.3f + board));
+        return seam ? new UiColor(0.2f, 0.13f, 0.1f) : new UiColor(shade, shade * 0.92f, shade * 0.85f);
+    });
 
     private static Vector2[] StarOutline()
     {

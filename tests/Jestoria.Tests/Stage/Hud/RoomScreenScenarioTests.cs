@@ -1,0 +1,147 @@
+using Jestoria.Engine.Text;
+using Jestoria.Platform.Headless;
+using Jestoria.Rooms;
+using Jestoria.Stage;
+using Jestoria.Tests.Stage;
+
+namespace Jestoria.Tests.Stage.Hud;
+
+/// <summary>The room screen's real badges, notices, reaction buttons and player menu on headless clients of a real room.</summary>
+[Collection(nameof(StageScenarioCollection))]
+public sealed class RoomScreenScenarioTests
+{
+    [Fact]
+    public async Task Badges_show_queue_places_in_order_and_the_crown_moves_with_the_admin_right()
+    {
+        await using var club = await StageScenario.StartAsync();
+        var ana = WithScreen(club, club.Connect("Ana"));
+        ana.CreateRoom(new QZ_NetworkRoomSettings());
+        club.StepUntil(() => ana.IsSeated, "Ana seated");
+        var bo = club.Join("Bo", ana);
+        var cy = club.Join("Cy", ana);
+        var di = club.Join("Di", ana);
+        club.StepSeconds(1);
+
+        Assert.True(BadgeOf(ana, ana).isShowingAdmin);
+        bo.Perform();
+        club.StepUntil(() => ana.PlayerOf(bo.Actor)!.isPerforming, "Bo on stage");
+        di.Perform();
+        club.StepUntil(() => ana.Record.PerformerQueue.Contains(di.Actor), "Di queued");
+        cy.Perform();
+        club.StepUntil(() => ana.Record.PerformerQueue.Contains(cy.Actor), "Cy queued");
+        club.StepSeconds(0.5);
+
+        Assert.Equal((true, 1), (BadgeOf(ana, di).isInQueue, BadgeOf(ana, di).QueuePlace));
+        Assert.Equal((true, 2), (BadgeOf(ana, cy).isInQueue, BadgeOf(ana, cy).QueuePlace));
+        Assert.True(BadgeOf(ana, bo).isPerforming);
+
+        ana.Do(c => c.Manager.AssignRoomAdmin(cy.Actor));
+        club.StepUntil(() => BadgeOf(ana, cy).isShowingAdmin, "the crown on Cy's badge");
+        Assert.False(BadgeOf(ana, ana).isShowingAdmin);
+        Assert.Empty(club.Problems());
+    }
+
+    [Fact]
+    public async Task Chat_lines_reach_the_notices_except_from_a_player_whose_text_is_muted_and_a_name_cannot_format_them()
+    {
+        await using var club = await StageScenario.StartAsync();
+        var ana = WithScreen(club, club.Connect("Ana"));
+        ana.CreateRoom(new QZ_NetworkRoomSettings());
+        club.StepUntil(() => ana.IsSeated, "Ana seated");
+        var bo = club.Join("<b>Bo", ana);
+        var cy = club.Join("Cy", ana);
+        ana.PlayerOf(cy.Actor)!.isTextChatMuted = true;
+
+        cy.Do(c => c.Game.SendTextMessage("you cannot read me"));
+        bo.Do(c => c.Game.SendTextMessage("hello </noparse><b>room"));
+        club.StepUntil(() => Lines(ana).Any(l => l.Contains("hello", StringComparison.Ordinal)), "Bo's line on Ana's screen");
+        club.StepSeconds(0.5);
+
+        var line = Assert.Single(Lines(ana), l => l.Contains("hello", StringComparison.Ordinal));
+        Assert.Equal("<b>Bo hello <b>room", line);
+        Assert.DoesNotContain(Lines(ana), l => l.Contains("cannot read", StringComparison.Ordinal));
+        Assert.Empty(club.Problems());
+    }
+
+    [Fact]
+    public async Task A_reaction_button_works_once_its_wait_is_over_and_any_reaction_makes_all_three_wait_again()
+    {
+        await using var club = await StageScenario.StartAsync();
+        var ana = WithScreen(club, club.Connect("Ana"));
+        ana.CreateRoom(new QZ_NetworkRoomSettings());
+        club.StepUntil(() => ana.IsSeated, "Ana seated");
+        var bo = club.Join("Bo", ana);
+        var buttons = Screen(ana).Parts.Audience;
+
+        Click(buttons.laugh!);
+        club.StepSeconds(5.5);
+        Click(buttons.boo!);
+        Click(buttons.laugh!);
+        club.StepSeconds(2);
+        Click(buttons.cheer!);
+        club.StepSeconds(1);
+
+        var played = HeadlessPresentation.Of(bo.World).Reactions.Played;
+        Assert.Equal(("Ana", ReactionKind.Boo), (Assert.Single(played).Player, played[0].Kind));
+        club.StepSeconds(3);
+        Click(buttons.cheer!);
+        club.StepUntil(() => played.Count == 2, "the cheer after the wait");
+        Assert.Equal(ReactionKind.Cheer, played[1].Kind);
+    }
+
+    [Fact]
+    public async Task The_admin_kicks_from_the_player_menu_and_a_player_without_the_right_is_offered_no_kick()
+    {
+        await using var club = await StageScenario.StartAsync();
+        var ana = WithScreen(club, club.Connect("Ana"));
+        ana.CreateRoom(new QZ_NetworkRoomSettings());
+        club.StepUntil(() => ana.IsSeated, "Ana seated");
+        var bo = WithScreen(club, club.Connect("Bo"));
+        bo.JoinRoom(ana.RoomId!);
+        club.StepUntil(() => bo.IsSeated && club.EverybodySeesEverybodySeated(), "Bo seated");
+        var cy = club.Join("Cy", ana);
+        club.StepSeconds(0.5);
+
+        var boMenu = Screen(bo).Parts.PlayerMenu;
+        bo.Do(_ => BadgeOf(bo, cy).Select());
+        Assert.True(boMenu.isShowingAdmin);
+        Assert.False(boMenu.Parts.KickOutRoom.Owner.ActiveSelf);
+        Assert.False(boMenu.Parts.MakeAdmin.Owner.ActiveSelf);
+        Assert.True(boMenu.Parts.Follow.Owner.ActiveSelf);
+
+        var anaMenu = Screen(ana).Parts.PlayerMenu;
+        ana.Do(_ => BadgeOf(ana, cy).Select());
+        Assert.True(anaMenu.Parts.KickOutRoom.Owner.ActiveSelf);
+        Assert.False(anaMenu.Parts.KickOffStage.Owner.ActiveSelf);
+        ana.Do(_ => anaMenu.Parts.KickOutRoom.Click());
+        club.StepUntil(() => ana.PlayerOf(cy.Actor) is null && bo.PlayerOf(cy.Actor) is null && cy.Manager.GameState == QZ_GameState.InLobby, "Cy is out everywhere");
+        Assert.False(anaMenu.isShowingAdmin);
+    }
+
+    private static HeadlessGameClient WithScreen(StageScenario club, HeadlessGameClient client)
+    {
+        using (client.World.MakeCurrent())
+        {
+            RoomHudBuilder.Build(client.World);
+        }
+
+        _ = club;
+        return client;
+    }
+
+    private static RoomHud Screen(HeadlessGameClient client) => client.World.FindComponent<RoomHud>()!;
+
+    private static QZ_PlayerBadge BadgeOf(HeadlessGameClient viewer, HeadlessGameClient seated) =>
+        (QZ_PlayerBadge)viewer.PlayerOf(seated.Actor)!.PlayerBadge!;
+
+    private static List<string> Lines(HeadlessGameClient client) =>
+        [.. Screen(client).Parts.Notices.Lines.Select(l => string.Concat(RichText.Parse(l.text.Text).Select(r => r.Text.ToString())))];
+
+    private static void Click(QZ_CrowdInteractionButton button)
+    {
+        using (button.World.MakeCurrent())
+        {
+            button.OnPointerClick(new Jestoria.Engine.Ui.UiPointerEvent(default, false, button.Owner));
+        }
+    }
+}
