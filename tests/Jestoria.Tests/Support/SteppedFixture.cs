@@ -6,7 +6,8 @@ namespace Jestoria.Tests.Support;
 /// <summary>
 /// The base of fixtures that step worlds or poll clients on the test thread: waits bounded by frames and by
 /// wall time, never bare sleeps, and a log that fails the test loudly. Every warning or error logged while the
-/// fixture lives fails it when disposed, unless the test said it expects it (<see cref="Expect"/>).
+/// fixture lives fails it when disposed, unless the test said it expects it (<see cref="Expect"/>). The log
+/// is the whole process's, so a test class using a fixture belongs to a collection that runs alone.
 /// </summary>
 internal abstract class SteppedFixture : IDisposable
 {
