@@ -15,6 +15,9 @@ public sealed record GameOptions
           --screenshot FILE    save the last frame as a PNG (implies --frames 90 when none is given)
           --scene NAME         open a named scene directly (for example "gallery")
           --mic-file FILE.wav  speak this WAV file (looped) instead of a microphone
+          --empty              with --scene club: the stage between acts
+          --dual-mic           with --scene club: the two-microphone stage
+          --fps                print the frame-time summary every 5 seconds (F3 shows it in the window)
           --help               show this text
         """;
 
@@ -36,6 +39,15 @@ public sealed record GameOptions
     public string? MicFile { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>The club scene shows its stage between acts.</summary>
+    public bool EmptyStage { get; init; }
+
+    /// <summary>The club scene shows its two-microphone stage.</summary>
+    public bool DualMic { get; init; }
+
+    /// <summary>Print the frame-time summary every few seconds.</summary>
+    public bool PrintFrameTimes { get; init; }
 
     /// <summary>Reads the arguments; on a bad argument returns null and a message for the user.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -59,6 +71,15 @@ public sealed record GameOptions
             {
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--empty":
+                    options = options with { EmptyStage = true };
+                    break;
+                case "--dual-mic":
+                    options = options with { DualMic = true };
+                    break;
+                case "--fps":
+                    options = options with { PrintFrameTimes = true };
                     break;
                 case "--headless":
                     options = options with { Headless = true };

@@ -15,6 +15,9 @@ public partial class QZ_Player
             return;
         }
 
-        game.Presentation.Notices.AddMessage(Name, Jestoria.Stage.Chat.PlayerText.WithoutCloseNoParse(message), new(0f, 0f, 0f));
+        var line = Jestoria.Stage.Chat.PlayerText.WithoutCloseNoParse(message);
+        game.Presentation.Notices.AddMessage(Name, line, new(0f, 0f, 0f));
+        var nickname = Client?.Room?.GetPlayer(ActorNum)?.Nickname ?? Name;
+        (UIOverlay as Jestoria.Stage.Chat.IChatMessageBubble)?.AddChatMessage(nickname, line);
     }
 }

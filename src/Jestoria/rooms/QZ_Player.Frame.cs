@@ -37,6 +37,7 @@ public partial class QZ_Player
         }
 
         UpdateTalking();
+        ApplyVoiceMute();
     }
 
     private void OwnerFrame(float frameTime)

@@ -79,6 +79,18 @@ public partial class QZ_Player
     /// <summary>Opens the local microphone (and pulls game sounds down without a headset); 1 s after taking the stage.</summary>
     public void EnableMicrophone() => Presentation.Voice.EnableMicrophone();
 
+    /// <summary>
+    /// The player menus mute a player's voice for the local user through <see cref="isVoiceChatMuted"/>; the
+    /// participant's local mute follows it, so the service stops playing that player here (and the badge hears of it).
+    /// </summary>
+    private void ApplyVoiceMute()
+    {
+        if (Participant is { } participant && participant.LocalMute != isVoiceChatMuted)
+        {
+            participant.LocalMute = isVoiceChatMuted;
+        }
+    }
+
     private void DropParticipantSubscriptions()
     {
         if (subscribedToParticipants)

@@ -34,6 +34,9 @@ public sealed class QZ_Microphone : QZ_Button
     public UiImage? micIcon;
     public UiTexture? mic;
     public UiTexture? noMic;
+
+    /// <summary>For a drawn icon without the two sprites: the stroke across it while there is no open microphone.</summary>
+    public UiImage? mutedMark;
     public int height;
     public int lastMicIndex;
     public UiImage? volume;
@@ -97,7 +100,7 @@ public sealed class QZ_Microphone : QZ_Button
         var devices = VoiceService?.InputDevices ?? [];
         if (devices.Count > 0)
         {
-            SetIcon(mic);
+            SetIcon(muted: false);
             var remembered = Settings?.GetString("SelectedMic", string.Empty) ?? string.Empty;
             if (remembered.Length == 0)
             {
@@ -136,7 +139,7 @@ public sealed class QZ_Microphone : QZ_Button
             // Entries of devices that are gone would switch to nothing; the list empties with them.
             ClearEntries();
             ShowName(NoMicrophoneText);
-            SetIcon(noMic);
+            SetIcon(muted: true);
         }
 
         showBrowseIcon?.SetActive(devices.Count > 1);
@@ -195,7 +198,7 @@ public sealed class QZ_Microphone : QZ_Button
         var dt = Clock.DeltaTime;
         if (VoiceService is { HasAudioInput: true } service)
         {
-            SetIcon(service.IsMicrophoneMuted ? noMic : mic);
+            SetIcon(service.IsMicrophoneMuted);
         }
 
         Volume = VoiceUiLinks.SpeakingLevel(World, 0.9f);
@@ -240,11 +243,16 @@ public sealed class QZ_Microphone : QZ_Button
         }
     }
 
-    private void SetIcon(UiTexture? texture)
+    private void SetIcon(bool muted)
     {
-        if (micIcon is not null && texture is not null)
+        if (micIcon is not null && (muted ? noMic : mic) is { } texture)
         {
             micIcon.Texture = texture;
+        }
+
+        if (mutedMark is not null)
+        {
+            mutedMark.Enabled = muted;
         }
     }
 

@@ -45,8 +45,10 @@ public sealed class VoiceRoomScenarioTests
         Assert.Equal(0f, bo.VoiceClient!.VoiceOf(anaAtBo.Participant!)!.Output.Pan, 3);
         Assert.Equal(0.0, elsewhere.VoiceClient!.SecondsHeardFromOthers());
 
-        // Bo mutes Ana for himself: her frames still come and are measured, but nothing more is played.
-        anaAtBo.Participant!.LocalMute = true;
+        // Bo mutes Ana for himself from the player menu: her frames still come and are measured, but nothing more is played.
+        anaAtBo.isVoiceChatMuted = true;
+        club.Step();
+        Assert.True(anaAtBo.Participant!.LocalMute);
         var playedBefore = silent["Bo<Ana"].SamplesPlayed;
         var cyBefore = silent["Cy<Ana"].SamplesPlayed;
         club.StepFor(1);

@@ -33,6 +33,9 @@ public interface IUiInput
     /// <summary>True when the pointer is a touch (no hover before a press).</summary>
     bool IsTouch { get; }
 
+    /// <summary>The secondary (right) mouse button was let go since the last frame.</summary>
+    bool SecondaryReleased => false;
+
     /// <summary>Wheel movement this frame, positive when turned away from the user.</summary>
     float WheelDelta { get; }
 

@@ -52,6 +52,7 @@ public sealed class InMemoryRoomService : ISessionTransport
             if (client.SessionId is { } id && clients.Remove(id))
             {
                 hub.Disconnected(id);
+                hub.FlushBundles();
                 client.Post(InMemoryRoomClient.Inbound.Closed(cause));
             }
         }
@@ -71,6 +72,7 @@ public sealed class InMemoryRoomService : ISessionTransport
             clients[id] = client;
             client.SessionId = id;
             hub.Connected(id, hello);
+            hub.FlushBundles();
             return true;
         }
     }
@@ -82,6 +84,7 @@ public sealed class InMemoryRoomService : ISessionTransport
             if (client.SessionId is { } id && clients.ContainsKey(id))
             {
                 hub.Received(id, reader.Attach(packet.Data, 0, packet.Length), channel);
+                hub.FlushBundles();
             }
         }
     }
@@ -93,6 +96,7 @@ public sealed class InMemoryRoomService : ISessionTransport
             if (client.SessionId is { } id && clients.Remove(id))
             {
                 hub.Disconnected(id);
+                hub.FlushBundles();
             }
         }
     }
@@ -102,6 +106,7 @@ public sealed class InMemoryRoomService : ISessionTransport
         lock (gate)
         {
             hub.Tick();
+            hub.FlushBundles();
         }
     }
 

@@ -31,6 +31,9 @@ public sealed class QZ_ReactionPlayer : Component, IAudienceReactions
 
     public int ClipCount(ReactionKind kind) => RoomSounds.ReactionTakes;
 
+    /// <summary>Raised for every reaction played, after its sound and emoji.</summary>
+    public event Action<QZ_Player, ReactionKind>? Reacted;
+
     /// <summary>Pan of a seat: seat 0 is full left, seat 11 and beyond full right.</summary>
     public static float SeatPan(int spawnId) => -1f + (2f * Math.Clamp(spawnId / 11f, 0f, 1f));
 
@@ -66,6 +69,8 @@ public sealed class QZ_ReactionPlayer : Component, IAudienceReactions
         {
             avatar.PlaySittingReaction(kind switch { ReactionKind.Boo => BooState, ReactionKind.Laugh => LaughState, _ => ClapState });
         }
+
+        Reacted?.Invoke(sender, kind);
     }
 
     protected override void OnCreated()

@@ -52,6 +52,8 @@ public sealed class BadgeParts
 
     public required QZ_Emoji Emoji { get; init; }
 
+    public required Chat.QZ_ChatOverlayMessage Bubble { get; init; }
+
     /// <summary>Makes the badge of seat <paramref name="seat"/> as a child of <paramref name="strip"/>.</summary>
     public static QZ_PlayerBadge Build(UiRect strip, int seat)
     {
@@ -127,6 +129,18 @@ public sealed class BadgeParts
         emoji.canvasGroup = emojiGroup;
         emoji.OffsetY = 90f;
 
+        // Every other seat's bubble opens higher, so neighbours talking at once do not cover each other.
+        var bubbleRect = root.CreateRect("Bubble", UiBuild.Top, new Vector2(0, -14 - (seat % 2 * 60)), new Vector2(200, 96));
+        bubbleRect.Pivot = new Vector2(0.5f, 1f);
+        bubbleRect.AddImage(QZ_Theme.Cream, 20f).RaycastTarget = false;
+        var bubbleGroup = bubbleRect.Add<UiGroup>();
+        bubbleGroup.BlocksRaycasts = false;
+        var bubbleText = bubbleRect.CreateLabel("Text", string.Empty, 20, QZ_Theme.Night, margin: 10f);
+        bubbleText.RichText = true;
+        bubbleText.Wrap = true;
+        bubbleText.RaycastTarget = false;
+        var bubble = bubbleRect.Owner.AddComponent(new Chat.QZ_ChatOverlayMessage { canvasGroup = bubbleGroup, text = bubbleText });
+
         var badge = root.Add<QZ_PlayerBadge>();
         badge.SeatIndex = seat;
         badge.Parts = new BadgeParts
@@ -151,6 +165,7 @@ public sealed class BadgeParts
             DisconnectedIcon = lost,
             InviteIcon = invite,
             Emoji = emoji,
+            Bubble = bubble,
         };
         _ = hit;
         root.Add<QZ_PlayerBadgeButton>().OnClicked += badge.Select;

@@ -33,8 +33,11 @@ public sealed partial class QZ_PlayerBadge
     /// <summary>Whether the portrait shows the open-mouth head at the moment.</summary>
     public bool IsMouthOpen => mouthOpen;
 
+    private QZ_PlayerBadgeButton? button;
+
     protected override void OnEnabled()
     {
+        button ??= GetComponent<QZ_PlayerBadgeButton>();
         LostConnection = false;
         if (QZ_NetworkManager.Instance is { } manager)
         {
@@ -74,6 +77,8 @@ public sealed partial class QZ_PlayerBadge
         {
             talkTimer.UpdateTransition(1f, player.isTalking);
             isTalking = player.isTalking;
+            Parts.Bubble.isTalking = isTalking;
+            Parts.Bubble.isPressed = button?.isButtonPressed ?? false;
         }
 
         var body = bodyY;

@@ -64,6 +64,7 @@ public sealed partial class QZ_PlayerBadge : Component, ISeatBadge, IReactingBad
         headOffsetY = newPlayer.Avatar is { UsesMaleBody: false } ? 12f : 0f;
         Parts.ProfileMask.Owner.SetActive(true);
         Parts.Name.Text = Chat.PlayerText.Literal(newPlayer.Name);
+        Parts.Bubble.Setup(newPlayer.Name);
         Parts.InviteButton.Interactable = false;
         Parts.InviteButton.BlocksRaycasts = true;
         if (!newPlayer.isPerforming)
@@ -114,6 +115,7 @@ public sealed partial class QZ_PlayerBadge : Component, ISeatBadge, IReactingBad
         World.Tweens.Alpha(Parts.Background, 0.2f, 0.3f);
         player = null;
         Parts.Name.Text = string.Empty;
+        Parts.Bubble.LeaveRoom();
         Parts.InviteIcon.Reveal();
         World.Tweens.Value(0f, 1f, 0.4f, _ => { }, this).OnComplete(() =>
         {

@@ -30,6 +30,19 @@ public static class RoomHudBuilder
         var screen = canvas.Root();
         var screenGroup = screen.Add<UiGroup>();
 
+        var noticesRect = screen.CreateRect("Notifications", UiBuild.TopLeft, new Vector2(24, 24), new Vector2(600, 520));
+        var stack = noticesRect.Add<UiVerticalLayout>();
+        stack.Spacing = 6f;
+        var notices = noticesRect.Add<QZ_NotificationsPanel>();
+
+        var chat = ChatInput(screen, text);
+        var (audienceGroup, audience, perform, performPop, cancelPop) = AudienceBar(screen, text);
+        (audience.voiceButton, _) = Voice.VoiceControlsBuilder.TalkButton(audience.Owner.GetComponent<UiRect>()!, new Vector2(-150, 0), chat.input);
+        var (performerGroup, sitDown) = PerformerBar(screen, text);
+        ProfileParts.Build(screen, "Left mic card", UiBuild.TopRight, new Vector2(-24, 24), isRightMic: false);
+        ProfileParts.Build(screen, "Right mic card", UiBuild.TopRight, new Vector2(-24, 190), isRightMic: true);
+        LaughMeter(screen);
+        // The badges come after the controls, so a bubble opening over a seat is drawn on top of them.
         var strip = screen.CreateRect("Golden circle", UiBuild.Bottom, new Vector2(0, -6), new Vector2(1640, BadgeParts.Height));
         strip.Pivot = new Vector2(0.5f, 1);
         var row = strip.Add<UiHorizontalLayout>();
@@ -38,14 +51,6 @@ public static class RoomHudBuilder
         var circle = strip.Add<QZ_GoldenCircle>();
         circle.badgePrefab = container => BadgeParts.Build(container.GetComponent<UiRect>()!, circle.badges.Count);
 
-        var noticesRect = screen.CreateRect("Notifications", UiBuild.TopLeft, new Vector2(24, 24), new Vector2(600, 520));
-        var stack = noticesRect.Add<UiVerticalLayout>();
-        stack.Spacing = 6f;
-        var notices = noticesRect.Add<QZ_NotificationsPanel>();
-
-        var chat = ChatInput(screen, text);
-        var (audienceGroup, audience, perform, performPop, cancelPop) = AudienceBar(screen, text);
-        var (performerGroup, sitDown) = PerformerBar(screen, text);
         var menu = PlayerMenuParts.Build(screen, text);
         var hover = Hover(screen);
         var options = Options(screen);
@@ -70,6 +75,7 @@ public static class RoomHudBuilder
                 Options = options,
             },
         });
+        hud.Parts.MicDropdown = Voice.VoiceControlsBuilder.MicrophoneList(screen, new Vector2(-24, 24));
         world.CreateObject("Reactions").AddComponent<QZ_ReactionPlayer>();
         return hud;
     }
@@ -171,6 +177,36 @@ public static class RoomHudBuilder
         button.maxScale = 1.12f;
         _ = well;
         return button;
+    }
+
+    // Three bars over the performer's controls: the room's laughs, cheers and boos of the last seconds.
+    private static void LaughMeter(UiRect screen)
+    {
+        var panel = screen.CreateRect("Laugh meter", UiBuild.BottomRight, new Vector2(-24, -(AboveBadges + 130)), new Vector2(390, 150));
+        panel.Pivot = new Vector2(1, 1);
+        panel.AddImage(QZ_Theme.Card, 20f).RaycastTarget = false;
+        var group = panel.Add<UiGroup>();
+        group.BlocksRaycasts = false;
+        group.Alpha = 0f;
+        (ReactionEmoji Emoji, UiColor Colour)[] kinds = [(ReactionEmoji.Laugh, QZ_Theme.Gold), (ReactionEmoji.Cheer, QZ_Theme.Mint), (ReactionEmoji.Boo, QZ_Theme.Curtain)];
+        var bars = new UiImage[kinds.Length];
+        for (var i = 0; i < kinds.Length; i++)
+        {
+            var x = 40 + (i * 120);
+            var track = panel.CreateRect("Bar " + kinds[i].Emoji, UiBuild.TopLeft, new Vector2(x, 16), new Vector2(70, 80));
+            track.AddImage(QZ_Theme.Velvet, 10f).RaycastTarget = false;
+            var fill = track.CreateRect("Fill").Stretch().AddImage(kinds[i].Colour, 10f);
+            fill.Fill = UiFillMethod.Vertical;
+            fill.FillReversed = true;
+            fill.FillAmount = 0f;
+            fill.RaycastTarget = false;
+            bars[i] = fill;
+            var icon = panel.CreateRect("Icon", UiBuild.TopLeft, new Vector2(x + 15, 104), new Vector2(40, 40)).AddImage(UiColor.White);
+            icon.Texture = EmojiArt.Texture(kinds[i].Emoji, 64);
+            icon.RaycastTarget = false;
+        }
+
+        panel.Owner.AddComponent(new SetTracker { MeterGroup = group, Bars = bars });
     }
 
     private static QZ_PlayerHoverOverlay Hover(UiRect screen)

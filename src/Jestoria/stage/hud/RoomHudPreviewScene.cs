@@ -40,6 +40,11 @@ public static class RoomHudPreviewScene
         Badge(hud, 5).AddToQueue(2);
         Badge(hud, 3).isMuted(true);
         Badge(hud, 7).NotResponding(true);
+        var card = (QZ_PerformerProfile)RoomPresentation.Of(world).LeftMicProfile;
+        card.Setup(players[1]);
+        card.ShowStageTimer(300);
+        card.VotingEnabled(true);
+        Badge(hud, 1).StartPerforming();
         hud.Parts.Perform.Reset();
         hud.ShowPerformIcon(true);
         hud.Parts.Audience.Reset();

@@ -57,7 +57,8 @@ public sealed class JitterBuffer
     /// <summary>Takes a frame that arrived at <paramref name="nowMs"/>; the payload is copied.</summary>
     public void Push(ushort sequence, ReadOnlySpan<byte> payload, double nowMs)
     {
-        if (payload.Length > VoiceLimits.MaxFrameBytes)
+        // A frame of silence under discontinuous transmission carries nothing to decode (and honest speakers do not send one).
+        if (payload.Length <= VoiceEncoder.SilentFrameBytes || payload.Length > VoiceLimits.MaxFrameBytes)
         {
             return;
         }
@@ -126,7 +127,7 @@ public sealed class JitterBuffer
             concealedInRow = 0;
             FramesPlayed++;
         }
-        else if (Find(nextSequence + 1) is { } next)
+        else if (Find(nextSequence + 1) is { IsEmpty: false } next)
         {
             decoder.DecodeFromNext(next, frame);
             concealedInRow = 0;

@@ -39,7 +39,7 @@ public sealed class VoiceDecoder
                 samples[Math.Max(0, decoded)..].Clear();
             }
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+        catch (Exception e) when (e is OpusException or ArgumentException or InvalidOperationException or IndexOutOfRangeException)
         {
             // A hostile or broken packet: nobody hears it, the stream goes on.
             Refused++;

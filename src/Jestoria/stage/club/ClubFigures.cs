@@ -1,0 +1,233 @@
+using System.Numerics;
+using Jestoria.Engine;
+using Jestoria.Engine.Rendering;
+using Jestoria.Engine.Ui;
+using Jestoria.Rooms;
+
+namespace Jestoria.Stage.Club;
+
+/// <summary>
+/// One simple figure per player in the room, placed by the player's seat id, or at its microphone while it
+/// performs, until assembled avatars take their place. It also answers the room's hover ray: a player is
+/// picked by the head and body of its figure.
+/// </summary>
+public sealed class ClubFigures : Component, IAvatarPicker
+{
+    /// <summary>Figures made with the club, so they are drawn before what they hide; more are made when needed.</summary>
+    public const int PooledFigures = 16;
+
+    private readonly List<Figure> figures = [];
+    private readonly Stack<(MeshDrawer Body, MeshDrawer Shadow)> pool = new();
+    private float time;
+
+    public required ClubMaterials Materials { get; init; }
+
+    public required ClubCameras Cameras { get; init; }
+
+    /// <summary>The player under the pointer at the last pick, whose figure is lit a little.</summary>
+    public QZ_Player? Hovered { get; private set; }
+
+    public int Count => figures.Count;
+
+    /// <summary>A rig that is the <paramref name="inner"/> avatar plus this player's figure.</summary>
+    public IAvatarRig Wrap(QZ_Player player, IAvatarRig inner)
+    {
+        var (body, shadow) = pool.Count > 0 ? pool.Pop() : MakeDrawers();
+        body.Owner.Name = "Figure " + player.ActorNum;
+        var figure = new Figure(player, inner, body, shadow);
+        figures.Add(figure);
+        return new FigureRig(figure, inner);
+    }
+
+    /// <summary>Where the player's figure stands this frame; null when it shows none.</summary>
+    public static Placement? PlaceOf(QZ_Player player)
+    {
+        if (player.isPerforming)
+        {
+            return player.StagePosition switch
+            {
+                QZ_StageSpawnPosition.LeftMic => ClubLayout.LeftMic,
+                QZ_StageSpawnPosition.RightMic => ClubLayout.RightMic,
+                _ => ClubLayout.CentreMic,
+            };
+        }
+
+        return player.SpawnPoint is { SpawnId: var id } && id < ClubLayout.Seats.Length ? ClubLayout.Seats[id] : null;
+    }
+
+    public (QZ_Player Player, float Distance)? Pick(Vector2 screenPoint, float maxDistance)
+    {
+        var size = UiEventSystem.Of(World).Input.ScreenSize;
+        var (origin, direction) = Cameras.Ray(screenPoint, size);
+        (QZ_Player Player, float Distance)? best = null;
+        foreach (var figure in figures)
+        {
+            if (figure.Hit(origin, direction) is { } d && d <= maxDistance && (best is null || d < best.Value.Distance))
+            {
+                best = (figure.Player, d);
+            }
+        }
+
+        Hovered = best?.Player;
+        return best;
+    }
+
+    protected override void OnCreated()
+    {
+        for (var i = 0; i < PooledFigures; i++)
+        {
+            pool.Push(MakeDrawers());
+        }
+    }
+
+    protected override void OnLateFrame()
+    {
+        time += Clock.DeltaTime;
+        for (var i = figures.Count - 1; i >= 0; i--)
+        {
+            var figure = figures[i];
+            if (figure.Player.IsDestroyed)
+            {
+                pool.Push(figure.Release());
+                figures.RemoveAt(i);
+                continue;
+            }
+
+            figure.Update(ReferenceEquals(Hovered, figure.Player), time);
+        }
+    }
+
+    private (MeshDrawer Body, MeshDrawer Shadow) MakeDrawers()
+    {
+        var body = ClubBuilder.Drawer(World, Owner, "Figure", new MeshBuilder().Build(), Materials.Figures);
+        var shadow = ClubBuilder.Drawer(World, body.Owner, "Figure shadow", b => ClubBuilder.Blob(b, Vector3.Zero, 0.7f), Materials.Shadow);
+        body.Owner.SetActive(false);
+        return (body, shadow);
+    }
+
+    /// <summary>The scene objects of one player's figure.</summary>
+    private sealed class Figure(QZ_Player player, IAvatarRig inner, MeshDrawer body, MeshDrawer shadow)
+    {
+        private MeshData? seated;
+        private MeshData? standing;
+        private bool builtFemale;
+        private Vector3 head;
+
+        public QZ_Player Player { get; } = player;
+
+        public bool IsShown => body.Owner.ActiveSelf;
+
+        /// <summary>Places the figure for this frame; it breathes a little, and a performer shifts its weight.</summary>
+        public void Update(bool hovered, float time)
+        {
+            if (PlaceOf(Player) is not { } place)
+            {
+                body.Owner.SetActive(false);
+                return;
+            }
+
+            var female = inner.IsFemaleBody;
+            if (seated is null || female != builtFemale)
+            {
+                var look = FigureLook.From(Player.ActorNum * 7919 + Player.Name.Length, female);
+                seated = FigureMeshes.Seated(look);
+                standing = FigureMeshes.Standing(look);
+                builtFemale = female;
+            }
+
+            var isStanding = Player.isPerforming;
+            body.Mesh = isStanding ? standing : seated;
+            var phase = Player.ActorNum * 1.7f;
+            var sway = isStanding ? 0.05f * MathF.Sin((time * 0.7f) + phase) : 0f;
+            body.Transform.LocalPosition = place.Position;
+            body.Transform.LocalRotation = place.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, sway);
+            body.Transform.LocalScale = new Vector3(1f, 1f + (0.012f * MathF.Sin((time * 1.6f) + phase)), 1f);
+            shadow.Enabled = isStanding;
+            body.Values.SetColor("_EmissionColor", hovered ? new UiColor(0.12f, 0.09f, 0.05f) : UiColor.Black);
+            head = place.Position + Vector3.Transform(isStanding ? FigureMeshes.StandingHead : FigureMeshes.SeatedHead, place.Rotation);
+            body.Owner.SetActive(true);
+        }
+
+        /// <summary>Distance along the ray to the figure's head or body, or null when it misses.</summary>
+        public float? Hit(Vector3 origin, Vector3 direction)
+        {
+            if (!IsShown)
+            {
+                return null;
+            }
+
+            var bodyCentre = head - new Vector3(0, 0.45f, 0);
+            var a = Sphere(origin, direction, head, FigureMeshes.HeadRadius * 1.3f);
+            var b = Sphere(origin, direction, bodyCentre, 0.3f);
+            return a is null ? b : b is null ? a : Math.Min(a.Value, b.Value);
+        }
+
+        /// <summary>Hides the figure and hands its drawers back for the next player.</summary>
+        public (MeshDrawer Body, MeshDrawer Shadow) Release()
+        {
+            body.Owner.SetActive(false);
+            return (body, shadow);
+        }
+
+        private static float? Sphere(Vector3 origin, Vector3 direction, Vector3 centre, float radius)
+        {
+            var oc = origin - centre;
+            var b = Vector3.Dot(oc, direction);
+            var c = Vector3.Dot(oc, oc) - (radius * radius);
+            var disc = (b * b) - c;
+            if (disc < 0)
+            {
+                return null;
+            }
+
+            var t = -b - MathF.Sqrt(disc);
+            return t >= 0 ? t : null;
+        }
+    }
+
+    /// <summary>The player's avatar as the room logic sees it: the inner avatar, with the figure beside it.</summary>
+    private sealed class FigureRig(Figure figure, IAvatarRig inner) : IAvatarRig
+    {
+        public event Action<bool>? AvatarLoaded
+        {
+            add => inner.AvatarLoaded += value;
+            remove => inner.AvatarLoaded -= value;
+        }
+
+        public Figure Figure { get; } = figure;
+
+        public bool UsesMaleBody => inner.UsesMaleBody;
+
+        public bool IsFemaleBody => inner.IsFemaleBody;
+
+        public bool HasHead => inner.HasHead;
+
+        public AvatarNetworkInput NetworkInput => inner.NetworkInput;
+
+        public bool AutoEyeMovement { get => inner.AutoEyeMovement; set => inner.AutoEyeMovement = value; }
+
+        public bool InputsEnabled { get => inner.InputsEnabled; set => inner.InputsEnabled = value; }
+
+        public float MouseLookOffset { get => inner.MouseLookOffset; set => inner.MouseLookOffset = value; }
+
+        public float HeadScale { get => inner.HeadScale; set => inner.HeadScale = value; }
+
+        public Vector3 EyeTarget { get => inner.EyeTarget; set => inner.EyeTarget = value; }
+
+        public Vector3 HeadTarget { get => inner.HeadTarget; set => inner.HeadTarget = value; }
+
+        public bool IsTalking { get => inner.IsTalking; set => inner.IsTalking = value; }
+
+        public void LoadAvatar() => inner.LoadAvatar();
+
+        public void LoadFromJson(string json) => inner.LoadFromJson(json);
+
+        public string GetPlayerInfoJson() => inner.GetPlayerInfoJson();
+
+        public void ShowAvatar(bool onlyUsePlayerBadge) => inner.ShowAvatar(onlyUsePlayerBadge);
+
+        public void HideAvatar() => inner.HideAvatar();
+
+        public void Play(string state) => inner.Play(state);
+    }
+}
