@@ -134,9 +134,13 @@ public sealed class ClubFigures : Component, IAvatarPicker
 
             var isStanding = Player.isPerforming;
             body.Mesh = isStanding ? standing : seated;
+
+            // An assembled avatar draws itself; the figure stays for the hover ray only.
+            var drawsItself = inner is IDrawnAvatar;
+            body.Enabled = !drawsItself;
             body.Transform.LocalPosition = place.Position;
             body.Transform.LocalRotation = place.Rotation;
-            shadow.Enabled = isStanding;
+            shadow.Enabled = isStanding && !drawsItself;
             body.Values.SetColor("_EmissionColor", hovered ? new UiColor(0.12f, 0.09f, 0.05f) : UiColor.Black);
             head = place.Position + Vector3.Transform(isStanding ? FigureMeshes.StandingHead : FigureMeshes.SeatedHead, place.Rotation);
             body.Owner.SetActive(true);
