@@ -41,6 +41,9 @@ public sealed class RoomAvatarPlacement : Component
     /// <summary>Our avatars stand about 1.2 m; the club is built for people of about 1.65 m.</summary>
     public const float RoomScale = 1.35f;
 
+    /// <summary>Where a seated avatar looks, above the centre microphone: about a performer's face.</summary>
+    private static readonly Vector3 StageLook = new(0, 1.5f, 0);
+
     public QZ_Player? Player;
     public QZ_Avatar? Avatar;
 
@@ -62,6 +65,12 @@ public sealed class RoomAvatarPlacement : Component
         {
             Transform.Position = place.Position;
             Transform.Rotation = place.Rotation;
+
+            // The audience watches the stage; a performer looks out over the tables.
+            if (Avatar is not null && !Player.isPerforming)
+            {
+                Avatar.HeadTarget = Avatar.EyeTarget = ClubLayout.CentreMic.Position + StageLook;
+            }
         }
 
         // Seated players sit and performers stand, whatever the last state the room played.
