@@ -176,15 +176,32 @@ internal sealed class EmbeddedServices : IAsyncDisposable
 /// </summary>
 internal static class LaunchLink
 {
-    /// <summary>True when a game on this profile runs already and took the link; this launch then ends.</summary>
+    /// <summary>What a launch without a link sends to the game running on its profile: come to the front.</summary>
+    public const string ComeForward = "jestoria:come-forward";
+
+    /// <summary>
+    /// True when a game on this profile runs already and took the link, or, for a launch without a link, was
+    /// asked to come to the front; this launch then ends.
+    /// </summary>
     public static bool HandedToRunningGame(GameOptions options, string profileFolder) =>
-        options.Link is { } link && LinkHandOff.TryHandOver(LinkHandOff.SocketPath(profileFolder), link);
+        LinkHandOff.TryHandOver(LinkHandOff.SocketPath(profileFolder), options.Link ?? ComeForward);
 
     /// <summary>Reports the start-up link and listens for handed-over ones; dispose to stop listening.</summary>
     public static IDisposable? Listen(GameOptions options, string profileFolder, Invites.LinkApp links)
     {
         Directory.CreateDirectory(profileFolder);
-        var listener = LinkHandOff.Listen(LinkHandOff.SocketPath(profileFolder), links.ReportLink);
+        var listener = LinkHandOff.Listen(LinkHandOff.SocketPath(profileFolder), received =>
+        {
+            if (received == ComeForward)
+            {
+                EngineLog.Info("Another launch on this profile asked this game to come to the front.");
+                Engine.Hosting.WindowHost.AskToComeForward();
+            }
+            else
+            {
+                links.ReportLink(received);
+            }
+        });
         if (options.Link is { } link)
         {
             links.ReportLink(link);

@@ -24,6 +24,8 @@ public static class GameScenes
         .Add(new SceneDefinition(EditorIndex, Editor, Avatars.AvatarEditorScene.Build))
         .Add(new SceneDefinition(GalleryScene.BuildIndex, GalleryScene.Name, GalleryScene.Build))
         .Add(new SceneDefinition(RenderTestScene.BuildIndex, RenderTestScene.Name, RenderTestScene.Build))
+        .Add(new SceneDefinition(Rooms.Screens.LobbyScene.BuildIndex, Rooms.Screens.LobbyScene.Name, Rooms.Screens.LobbyScene.BuildFew))
+        .Add(new SceneDefinition(Rooms.Screens.LobbyScene.LargeBuildIndex, Rooms.Screens.LobbyScene.LargeName, Rooms.Screens.LobbyScene.BuildLarge))
         .Add(new SceneDefinition(Stage.RoomHudPreviewScene.BuildIndex, Stage.RoomHudPreviewScene.Name, Stage.RoomHudPreviewScene.Build))
         .Add(new SceneDefinition(Stage.Club.ClubScene.BuildIndex, Stage.Club.ClubScene.Name, w => Stage.Club.ClubScene.Build(w, ClubOptions(w))))
         .Add(new SceneDefinition(Avatars.AvatarsScene.BuildIndex, Avatars.AvatarsScene.Name, Avatars.AvatarsScene.Build))

@@ -9,10 +9,22 @@ namespace Jestoria.Engine.Rendering;
 /// </summary>
 internal sealed unsafe class ShaderLibrary
 {
+    // The glossy builds of the lit shaders, chosen for materials with a highlight.
+    private const string GlossyLit = ShaderNames.Lit + "/Glossy";
+    private const string GlossyColorMask = ShaderNames.ColorMask + "/Glossy";
+
     private readonly Dictionary<string, GpuShader> shaders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> extraSources = new(StringComparer.Ordinal);
     private GpuShader? unlit;
     private GpuShader? windowDefault;
+
+    /// <summary>The shader for <paramref name="name"/>, in its glossy build when <paramref name="glossy"/> and there is one.</summary>
+    public GpuShader Get(string name, bool glossy) => Get(!glossy ? name : name switch
+    {
+        ShaderNames.Lit => GlossyLit,
+        ShaderNames.ColorMask => GlossyColorMask,
+        _ => name,
+    });
 
     public GpuShader Get(string name)
     {
@@ -45,6 +57,8 @@ internal sealed unsafe class ShaderLibrary
         {
             ShaderNames.Lit => ShaderSources.Lit,
             ShaderNames.ColorMask => ShaderSources.ColorMask,
+            GlossyLit => ShaderSources.LitGlossy,
+            GlossyColorMask => ShaderSources.ColorMaskGlossy,
             ShaderNames.Unlit => ShaderSources.Unlit,
             ShaderNames.Additive => ShaderSources.Additive,
             _ => extraSources.GetValueOrDefault(name),
