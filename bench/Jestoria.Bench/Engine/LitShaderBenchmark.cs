@@ -37,6 +37,7 @@ internal sealed class LitShaderBenchmark : ILoadBenchmark
         var scene = Build(world);
         var lit = new List<double>(blocks * Block);
         var plain = new List<double>(blocks * Block);
+        var pairRatios = new List<double>(blocks);
         long litBytes = 0;
         var litFrames = 0;
         Action draw = () => DrawFrame(world);
@@ -48,11 +49,17 @@ internal sealed class LitShaderBenchmark : ILoadBenchmark
         {
             var useDefault = b % 2 == 1;
             var before = GC.GetAllocatedBytesForCurrentThread();
-            Frames(world, scene, draw, useDefault, Block, useDefault ? plain : lit);
+            var into = useDefault ? plain : lit;
+            Frames(world, scene, draw, useDefault, Block, into);
             if (!useDefault)
             {
                 litBytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 litFrames += Block;
+            }
+            else
+            {
+                // Each lit block against the default block right after it: the machine's load drifts, the pair shares it.
+                pairRatios.Add(lit.Skip(lit.Count - Block).Average() / plain.Skip(plain.Count - Block).Average());
             }
         }
 
@@ -62,7 +69,7 @@ internal sealed class LitShaderBenchmark : ILoadBenchmark
         var litMs = Median(lit);
         var plainMs = Median(plain);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"lit-shader: {triangles} triangles, {calls} draw calls, 8 spotlights, 1280x720; median frame: lit {litMs:0.00} ms, raylib default {plainMs:0.00} ms, ratio {litMs / plainMs:0.00}x; managed allocation {litBytes / (double)Math.Max(1, litFrames):0} bytes per lit frame"));
+            $"lit-shader: {triangles} triangles, {calls} draw calls, 8 spotlights, 1280x720; median frame: lit {litMs:0.00} ms, raylib default {plainMs:0.00} ms; lit/default per neighbouring blocks: median {Median(pairRatios):0.00}x; managed allocation {litBytes / (double)Math.Max(1, litFrames):0} bytes per lit frame"));
         return Task.FromResult(0);
     }
 

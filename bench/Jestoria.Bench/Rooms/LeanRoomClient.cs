@@ -110,21 +110,37 @@ internal sealed class LeanRoomClient : BenchNetListener, ILoadClient
 
     public override void OnNetworkReceive(NetPeer from, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
-        var data = reader.PeekRemainingBytesSpan();
+        var (data, offset, length) = (reader.RawData, reader.Position, reader.AvailableBytes);
+        if (!RoomBundle.IsBundle(data, offset, length))
+        {
+            OnPacket(data, offset, length);
+            return;
+        }
+
+        var cursor = offset + 1;
+        while (RoomBundle.Next(data, offset + length, ref cursor, out var at, out var count, out _))
+        {
+            OnPacket(data, at, count);
+        }
+    }
+
+    private void OnPacket(byte[] raw, int offset, int length)
+    {
+        var data = raw.AsSpan(offset, length);
         switch ((RoomEventKind)data[0])
         {
             case RoomEventKind.Message: OnMessage(data); break;
             case RoomEventKind.State or RoomEventKind.TimeReply: break;
             case RoomEventKind.Welcome: Enter(); break;
             case RoomEventKind.JoinFailed: retryAt = Stopwatch.GetTimestamp() + (Stopwatch.Frequency / 50); break;
-            default: OnSetupEvent(reader); break;
+            default: OnSetupEvent(raw, offset, length); break;
         }
     }
 
     /// <summary>Room setup events are decoded in full; they come only while entering.</summary>
-    private void OnSetupEvent(NetPacketReader reader)
+    private void OnSetupEvent(byte[] raw, int offset, int length)
     {
-        switch (RoomEventDecoder.Decode(new PacketReader().Attach(reader.RawData, reader.Position, reader.AvailableBytes)))
+        switch (RoomEventDecoder.Decode(new PacketReader().Attach(raw, offset, length)))
         {
             case RoomJoinedEvent joined:
                 actor = joined.Room.LocalActor;

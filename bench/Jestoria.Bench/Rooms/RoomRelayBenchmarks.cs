@@ -67,11 +67,15 @@ public class RoomRelayBenchmarks
     private long Relay(byte[] packet, byte channel)
     {
         hub.Received(2, reader.Attach(packet, 0, packet.Length), channel);
+        hub.FlushBundles();
         return transport.Sent;
     }
 
-    private void Receive(int session, NetDataWriter packet) =>
+    private void Receive(int session, NetDataWriter packet)
+    {
         hub.Received(session, reader.Attach(packet.CopyData(), 0, packet.Length), RoomChannels.Reliable);
+        hub.FlushBundles();
+    }
 
     /// <summary>Counts the packets handed to it and remembers the id of the last object created.</summary>
     private sealed class CountingTransport : ISessionTransport

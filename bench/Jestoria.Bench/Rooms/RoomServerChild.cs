@@ -11,7 +11,7 @@ namespace Jestoria.Bench.Rooms;
 /// The server side of the rooms and voice benchmarks, run as its own process (`load rooms --serve echo|fanout|rooms|voice PLAYERS`) so that its
 /// CPU time, its garbage collections and its scheduling are its own and not the load clients'. It prints
 /// "READY port gc-mode clock-origin"; `rooms:N` runs the service with N transports instead of its default and
-/// `rooms:direct` / `rooms:dotnet` with or without direct socket calls (`rooms:4:dotnet` both), then answers each "stats" line on its input with one line of counters; closing its input stops it.
+/// `rooms:direct` / `rooms:dotnet` with or without direct socket calls (`rooms:4:dotnet` both), `rooms:bundle` / `rooms:nobundle` with or without bundling, `rooms:nowake` without waking the transports, `rooms:pool=N` with another packet pool, then answers each "stats" line on its input with one line of counters; closing its input stops it.
 /// </summary>
 internal static class RoomServerChild
 {
@@ -19,6 +19,7 @@ internal static class RoomServerChild
     {
         Func<(long In, long Out)> counters;
         Func<long> datagrams = () => -1;
+        Func<long> sends = () => -1;
         var clockOrigin = 0L; // when the service clock started, on this machine's monotonic clock, which every process shares
         IAsyncDisposable server;
         int port;
@@ -37,6 +38,9 @@ internal static class RoomServerChild
                         "direct" => settings with { DirectSocketCalls = true },
                         "dotnet" => settings with { DirectSocketCalls = false },
                         "nowake" => settings with { WakeTransports = false },
+                        "nobundle" => settings with { BundlePackets = false },
+                        "bundle" => settings with { BundlePackets = true },
+                        var p when p.StartsWith("pool=", StringComparison.Ordinal) => settings with { TransportPacketPool = int.Parse(p[5..], CultureInfo.InvariantCulture) },
                         _ => settings with { Transports = int.Parse(part, CultureInfo.InvariantCulture) },
                     };
                 }
@@ -47,6 +51,7 @@ internal static class RoomServerChild
                 var stats = rooms.Stats;
                 (server, port, counters) = (rooms, rooms.BoundPort, () => (stats.MessagesIn + stats.StatesIn, stats.MessagesRelayed + stats.StatesRelayed));
                 datagrams = () => rooms.DatagramsSent;
+                sends = () => stats.TransportMessages > 0 ? stats.TransportMessages : -1;
                 break;
             case "voice":
                 var voice = new Jestoria.Services.Voice.VoiceService(new ServiceOptions { VoicePort = 0 }, NullLoggerFactory.Instance, new Voice.AnyTicket());
@@ -66,7 +71,7 @@ internal static class RoomServerChild
             {
                 if (line == "stats")
                 {
-                    Console.WriteLine(StatsLine(counters()) + " " + datagrams().ToString(CultureInfo.InvariantCulture));
+                    Console.WriteLine($"{StatsLine(counters())} {datagrams().ToString(CultureInfo.InvariantCulture)} {sends().ToString(CultureInfo.InvariantCulture)}");
                 }
             }
         }

@@ -78,7 +78,7 @@ internal sealed class RoomServerProcess : IDisposable
         var stat = File.ReadAllText($"/proc/{process.Id}/stat");
         var rest = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
         var cpu = (long.Parse(rest[11], CultureInfo.InvariantCulture) + long.Parse(rest[12], CultureInfo.InvariantCulture)) / TicksPerSecond;
-        return new Sample(fields[0], fields[1], cpu, fields[2], fields[3], fields[4], fields[5], fields[6], fields.Length > 7 ? fields[7] : -1);
+        return new Sample(fields[0], fields[1], cpu, fields[2], fields[3], fields[4], fields[5], fields[6], fields.Length > 7 ? fields[7] : -1, fields.Length > 8 ? fields[8] : -1);
     }
 
     /// <summary>Closing its input asks the server to stop; a server that does not is ended.</summary>
@@ -97,5 +97,6 @@ internal sealed class RoomServerProcess : IDisposable
     }
 
     /// <summary>The counters; <see cref="Datagrams"/> is -1 for a server that does not count its datagrams (the raw ones, older builds).</summary>
-    public sealed record Sample(long In, long Out, double CpuSeconds, long Gen0, long Gen1, long Gen2, long PauseMs, long AllocatedBytes, long Datagrams);
+    /// <remarks><see cref="Sends"/> is the transport messages a bundling service handed over (-1 when it does not bundle).</remarks>
+    public sealed record Sample(long In, long Out, double CpuSeconds, long Gen0, long Gen1, long Gen2, long PauseMs, long AllocatedBytes, long Datagrams, long Sends);
 }

@@ -9,7 +9,7 @@ namespace Jestoria.Bench.Rooms;
 /// transport echo, in one run. Each server runs in its own child process, started the same way, and the load
 /// clients stay in this one; the figures are packets relayed per server CPU-second (the child's whole process)
 /// and the round trip of a message to the master client and back.
-/// `load rooms [--rooms N] [--players N] [--seconds N] [--threads N] [--transports N,N…] [--sockets direct,dotnet] [--wake on,off] [--baseline OTHER/Jestoria.Bench.dll[:PROTOCOL]] [--game-client] [--server-gc]`;
+/// `load rooms [--rooms N] [--players N] [--seconds N] [--threads N] [--transports N,N…] [--sockets direct,dotnet] [--wake on,off] [--variants SPEC,SPEC] [--baseline OTHER/Jestoria.Bench.dll[:PROTOCOL]] [--game-client] [--server-gc]`;
 /// <c>--transports</c> runs the room service once per count of UDP transports given, side by side, and
 /// <c>--sockets direct,dotnet</c> once with and once without the transport's direct socket calls; the game's
 /// own room client (<c>--game-client</c>) measures the client's cost too, its garbage included;
@@ -29,7 +29,7 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
         var options = RoomsLoadOptions.Parse(args);
         if (options is null)
         {
-            Console.Error.WriteLine("usage: load rooms [--rooms N] [--players N] [--seconds N] [--threads N] [--transports N,N...] [--sockets direct,dotnet] [--wake on,off] [--baseline DLL[:PROTOCOL]] [--game-client] [--server-gc]");
+            Console.Error.WriteLine("usage: load rooms [--rooms N] [--players N] [--seconds N] [--threads N] [--transports N,N...] [--sockets direct,dotnet] [--wake on,off] [--variants SPEC,SPEC] [--baseline DLL[:PROTOCOL]] [--game-client] [--server-gc]");
             return 2;
         }
 
@@ -58,6 +58,18 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
                 var random = new Random(2);
                 return Enumerable.Range(0, options.Rooms * options.Players)
                     .Select(i => options.GameClient ? (ILoadClient)new RoomLoadClient(port, i, options.Players, random) : new LeanRoomClient(port, i, options.Players, random) { ServiceClockOrigin = origin })
+                    .ToList();
+            }).ConfigureAwait(false));
+        }
+
+        // Further settings of the service, each as its own side ("pool=60000", "2:nowake" …, as the server child reads them).
+        foreach (var variant in options.Variants)
+        {
+            rooms.Add(await RunSideAsync($"rooms {variant}", $"rooms:{variant}", options, (port, origin) =>
+            {
+                var random = new Random(2);
+                return Enumerable.Range(0, options.Rooms * options.Players)
+                    .Select(i => (ILoadClient)new LeanRoomClient(port, i, options.Players, random) { ServiceClockOrigin = origin })
                     .ToList();
             }).ConfigureAwait(false));
         }
@@ -163,6 +175,9 @@ internal sealed record RoomsLoadOptions(int Rooms, int Players, int Seconds, int
     /// <summary>Whether the logic wakes the transports at once ("on", the default) or leaves sending to their update ("off"); one side each.</summary>
     public string[] Wake { get; init; } = [];
 
+    /// <summary>Server settings to run as extra sides, each a colon-joined list the server child reads ("pool=60000").</summary>
+    public string[] Variants { get; init; } = [];
+
     /// <summary>Jestoria.Bench.dll of another build whose room service runs as one more side (`--baseline PATH[:PROTOCOL]`).</summary>
     public string? Baseline { get; init; }
 
@@ -191,6 +206,12 @@ internal sealed record RoomsLoadOptions(int Rooms, int Players, int Seconds, int
                 }
 
                 o = o with { Transports = counts };
+                continue;
+            }
+
+            if (args[i] == "--variants")
+            {
+                o = o with { Variants = args[i + 1].Split(',') };
                 continue;
             }
 

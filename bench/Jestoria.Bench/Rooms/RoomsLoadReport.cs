@@ -15,6 +15,7 @@ internal static class RoomsLoadReport
         Row("server process CPU (cores busy)", sides, s => s.Cores.ToString("0.00", CultureInfo.InvariantCulture));
         Row("packets out per server core-second", sides, s => F(s.OutPerCore));
         Row("datagrams sent per packet out", sides, s => s.After.Datagrams < 0 ? "-" : ((s.After.Datagrams - s.Before.Datagrams) / Math.Max(1.0, s.After.Out - s.Before.Out)).ToString("0.00", CultureInfo.InvariantCulture));
+        Row("transport sends per packet out (bundling)", sides, s => s.After.Sends < 0 || s.Before.Sends < 0 ? "-" : ((s.After.Sends - s.Before.Sends) / Math.Max(1.0, s.After.Out - s.Before.Out)).ToString("0.00", CultureInfo.InvariantCulture));
         Row("server CPU per 1000 packets out (ms)", sides, s => (1000 * s.Cores / s.Out * 1000).ToString("0.00", CultureInfo.InvariantCulture));
         Row("server bytes allocated per packet out", sides, s => s.AllocatedPerOut.ToString("0.0", CultureInfo.InvariantCulture));
         Row("server GCs (gen0/gen1/gen2)", sides, s => $"{s.After.Gen0 - s.Before.Gen0}/{s.After.Gen1 - s.Before.Gen1}/{s.After.Gen2 - s.Before.Gen2}");

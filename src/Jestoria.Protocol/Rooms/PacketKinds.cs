@@ -43,6 +43,9 @@ public enum RoomEventKind : byte
 
     /// <summary>A piece of a service packet too long for one transport message; see <see cref="PartAssembler"/>.</summary>
     Part = 20,
+
+    /// <summary>Several service packets for one recipient, each with its length; see <see cref="RoomBundle"/>.</summary>
+    Bundle = 21,
 }
 
 /// <summary>Transport channels: everything reliable and ordered, except the state stream.</summary>

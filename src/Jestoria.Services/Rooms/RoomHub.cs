@@ -26,6 +26,8 @@ public sealed partial class RoomHub
     private readonly Dictionary<IPAddress, int> connectionsPerAddress = [];
     private readonly Queue<RoomSession> unspoken = new();
     private readonly FailureTally failures;
+    private readonly PacketBundler? bundler;
+    private readonly List<(int SessionId, Exception Error)> failedSends = [];
 
     /// <summary>A client that reconnects to flood again and again is cut off each time, but logged once per ten seconds.</summary>
     private readonly RepeatedLine floodLines = new(TimeSpan.FromSeconds(10));
@@ -40,6 +42,7 @@ public sealed partial class RoomHub
         startMs = clockMs();
         lastListFlush = startMs;
         failures = new FailureTally(logger, startMs);
+        bundler = settings.BundlePackets ? new PacketBundler(transport) : null;
     }
 
     public RoomHubStats Stats { get; } = new();
@@ -182,6 +185,36 @@ public sealed partial class RoomHub
         failures.Record(e, clockMs());
     }
 
+    /// <summary>
+    /// Hands what the last calls queued for each recipient to the transport, bundled per recipient and channel.
+    /// The owner calls it after each batch of arrivals (and after <see cref="Tick"/>); nothing goes out before.
+    /// </summary>
+    public void FlushBundles()
+    {
+        if (bundler is null)
+        {
+            return;
+        }
+
+        // A recipient whose send fails is cut off; what that queues for the others goes out in a second pass.
+        for (var pass = 0; pass < 2 && bundler.HasPending; pass++)
+        {
+            bundler.FlushAll(failedSends);
+            foreach (var (sessionId, error) in failedSends)
+            {
+                Failed(error);
+                if (sessions.TryGetValue(sessionId, out var session))
+                {
+                    Cut(session, DisconnectCause.DisconnectedByServer);
+                }
+            }
+
+            failedSends.Clear();
+        }
+
+        (Stats.TransportMessages, Stats.PacketsBundled) = bundler.Sent;
+    }
+
     /// <summary>Disconnects every client (the service is stopping).</summary>
     public void CloseAll(DisconnectCause cause)
     {
@@ -214,6 +247,7 @@ public sealed partial class RoomHub
         sessions.Remove(session.Id);
         Release(session);
         Forget(session);
+        bundler?.Flush(session.Id, RoomChannels.Reliable);
         transport.Disconnect(session.Id, cause);
     }
 
@@ -258,7 +292,15 @@ public sealed partial class RoomHub
     {
         if (packet.Length <= RoomLimits.MaxPacketBytes)
         {
-            transport.Send(sessionId, packet, channel);
+            if (bundler is null)
+            {
+                transport.Send(sessionId, packet, channel);
+            }
+            else
+            {
+                bundler.Add(sessionId, packet, channel);
+            }
+
             return;
         }
 
@@ -269,6 +311,7 @@ public sealed partial class RoomHub
         }
 
         Stats.PacketsSentInParts++;
+        bundler?.Flush(sessionId, RoomChannels.Reliable);
         for (var offset = 0; offset < packet.Length;)
         {
             offset = RoomEventWriter.Part(partWriter, packet, offset, RoomLimits.MaxPacketBytes - PartAssembler.HeaderBytes);

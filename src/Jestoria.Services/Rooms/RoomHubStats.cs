@@ -27,6 +27,12 @@ public sealed class RoomHubStats
     /// <summary>State update copies handed to receivers.</summary>
     public long StatesRelayed { get; internal set; }
 
+    /// <summary>Transport messages the bundler handed over (a bundle or a lone packet each), when bundling is on.</summary>
+    public long TransportMessages { get; internal set; }
+
+    /// <summary>Packets those messages carried.</summary>
+    public long PacketsBundled { get; internal set; }
+
     /// <summary>Packets longer than one transport message, sent in parts.</summary>
     public long PacketsSentInParts { get; internal set; }
 

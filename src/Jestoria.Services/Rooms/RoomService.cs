@@ -125,6 +125,7 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
             try
             {
                 Hub.Tick();
+                Hub.FlushBundles();
 
                 // Hand queued packets to the sockets now rather than at the next update period; left to the
                 // period, a recipient's packets of the last millisecond go out bundled in one datagram.
@@ -140,6 +141,7 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
         }
 
         Hub.CloseAll(DisconnectCause.DisconnectedByServer);
+        Hub.FlushBundles();
         group.FlushAll();
     }
 

@@ -61,6 +61,16 @@ public sealed record RoomServiceSettings
     public int UpdateTimeMs { get; init; } = 1;
 
     /// <summary>
+    /// Whether what one batch of arrivals makes the logic send to a recipient goes out bundled (one transport
+    /// message per recipient and channel) rather than packet by packet (the older path, kept for comparison).
+    /// At 100 rooms of 12 a batch holds about one packet per recipient (0.87 sends per packet) and bundling
+    /// neither wins nor loses clearly; at 200 rooms, with the machine overloaded, it took sends to 0.45 and
+    /// datagrams from 0.54 to 0.35 per packet, CPU per packet down a quarter, and kept the round trip's p99 at
+    /// 0.4 s where the packet-by-packet path fell 8 s behind. So it is on: it costs little when idle and holds up under load.
+    /// </summary>
+    public bool BundlePackets { get; init; } = true;
+
+    /// <summary>
     /// Whether the logic wakes the transports as soon as it queued packets. When not, each transport sends what
     /// is queued at its next update (every <see cref="UpdateTimeMs"/>), and the packets due to one recipient by
     /// then leave in one datagram: fewer system calls for up to a millisecond more latency.

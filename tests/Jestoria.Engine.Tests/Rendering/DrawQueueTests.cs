@@ -41,4 +41,24 @@ public class DrawQueueTests
         var order = queue.Items.ToArray().Select(item => names[item.Drawer]).ToArray();
         Assert.Equal(["near solid", "big, its middle out of view but reaching in", "far solid", "far glass", "near glass", "near beam"], order);
     }
+
+    [Fact]
+    public void A_camera_draws_only_the_layers_it_is_given()
+    {
+        var world = new World();
+        var room = world.CreateObject("Room").AddComponent<MeshDrawer>().Show(Shapes.Box(Vector3.One), Material.Lit(UiColor.White));
+        room.Transform.Position = new Vector3(0, 0, 5);
+        var figure = world.CreateObject("Figure").AddComponent<MeshDrawer>().Show(Shapes.Box(Vector3.One), Material.Lit(UiColor.White));
+        figure.Transform.Position = new Vector3(0, 0, 6);
+        figure.Layer = 7;
+        Assert.Throws<ArgumentOutOfRangeException>(() => figure.Layer = 32);
+        var viewProjection = ViewMath.View(Vector3.Zero, Quaternion.Identity) * ViewMath.Perspective(60, 1, 0.1f, 50);
+        var queue = new DrawQueue();
+        var drawers = RenderScene.Of(world).Drawers;
+
+        queue.Fill(drawers, Vector3.Zero, viewProjection, layers: 1u << 7);
+        Assert.Equal([1], queue.Items.ToArray().Select(i => i.Drawer));
+        queue.Fill(drawers, Vector3.Zero, viewProjection);
+        Assert.Equal(2, queue.Count);
+    }
 }

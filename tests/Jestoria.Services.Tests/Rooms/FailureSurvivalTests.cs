@@ -16,7 +16,11 @@ public sealed class FailureSurvivalTests
         var hub = new RoomHub(new RoomServiceSettings(), transport, logs, () => now);
         var w = new NetDataWriter();
         var reader = new PacketReader();
-        void Receive(int session, NetDataWriter packet) => hub.Received(session, reader.Attach(packet.CopyData(), 0, packet.Length), RoomChannels.Reliable);
+        void Receive(int session, NetDataWriter packet)
+        {
+            hub.Received(session, reader.Attach(packet.CopyData(), 0, packet.Length), RoomChannels.Reliable);
+            hub.FlushBundles();
+        }
 
         for (var session = 1; session <= 4; session++)
         {

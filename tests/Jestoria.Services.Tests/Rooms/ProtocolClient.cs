@@ -45,6 +45,9 @@ internal sealed class ProtocolClient : INetEventListener, IDisposable
     /// <summary>Packets from the service that did not decode; the service must never send one.</summary>
     public int UndecodablePackets { get; private set; }
 
+    /// <summary>Bundles of several packets that came in one message.</summary>
+    public int BundledPackets { get; private set; }
+
     /// <summary>Packets that came as parts of a longer one.</summary>
     public int PartPackets { get; private set; }
 
@@ -159,15 +162,39 @@ internal sealed class ProtocolClient : INetEventListener, IDisposable
                 (data, offset, length) = (whole.Array!, whole.Offset, whole.Count);
             }
 
-            var decoded = RoomEventDecoder.Decode(new PacketReader().Attach(data, offset, length));
-            if (decoded is null)
+            if (RoomBundle.IsBundle(data, offset, length))
             {
-                UndecodablePackets++;
+                BundledPackets++;
+                var cursor = offset + 1;
+                while (RoomBundle.Next(data, offset + length, ref cursor, out var at, out var count, out var malformed) || malformed)
+                {
+                    if (malformed)
+                    {
+                        UndecodablePackets++;
+                        return;
+                    }
+
+                    Add(data, at, count);
+                }
+
                 return;
             }
 
-            events.Add(decoded);
+            Add(data, offset, length);
         }
+    }
+
+    /// <summary>Decodes one packet and records it (under the gate).</summary>
+    private void Add(byte[] data, int offset, int length)
+    {
+        var decoded = RoomEventDecoder.Decode(new PacketReader().Attach(data, offset, length));
+        if (decoded is null)
+        {
+            UndecodablePackets++;
+            return;
+        }
+
+        events.Add(decoded);
     }
 
     void INetEventListener.OnPeerDisconnected(NetPeer gone, DisconnectInfo info) =>

@@ -67,8 +67,11 @@ public sealed class StateRelayTests
     private static byte[] Update(int objectId, int sequence, string text = "") =>
         RoomRequestWriter.State(new NetDataWriter(), objectId, sequence, [1.5f, text]).CopyData();
 
-    private void Receive(int session, byte[] packet, byte channel = RoomChannels.Reliable) =>
+    private void Receive(int session, byte[] packet, byte channel = RoomChannels.Reliable)
+    {
         hub.Received(session, new PacketReader().Attach(packet, 0, packet.Length), channel);
+        hub.FlushBundles();
+    }
 
     private sealed class RecordingTransport : ISessionTransport
     {

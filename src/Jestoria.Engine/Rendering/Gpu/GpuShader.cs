@@ -14,7 +14,7 @@ internal sealed unsafe class GpuShader
         ("_Color1", UiColor.White), ("_Color2", UiColor.White), ("_Color3", UiColor.White),
     ];
 
-    private static readonly (string Name, float Default)[] FloatInputs = [("_EdgeSoftness", 1.5f)];
+    private static readonly (string Name, float Default)[] FloatInputs = [("_EdgeSoftness", 1.5f), ("_Glossiness", 0f), ("_Shininess", 32f)];
 
     private static readonly (string Name, Vector4 Default)[] VectorInputs = [("_MainTexTiling", new Vector4(1, 1, 0, 0))];
 
@@ -149,14 +149,6 @@ internal sealed unsafe class GpuShader
             {
                 Raylib.SetShaderValueV(Shader, location, data, ShaderUniformDataType.Vec4, count);
             }
-        }
-    }
-
-    public void Release()
-    {
-        if (Raylib.IsWindowReady() && Shader.Id != Rlgl.GetShaderIdDefault())
-        {
-            Raylib.UnloadShader(Shader);
         }
     }
 

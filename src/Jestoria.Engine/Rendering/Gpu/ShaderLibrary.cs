@@ -9,12 +9,22 @@ namespace Jestoria.Engine.Rendering;
 /// </summary>
 internal sealed unsafe class ShaderLibrary
 {
+    // The glossy builds of the lit shaders, chosen for materials with a highlight.
+    private const string GlossyLit = ShaderNames.Lit + "/Glossy";
+    private const string GlossyColorMask = ShaderNames.ColorMask + "/Glossy";
+
     private readonly Dictionary<string, GpuShader> shaders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> extraSources = new(StringComparer.Ordinal);
     private GpuShader? unlit;
     private GpuShader? windowDefault;
 
-    public IEnumerable<GpuShader> Loaded => shaders.Values.Distinct();
+    /// <summary>The shader for <paramref name="name"/>, in its glossy build when <paramref name="glossy"/> and there is one.</summary>
+    public GpuShader Get(string name, bool glossy) => Get(!glossy ? name : name switch
+    {
+        ShaderNames.Lit => GlossyLit,
+        ShaderNames.ColorMask => GlossyColorMask,
+        _ => name,
+    });
 
     public GpuShader Get(string name)
     {
@@ -30,18 +40,6 @@ internal sealed unsafe class ShaderLibrary
 
     /// <summary>Raylib's own unlit shader (texture × colour × vertex colour), the yardstick our shaders are measured against.</summary>
     public GpuShader WindowDefault => windowDefault ??= new GpuShader("WindowDefault", new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() });
-
-    public void Release()
-    {
-        foreach (var shader in Loaded)
-        {
-            shader.Release();
-        }
-
-        shaders.Clear();
-        unlit = null;
-        windowDefault = null;
-    }
 
     /// <summary>Makes another fragment shader known by name (tests use it to check the fallback).</summary>
     internal void AddSource(string name, string fragment) => extraSources[name] = fragment;
@@ -59,6 +57,8 @@ internal sealed unsafe class ShaderLibrary
         {
             ShaderNames.Lit => ShaderSources.Lit,
             ShaderNames.ColorMask => ShaderSources.ColorMask,
+            GlossyLit => ShaderSources.LitGlossy,
+            GlossyColorMask => ShaderSources.ColorMaskGlossy,
             ShaderNames.Unlit => ShaderSources.Unlit,
             ShaderNames.Additive => ShaderSources.Additive,
             _ => extraSources.GetValueOrDefault(name),

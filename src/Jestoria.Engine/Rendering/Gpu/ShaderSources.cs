@@ -25,14 +25,13 @@ internal static class ShaderSources
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragNormal = mat3(matNormal) * vertexNormal;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string Inputs = """
-        #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -73,11 +72,19 @@ internal static class ShaderSources
         uniform vec4 lightColorSoftness[MAX_LIGHTS];
         uniform vec3 ambient;
         uniform vec3 ambientBelow;
+        uniform float _Glossiness;
+        uniform float _Shininess;
 
         // Ambient light comes from above and, dimmer, from the floor, so that shapes keep their form in the dark.
-        vec3 lightAt(vec3 normal)
+        // The glossy build (brass, a microphone) also adds a highlight per light, returned in shine; the matt
+        // build leaves that work out entirely.
+        vec3 lightAt(vec3 normal, out vec3 shine)
         {
             vec3 total = mix(ambientBelow, ambient, normal.y * 0.5 + 0.5);
+            shine = vec3(0.0);
+        #ifdef GLOSSY
+            vec3 toView = normalize(viewPosition - fragPosition);
+        #endif
             for (int i = 0; i < MAX_LIGHTS; i++)
             {
                 if (i >= lightCount) break;
@@ -89,26 +96,48 @@ internal static class ShaderSources
                 float facing = dot(normal, l);
                 if (min(min(fall, cone), facing) <= 0.0) continue;
                 cone = min(cone, 1.0);
-                total += lightColorSoftness[i].rgb * (facing * fall * fall * cone * cone);
+                vec3 arriving = lightColorSoftness[i].rgb * (fall * fall * cone * cone);
+                total += arriving * facing;
+        #ifdef GLOSSY
+                shine += arriving * pow(max(dot(normal, normalize(l + toView)), 0.0), _Shininess);
+        #endif
             }
+            shine *= _Glossiness;
             return total;
         }
 
         """;
 
-    public const string Lit = Inputs + Lighting + """
+    private const string Version = "#version 330\n";
+
+    private const string GlossyDefine = "#define GLOSSY\n";
+
+    public const string Lit = Version + LitBody;
+
+    public const string LitGlossy = Version + GlossyDefine + LitBody;
+
+    public const string ColorMask = Version + ColorMaskBody;
+
+    public const string ColorMaskGlossy = Version + GlossyDefine + ColorMaskBody;
+
+    public const string Unlit = Version + UnlitBody;
+
+    public const string Additive = Version + AdditiveBody;
+
+    private const string LitBody = Inputs + Lighting + """
         void main()
         {
             vec4 albedo = mainTexel() * _Color * fragColor;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            vec3 c = albedo.rgb * lightAt(n) + _EmissionColor.rgb;
+            vec3 shine;
+            vec3 c = albedo.rgb * lightAt(n, shine) + shine + _EmissionColor.rgb;
             finalColor = vec4(mix(fogColor, c, fogKeep()), albedo.a);
         }
         """;
 
     // Colour mask: the mask's red, green and blue say how much of _Color1, _Color2 and _Color3 replace the base.
-    public const string ColorMask = Inputs + Lighting + """
+    private const string ColorMaskBody = Inputs + Lighting + """
         uniform sampler2D texture1;
         uniform vec4 _Color1;
         uniform vec4 _Color2;
@@ -121,12 +150,13 @@ internal static class ShaderSources
             vec3 albedo = base.rgb * rest + _Color1.rgb * m.r + _Color2.rgb * m.g + _Color3.rgb * m.b;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            vec3 c = albedo * lightAt(n) + _EmissionColor.rgb;
+            vec3 shine;
+            vec3 c = albedo * lightAt(n, shine) + shine + _EmissionColor.rgb;
             finalColor = vec4(mix(fogColor, c, fogKeep()), base.a);
         }
         """;
 
-    public const string Unlit = Inputs + """
+    private const string UnlitBody = Inputs + """
         void main()
         {
             vec4 albedo = mainTexel() * _Color * fragColor;
@@ -136,7 +166,7 @@ internal static class ShaderSources
         """;
 
     // Light added on top (beams, glows): brighter where the surface faces the viewer, so a cone's rim fades out.
-    public const string Additive = Inputs + """
+    private const string AdditiveBody = Inputs + """
         uniform float _EdgeSoftness;
         void main()
         {

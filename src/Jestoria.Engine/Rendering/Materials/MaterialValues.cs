@@ -15,8 +15,6 @@ public sealed class MaterialValues
     private readonly Dictionary<string, UiTexture> textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> vectors = new(StringComparer.Ordinal);
 
-    public bool IsEmpty => colors.Count == 0 && floats.Count == 0 && textures.Count == 0 && vectors.Count == 0;
-
     public MaterialValues SetColor(string name, UiColor value)
     {
         colors[name] = value;
@@ -57,12 +55,4 @@ public sealed class MaterialValues
     public bool TryGetVector(string name, out Vector4 value) => vectors.TryGetValue(name, out value);
 
     public bool TryGetTexture(string name, out UiTexture value) => textures.TryGetValue(name, out value!);
-
-    public void Clear()
-    {
-        colors.Clear();
-        floats.Clear();
-        textures.Clear();
-        vectors.Clear();
-    }
 }

@@ -14,6 +14,4 @@ public static class ShaderNames
 
     /// <summary>Added onto what is behind, writing no depth (light beams, glows); "_Color" (alpha scales it), "_EdgeSoftness".</summary>
     public const string Additive = "Additive";
-
-    public static bool IsKnown(string name) => name is Lit or ColorMask or Unlit or Additive;
 }

@@ -39,14 +39,14 @@ internal sealed class DrawQueue
         return (center, bounds.Size.Length() * 0.5f * MathF.Sqrt(MathF.Max(x, MathF.Max(y, z))));
     }
 
-    public void Fill(IReadOnlyList<MeshDrawer> drawers, Vector3 eye, Matrix4x4 viewProjection)
+    public void Fill(IReadOnlyList<MeshDrawer> drawers, Vector3 eye, Matrix4x4 viewProjection, uint layers = uint.MaxValue)
     {
         SetPlanes(viewProjection);
         Count = 0;
         for (var i = 0; i < drawers.Count; i++)
         {
             var drawer = drawers[i];
-            if (drawer.Mesh is not { TriangleCount: > 0 } mesh || drawer.Material is not { } material)
+            if (drawer.Mesh is not { TriangleCount: > 0 } mesh || drawer.Material is not { } material || (layers & (1u << drawer.Layer)) == 0)
             {
                 continue;
             }

@@ -85,7 +85,7 @@ public sealed partial class RenderScene
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         lightPack.Pack(lights);
-        queue.Fill(drawers, viewPosition, view * projection);
+        queue.Fill(drawers, viewPosition, view * projection, camera.Layers);
         var pass = DrawPassKind.Solid;
         try
         {
@@ -125,7 +125,8 @@ public sealed partial class RenderScene
         var material = drawer.Material!;
         var gpuMesh = GpuMesh.For(mesh);
         uploaded.Drawn(mesh, frame);
-        var shader = DrawWithWindowDefaultShader ? shaders.WindowDefault : shaders.Get(material.ShaderName);
+        var glossy = (drawer.ValuesOrNull is { } own && own.TryGetFloat("_Glossiness", out var g) ? g : material.Values.TryGetFloat("_Glossiness", out var m) ? m : 0f) > 0f;
+        var shader = DrawWithWindowDefaultShader ? shaders.WindowDefault : shaders.Get(material.ShaderName, glossy);
         PrepareFrame(shader);
         if (shader.LightCount >= 0)
         {

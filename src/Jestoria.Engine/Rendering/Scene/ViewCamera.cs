@@ -26,6 +26,9 @@ public sealed class ViewCamera : Component
         }
     }
 
+    /// <summary>The view layers this camera draws, one bit per layer (all by default).</summary>
+    public uint Layers { get; set; } = uint.MaxValue;
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 50f;
 

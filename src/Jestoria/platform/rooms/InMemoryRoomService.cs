@@ -53,6 +53,7 @@ public sealed class InMemoryRoomService : ISessionTransport
             if (client.SessionId is { } id && clients.Remove(id))
             {
                 hub.Disconnected(id);
+                hub.FlushBundles();
                 client.Post(InMemoryRoomClient.Inbound.Closed(cause));
             }
         }
@@ -72,6 +73,7 @@ public sealed class InMemoryRoomService : ISessionTransport
             clients[id] = client;
             client.SessionId = id;
             hub.Connected(id, hello);
+            hub.FlushBundles();
             return true;
         }
     }
@@ -83,6 +85,7 @@ public sealed class InMemoryRoomService : ISessionTransport
             if (client.SessionId is { } id && clients.ContainsKey(id))
             {
                 hub.Received(id, reader.Attach(packet.Data, 0, packet.Length), channel);
+                hub.FlushBundles();
             }
         }
     }
@@ -94,6 +97,7 @@ public sealed class InMemoryRoomService : ISessionTransport
             if (client.SessionId is { } id && clients.Remove(id))
             {
                 hub.Disconnected(id);
+                hub.FlushBundles();
             }
         }
     }
@@ -103,6 +107,7 @@ public sealed class InMemoryRoomService : ISessionTransport
         lock (gate)
         {
             hub.Tick();
+            hub.FlushBundles();
         }
     }
 

@@ -123,6 +123,34 @@ public abstract partial class RoomClientBase : IRoomClient
             (data, offset, length) = (whole.Array!, whole.Offset, whole.Count);
         }
 
+        if (RoomBundle.IsBundle(data, offset, length))
+        {
+            // Several packets for this client in one message: each is handled as if it had come alone.
+            var cursor = offset + 1;
+            bool malformed;
+            while (RoomBundle.Next(data, offset + length, ref cursor, out var at, out var count, out malformed))
+            {
+                HandleOne(data, at, count, channel);
+            }
+
+            if (malformed)
+            {
+                Log.Warning("room: dropped the rest of a malformed bundle from the service");
+            }
+
+            return;
+        }
+
+        HandleOne(data, offset, length, channel);
+    }
+
+    private void HandleOne(byte[] data, int offset, int length, byte channel)
+    {
+        if (State == RoomClientState.Disconnected)
+        {
+            return;
+        }
+
         var decoded = RoomEventDecoder.Decode(reader.Attach(data, offset, length));
         if (decoded is null || (decoded is StateEvent) != (channel == RoomChannels.State))
         {

@@ -18,6 +18,7 @@ public sealed class ClubFigures : Component, IAvatarPicker
 
     private readonly List<Figure> figures = [];
     private readonly Stack<(MeshDrawer Body, MeshDrawer Shadow)> pool = new();
+    private float time;
 
     public required ClubMaterials Materials { get; init; }
 
@@ -81,6 +82,7 @@ public sealed class ClubFigures : Component, IAvatarPicker
 
     protected override void OnLateFrame()
     {
+        time += Clock.DeltaTime;
         for (var i = figures.Count - 1; i >= 0; i--)
         {
             var figure = figures[i];
@@ -91,7 +93,7 @@ public sealed class ClubFigures : Component, IAvatarPicker
                 continue;
             }
 
-            figure.Update(ReferenceEquals(Hovered, figure.Player));
+            figure.Update(ReferenceEquals(Hovered, figure.Player), time);
         }
     }
 
@@ -115,7 +117,8 @@ public sealed class ClubFigures : Component, IAvatarPicker
 
         public bool IsShown => body.Owner.ActiveSelf;
 
-        public void Update(bool hovered)
+        /// <summary>Places the figure for this frame; it breathes a little, and a performer shifts its weight.</summary>
+        public void Update(bool hovered, float time)
         {
             if (PlaceOf(Player) is not { } place)
             {
@@ -134,8 +137,11 @@ public sealed class ClubFigures : Component, IAvatarPicker
 
             var isStanding = Player.isPerforming;
             body.Mesh = isStanding ? standing : seated;
+            var phase = Player.ActorNum * 1.7f;
+            var sway = isStanding ? 0.05f * MathF.Sin((time * 0.7f) + phase) : 0f;
             body.Transform.LocalPosition = place.Position;
-            body.Transform.LocalRotation = place.Rotation;
+            body.Transform.LocalRotation = place.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, sway);
+            body.Transform.LocalScale = new Vector3(1f, 1f + (0.012f * MathF.Sin((time * 1.6f) + phase)), 1f);
             shadow.Enabled = isStanding;
             body.Values.SetColor("_EmissionColor", hovered ? new UiColor(0.12f, 0.09f, 0.05f) : UiColor.Black);
             head = place.Position + Vector3.Transform(isStanding ? FigureMeshes.StandingHead : FigureMeshes.SeatedHead, place.Rotation);

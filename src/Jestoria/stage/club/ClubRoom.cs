@@ -15,6 +15,8 @@ public sealed class ClubRoom
     public required ClubFigures Figures { get; init; }
 
     public required ClubMaterials Materials { get; init; }
+
+    public ClubSounds Sounds { get; } = new();
 }
 
 /// <summary>Builds the whole club into a world: room, stage, lights, audience, bar, cameras.</summary>

@@ -63,6 +63,7 @@ public static class ClubRegistration
         stage.Lights = club.Stage;
         stage.Scene = new ClubRoomScene(club, stage.Scene);
         stage.Picker = club.Figures;
+        stage.Sounds = club.Sounds;
         stage.Pointer = new ClubPointer(UiEventSystem.Of(world));
         var avatars = stage.CreateAvatar;
         stage.CreateAvatar = player => club.Figures.Wrap(player, avatars(player));

@@ -46,14 +46,22 @@ public static class RenderTestScene
         for (var i = 0; i < shapes.Length; i++)
         {
             var x = -5.25f + (i * 1.5f);
-            var obj = Solid(world, shapes[i].Name, shapes[i].Mesh, new Vector3(x, -shapes[i].Mesh.Bounds.Min.Y, 0.5f), Material.Lit(shapes[i].Color));
+            var surface = Material.Lit(shapes[i].Color);
+            if (shapes[i].Name is "Sphere" or "Torus")
+            {
+                surface.Values.SetFloat("_Glossiness", 0.6f);
+            }
+
+            var obj = Solid(world, shapes[i].Name, shapes[i].Mesh, new Vector3(x, -shapes[i].Mesh.Bounds.Min.Y, 0.5f), surface);
             obj.Transform.LocalEulerAngles = new Vector3(0, 25, 0);
             var shadow = obj.AddComponent<BlobShadow>();
             shadow.Radius = 0.75f;
         }
 
         var tube = Shapes.Sweep(Circle(0.08f, 10), Arc());
-        Solid(world, "Tube", tube, new Vector3(0, 0, 2.5f), Material.Lit(new UiColor(0.8f, 0.8f, 0.85f)));
+        var chrome = Material.Lit(new UiColor(0.5f, 0.5f, 0.55f));
+        chrome.Values.SetFloat("_Glossiness", 0.9f).SetFloat("_Shininess", 48);
+        Solid(world, "Tube", tube, new Vector3(0, 0, 2.5f), chrome);
         Lamp(world, new Vector3(4.5f, 2.6f, 3.2f));
         Monitor(world);
         BendingPost(world);

@@ -1,10 +1,11 @@
 using Jestoria.Platform.Rooms;
 using Jestoria.Protocol.Rooms;
+using Jestoria.Services.Rooms;
 
 namespace Jestoria.Tests.RoomClients;
 
 [Collection(LogCollection.Name)]
-public sealed class RoomSnapshotPartsTests
+public sealed class PartsAndBundlesTests
 {
     [Theory]
     [MemberData(nameof(RoomBackend.Kinds), MemberType = typeof(RoomBackend))]
@@ -28,6 +29,25 @@ public sealed class RoomSnapshotPartsTests
         var heard = new List<RoomMessage>();
         guest.MessageReceived += heard.Add;
         backend.PumpUntil(() => heard.Count == 1, "a message after the snapshot");
+        Assert.Empty(logs.Problems);
+    }
+
+    [Theory]
+    [MemberData(nameof(RoomBackend.Kinds), MemberType = typeof(RoomBackend))]
+    public void Bundled_events_are_handled_one_by_one_in_the_order_they_were_sent(string kind)
+    {
+        using var logs = new LogCapture();
+        using var backend = RoomBackend.Start(kind, new RoomServiceSettings { BundlePackets = true });
+        var host = backend.InNewRoom("host");
+        var guest = backend.Joined("guest", host);
+        host.CreateObject("player", "host-avatar");
+        backend.PumpUntil(() => guest.Objects.Count == 1, "the host's object on the guest");
+        var guestLog = new RoomEventLog(guest);
+
+        // Leaving sends the guest three packets at once: the new master, the departure, the object that went.
+        host.LeaveRoom();
+        backend.PumpUntil(() => guestLog.Lines.Count == 3, "the departure");
+        Assert.Equal([$"master {guest.LocalActor}", $"player left {1}", "destroyed 1000"], guestLog.Lines);
         Assert.Empty(logs.Problems);
     }
 }

@@ -29,6 +29,10 @@ public class ClubRoomTests
         Assert.Same(club.Stage, presentation.Lights);
         Assert.Same(club.Figures, presentation.Picker);
         Assert.IsType<ClubRoomScene>(presentation.Scene);
+        Assert.Same(club.Sounds, presentation.Sounds);
+        var clips = Enum.GetValues<RoomSound>().Select(club.Sounds.Clip).ToList();
+        Assert.Equal(clips.Count, clips.Distinct().Count());
+        Assert.All(clips, c => Assert.InRange(c.Length, 0.1, 3.0));
     }
 
     [Fact]
