@@ -57,6 +57,7 @@ public static class GameScene
         {
             world.Instances.Set<Invites.ICurrentRoom>(new CurrentRoomId(network));
         }
+
         if (world.Instances.Get<QZ_GameManager>() is { } game && game.Languages.Count == 0)
         {
             game.Languages.AddRange(LobbyLanguages.All);
