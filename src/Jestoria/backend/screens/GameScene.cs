@@ -41,9 +41,14 @@ public static class GameScene
         title.Bold = true;
         var switcher = root.AddComponent<QZ_MainMenuController>();
 
-        // The room part first: the screens reach the room manager from their first frame on. The club
-        // registers its stage, cameras and figures before the room's components make their first calls.
-        ClubRegistration.Register(ClubBuilder.Build(world));
+        // The room part first: the screens reach the room manager from their first frame on. In a window
+        // the club registers its stage, cameras and figures before the room's components make their first
+        // calls; a game without a window draws nothing and keeps the "not in this scene" pieces.
+        if (world.Instances.Get<App.GameOptions>() is { Headless: false })
+        {
+            ClubRegistration.Register(ClubBuilder.Build(world));
+        }
+
         RoomScene.BuildInWindow(world);
         RoomPresentation.Of(world).Panels = switcher;
         if (world.Instances.Get<QZ_GameManager>() is { } game && game.Languages.Count == 0)
