@@ -26,5 +26,6 @@ internal static class FreePorts
         [App.EmbeddedServices.LinkPortVariable] = Tcp().ToString(System.Globalization.CultureInfo.InvariantCulture),
         [App.EmbeddedServices.RoomPortVariable] = Udp().ToString(System.Globalization.CultureInfo.InvariantCulture),
         [App.EmbeddedServices.VoicePortVariable] = Udp().ToString(System.Globalization.CultureInfo.InvariantCulture),
+        [App.EmbeddedServices.ContentPortVariable] = Tcp().ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
 }

@@ -142,17 +142,33 @@ public abstract class Component
         Guard(OnCreated);
     }
 
+    // Written out like the per-frame calls: a recycled list row is switched off and on while scrolling,
+    // and that must not allocate a delegate per component.
     internal void CallEnabled()
     {
         IsEnabledCalled = true;
-        Guard(OnEnabled);
+        try
+        {
+            OnEnabled();
+        }
+        catch (Exception exception)
+        {
+            Report(exception);
+        }
     }
 
     internal void CallDisabled()
     {
         IsEnabledCalled = false;
         World.Routines.StopAll(this);
-        Guard(OnDisabled);
+        try
+        {
+            OnDisabled();
+        }
+        catch (Exception exception)
+        {
+            Report(exception);
+        }
     }
 
     internal void CallFirstFrame()

@@ -15,6 +15,7 @@ public sealed class WindowHost
     private World? world;
     private long frames;
     private bool screenshotSaved;
+    private static int comeForward;
     private long drawStarted;
     private long drawSubmitted;
     private long drawShown;
@@ -28,6 +29,9 @@ public sealed class WindowHost
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     public bool ScreenshotSaved => screenshotSaved;
+
+    /// <summary>Asks the open window to come to the front (another launch on the same profile); any thread may ask.</summary>
+    public static void AskToComeForward() => Volatile.Write(ref comeForward, 1);
 
     /// <summary>Where the frames' time goes; also put in the world's instances while running.</summary>
     public FrameTimings Timings { get; } = new();
@@ -73,6 +77,12 @@ public sealed class WindowHost
         var reportedAt = Raylib.GetTime();
         while (!Raylib.WindowShouldClose() && !target.QuitRequested && (options.MaxFrames is null || frames < options.MaxFrames))
         {
+            if (Interlocked.Exchange(ref comeForward, 0) == 1)
+            {
+                Raylib.RestoreWindow();
+                Raylib.SetWindowFocused();
+            }
+
             var start = Stopwatch.GetTimestamp();
             target.SetFocus(Raylib.IsWindowFocused());
             target.SetPaused(Raylib.IsWindowMinimized());

@@ -54,7 +54,7 @@ internal static class AdminParser
 
     public static (AdminAction? Action, string? Error) Parse(string[] words) => words switch
     {
-        ["title-data", "set", var key, var value] => Checked(InputRules.Key(key, "KEY") ?? Size(value, "VALUE", InputRules.MaxTitleDataValue), async (store, output, _) =>
+        ["title-data", "set", var key, var value] => Checked(InputRules.Key(key, "KEY") ?? Size(value, "VALUE", InputRules.MaxTitleDataValue) ?? KnownValue(key, value), async (store, output, _) =>
         {
             await store.SetTitleDataAsync(key, value).ConfigureAwait(false);
             output.WriteLine($"title data {key} set");
@@ -92,6 +92,12 @@ internal static class AdminParser
 
     private static (AdminAction?, string?) Checked(string? invalid, AdminAction action) =>
         invalid is null ? (action, null) : (null, $"admin: {invalid}");
+
+    // The game reads some title data itself; a value it cannot read would be stored and then ignored.
+    private static string? KnownValue(string key, string value) =>
+        key == "MinVersion" && !int.TryParse(value.Trim(), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out _)
+            ? $"MinVersion must be a whole build number (the lowest build allowed to play, for example 2), not '{value}'"
+            : null;
 
     private static string? Size(string value, string field, int max) =>
         value.Length <= max ? null : $"{field} must be at most {max} characters";

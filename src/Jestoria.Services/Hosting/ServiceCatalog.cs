@@ -1,4 +1,5 @@
 using Jestoria.Services.Backend;
+using Jestoria.Services.Content;
 using Jestoria.Services.Links;
 using Jestoria.Services.Rooms;
 using Jestoria.Services.Voice;
@@ -29,5 +30,6 @@ public static class ServiceCatalog
 
         // The voice relay checks its logins against the backend's session tickets, so it starts after it.
         host.Add(new VoiceService(host.Options, host.LoggerFactory, backend));
+        host.Add(new ContentPart(host.Options, host.LoggerFactory));
     }
 }

@@ -42,6 +42,9 @@ public sealed record ServiceOptions
     /// <summary>HTTP port of the content server (avatar part bundles).</summary>
     public int ContentPort { get; init; } = 5081;
 
+    /// <summary>Folder the content server serves bundles from; null = "content" in the data folder.</summary>
+    public string? ContentDirectory { get; init; }
+
     /// <summary>HTTP port of the link service (short invite links) and the push service.</summary>
     public int LinkPort { get; init; } = 5082;
 }

@@ -39,6 +39,8 @@ internal sealed class EmbeddedServices : IAsyncDisposable
 
     public const string VoicePortVariable = "JESTORIA_VOICE_PORT";
 
+    public const string ContentPortVariable = "JESTORIA_CONTENT_PORT";
+
     /// <summary>Starts or finds the services; null (after a log line) when none can be had.</summary>
     public static EmbeddedServices? Start(GameOptions options, string dataDirectory, ServiceOptions? ports = null)
     {
@@ -49,6 +51,7 @@ internal sealed class EmbeddedServices : IAsyncDisposable
             LinkPort = PortFrom(LinkPortVariable) ?? ports.LinkPort,
             RoomPort = PortFrom(RoomPortVariable) ?? ports.RoomPort,
             VoicePort = PortFrom(VoicePortVariable) ?? ports.VoicePort,
+            ContentPort = PortFrom(ContentPortVariable) ?? ports.ContentPort,
         };
         if (options.Server is { } server)
         {
@@ -58,12 +61,13 @@ internal sealed class EmbeddedServices : IAsyncDisposable
                 return null;
             }
 
-            return new EmbeddedServices(ConfigFor(server, ports.BackendPort, ports.LinkPort, ports.RoomPort, ports.VoicePort), null, null);
+            return new EmbeddedServices(ConfigFor(server, ports.BackendPort, ports.LinkPort, ports.RoomPort, ports.VoicePort) with { ContentAddress = HttpAddress(server, ports.ContentPort) }, null, null);
         }
 
         // One room transport: a game's own services serve the few players on this machine, and each transport's thread wakes every millisecond.
         var serviceOptions = ports with { DataDirectory = dataDirectory, BindAddress = "127.0.0.1", RoomTransports = 1 };
         var loggers = LoggerFactory.Create(builder => builder.SetMinimumLevel(MsLogLevel.Information).AddProvider(new EngineLogProvider()));
+        Avatars.Content.ContentBuilder.EnsureBuilt(Path.Combine(dataDirectory, Services.Content.ContentFiles.DefaultFolderName));
         var started = new ServiceHost(serviceOptions, loggers);
         ServiceCatalog.AddAll(started);
         try
@@ -73,7 +77,8 @@ internal sealed class EmbeddedServices : IAsyncDisposable
             var link = started.Parts.First(p => p.Name == "link").BoundPort;
             var room = started.Parts.First(p => p.Name == "room").BoundPort;
             var voice = started.Parts.First(p => p.Name == "voice").BoundPort;
-            return new EmbeddedServices(ConfigFor("127.0.0.1", backend, link, room, voice), started, loggers);
+            var content = started.Parts.First(p => p.Name == "content").BoundPort;
+            return new EmbeddedServices(ConfigFor("127.0.0.1", backend, link, room, voice) with { ContentAddress = HttpAddress("127.0.0.1", content) }, started, loggers);
         }
         catch (Exception exception) when (exception is IOException or SocketException)
         {
@@ -84,7 +89,7 @@ internal sealed class EmbeddedServices : IAsyncDisposable
             if (AnswersLikeOurBackend(shared.BackendAddress))
             {
                 EngineLog.Info("The service ports are in use by another game on this machine; using its services.");
-                return new EmbeddedServices(shared, null, null);
+                return new EmbeddedServices(shared with { ContentAddress = HttpAddress("127.0.0.1", ports.ContentPort) }, null, null);
             }
 
             EngineLog.Error($"The services could not start and no other game's services answer: {exception.Message}");
@@ -105,6 +110,9 @@ internal sealed class EmbeddedServices : IAsyncDisposable
     private static int? PortFrom(string variable) =>
         int.TryParse(Environment.GetEnvironmentVariable(variable), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var port)
             && port is > 0 and < 65536 ? port : null;
+
+    private static Uri HttpAddress(string server, int port) =>
+        new($"http://{(server.Contains(':', StringComparison.Ordinal) ? $"[{server}]" : server)}:{port}/");
 
     private static GameConfig ConfigFor(string server, int backendPort, int linkPort, int roomPort, int voicePort)
     {
@@ -168,15 +176,32 @@ internal sealed class EmbeddedServices : IAsyncDisposable
 /// </summary>
 internal static class LaunchLink
 {
-    /// <summary>True when a game on this profile runs already and took the link; this launch then ends.</summary>
+    /// <summary>What a launch without a link sends to the game running on its profile: come to the front.</summary>
+    public const string ComeForward = "jestoria:come-forward";
+
+    /// <summary>
+    /// True when a game on this profile runs already and took the link, or, for a launch without a link, was
+    /// asked to come to the front; this launch then ends.
+    /// </summary>
     public static bool HandedToRunningGame(GameOptions options, string profileFolder) =>
-        options.Link is { } link && LinkHandOff.TryHandOver(LinkHandOff.SocketPath(profileFolder), link);
+        LinkHandOff.TryHandOver(LinkHandOff.SocketPath(profileFolder), options.Link ?? ComeForward);
 
     /// <summary>Reports the start-up link and listens for handed-over ones; dispose to stop listening.</summary>
     public static IDisposable? Listen(GameOptions options, string profileFolder, Invites.LinkApp links)
     {
         Directory.CreateDirectory(profileFolder);
-        var listener = LinkHandOff.Listen(LinkHandOff.SocketPath(profileFolder), links.ReportLink);
+        var listener = LinkHandOff.Listen(LinkHandOff.SocketPath(profileFolder), received =>
+        {
+            if (received == ComeForward)
+            {
+                EngineLog.Info("Another launch on this profile asked this game to come to the front.");
+                Engine.Hosting.WindowHost.AskToComeForward();
+            }
+            else
+            {
+                links.ReportLink(received);
+            }
+        });
         if (options.Link is { } link)
         {
             links.ReportLink(link);

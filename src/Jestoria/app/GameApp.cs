@@ -32,7 +32,9 @@ public static class GameApp
             Log.AddSink(file);
             if (LaunchLink.HandedToRunningGame(options, paths.ProfileFolder(options.Profile)))
             {
-                Console.WriteLine($"Jestoria: the link was handed to the game already running on profile '{options.Profile}'.");
+                Console.WriteLine(options.Link is null
+                    ? $"Jestoria: a game is already running on profile '{options.Profile}'; it was asked to come to the front. To play a second game on this machine, start it with another profile: --profile NAME"
+                    : $"Jestoria: the link was handed to the game already running on profile '{options.Profile}'.");
                 return 0;
             }
 
@@ -64,10 +66,12 @@ public static class GameApp
             }
 
             world.Instances.Set(services.Config);
+            Avatars.AvatarParts.UseContentServer(world, services.Config.ContentAddress);
             using var voice = Voice.VoiceServices.Install(world, options.MicFile);
             handOff = LaunchLink.Listen(options, paths.ProfileFolder(options.Profile), Invites.LinkApp.Of(world));
             world.LoadSceneNow(first);
-            return RunLoop(world, options);
+            using var stopping = StopSignals.Listen(world);
+            return RunLoop(world, options, stopping.Token);
         }
         catch (Exception exception)
         {
@@ -88,7 +92,7 @@ public static class GameApp
         }
     }
 
-    private static int RunLoop(World world, GameOptions options)
+    private static int RunLoop(World world, GameOptions options, CancellationToken stopped)
     {
         if (!options.Headless)
         {
@@ -107,13 +111,7 @@ public static class GameApp
             Log.Warning("A screenshot needs a window; none was taken.");
         }
 
-        using var stop = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop.Cancel();
-        };
-        HeadlessRunner.Run(world, HeadlessStep, options.Frames, paceToRealTime: options.Frames is null, stop.Token);
+        HeadlessRunner.Run(world, HeadlessStep, options.Frames, paceToRealTime: options.Frames is null, stopped);
         world.Shutdown();
         return 0;
     }

@@ -21,18 +21,17 @@ public static class GameScenes
         .Add(new SceneDefinition(StartupIndex, Startup, Backend.Screens.StartupScene.Build))
         .Add(new SceneDefinition(SignInIndex, SignIn, Backend.Screens.SignInScene.Build))
         .Add(new SceneDefinition(GameIndex, Game, Backend.Screens.GameScene.Build))
-        .Add(new SceneDefinition(EditorIndex, Editor, w => Shell(w, "Avatar editor")))
+        .Add(new SceneDefinition(EditorIndex, Editor, Avatars.AvatarEditorScene.Build))
         .Add(new SceneDefinition(GalleryScene.BuildIndex, GalleryScene.Name, GalleryScene.Build))
         .Add(new SceneDefinition(RenderTestScene.BuildIndex, RenderTestScene.Name, RenderTestScene.Build))
+        .Add(new SceneDefinition(Rooms.Screens.LobbyScene.BuildIndex, Rooms.Screens.LobbyScene.Name, Rooms.Screens.LobbyScene.BuildFew))
+        .Add(new SceneDefinition(Rooms.Screens.LobbyScene.LargeBuildIndex, Rooms.Screens.LobbyScene.LargeName, Rooms.Screens.LobbyScene.BuildLarge))
         .Add(new SceneDefinition(Stage.RoomHudPreviewScene.BuildIndex, Stage.RoomHudPreviewScene.Name, Stage.RoomHudPreviewScene.Build))
-        .Add(new SceneDefinition(Stage.Club.ClubScene.BuildIndex, Stage.Club.ClubScene.Name, w => Stage.Club.ClubScene.Build(w, ClubOptions(w))));
+        .Add(new SceneDefinition(Stage.Club.ClubScene.BuildIndex, Stage.Club.ClubScene.Name, w => Stage.Club.ClubScene.Build(w, ClubOptions(w))))
+        .Add(new SceneDefinition(Avatars.AvatarsScene.BuildIndex, Avatars.AvatarsScene.Name, Avatars.AvatarsScene.Build))
+        .Add(new SceneDefinition(Avatars.AvatarEditorScene.BuildIndex, Avatars.AvatarEditorScene.Name, Avatars.AvatarEditorScene.Build));
 
     private static Stage.Club.ClubSceneOptions ClubOptions(World world) =>
         world.Instances.Get<GameOptions>() is { } o ? new(o.EmptyStage, o.DualMic) : default;
 
-    private static void Shell(World world, string caption)
-    {
-        var backdrop = world.CreateObject("Backdrop").AddComponent<Backdrop>();
-        backdrop.Caption = caption;
-    }
 }

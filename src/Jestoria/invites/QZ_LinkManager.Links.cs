@@ -67,6 +67,26 @@ public sealed partial class QZ_LinkManager
         }
     }
 
+    /// <summary>
+    /// The code of a short link ("…/l/CODE", letters and digits only), or null when the link is not one.
+    /// </summary>
+    public static string? ShortLinkCode(string link)
+    {
+        if (!Uri.TryCreate(link.Trim(), UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+        {
+            return null;
+        }
+
+        var path = uri.AbsolutePath;
+        if (!path.StartsWith("/l/", StringComparison.Ordinal) || uri.Query.Length > 0)
+        {
+            return null;
+        }
+
+        var code = path[3..].TrimEnd('/');
+        return code.Length is > 0 and <= 64 && code.All(char.IsAsciiLetterOrDigit) ? code : null;
+    }
+
     private static string RoomInviteLink(World world)
     {
         var room = world.Instances.Get<ICurrentRoom>()?.CurrentRoomName ?? string.Empty;

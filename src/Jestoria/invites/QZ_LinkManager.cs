@@ -1,5 +1,6 @@
 using Jestoria.Engine;
 using Jestoria.Engine.Logging;
+using Jestoria.Platform;
 using Jestoria.Protocol.Push;
 
 namespace Jestoria.Invites;
@@ -87,7 +88,36 @@ public sealed partial class QZ_LinkManager : Component
         }
     }
 
-    private void OnLinkReceived(string link) => ExtractLinkInfo(link);
+    private void OnLinkReceived(string link)
+    {
+        if (ShortLinkCode(link) is not { } code)
+        {
+            ExtractLinkInfo(link);
+            return;
+        }
+
+        // The link players send is a short one: its code is looked up with our own link service (never at the
+        // address the link names), and the long link that comes back carries the room.
+        Log.Info("Short link received: " + code);
+        LinkApp.Of(World).Links.ResolveShortLinkAsync(code).ContinueWith(
+            task =>
+            {
+                if (IsDestroyed)
+                {
+                    return;
+                }
+
+                if (task.IsCompletedSuccessfully)
+                {
+                    ExtractLinkInfo(task.CompletedResult());
+                }
+                else
+                {
+                    Log.Warning("The short link " + code + " could not be opened: " + task.Exception?.InnerException?.Message);
+                }
+            },
+            TaskContinuationOptions.ExecuteSynchronously);
+    }
 
     private void OnTokenReceived(string token)
     {

@@ -18,6 +18,9 @@ public sealed record GameConfig
     /// <summary>Base address of the link and push service.</summary>
     public Uri LinkAddress { get; init; } = new("http://127.0.0.1:5082/");
 
+    /// <summary>Base address of the content server (avatar part bundles).</summary>
+    public Uri ContentAddress { get; init; } = new("http://127.0.0.1:5081/");
+
     /// <summary>Host name or address of the room service.</summary>
     public string RoomHost { get; init; } = "127.0.0.1";
 

@@ -12,8 +12,8 @@ namespace Jestoria.Stage;
 /// </summary>
 public class PlainAvatar(Func<string> storedDescription) : IAvatarRig
 {
-    /// <summary>The description used when the player has stored none.</summary>
-    public const string DefaultDescription = "{\"Sex\":0}";
+    /// <summary>The description used when the player has stored none: the built-in default male.</summary>
+    public static readonly string DefaultDescription = Avatars.QZ_AvatarSetup.GetDefaultAvatar().ToJson();
 
     private string description = DefaultDescription;
 

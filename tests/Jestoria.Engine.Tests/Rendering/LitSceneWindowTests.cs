@@ -18,6 +18,7 @@ public class LitSceneWindowTests(ITestOutputHelper output)
     private const int Height = 360;
     private static readonly Vector3 Eye = new(0, 0, -10);
     private static readonly Vector3 SpotCentre = new(-3, 0, 1.9f);
+    private static readonly Vector3 PanelCentre = new(0, 2.8f, 0);
 
     [WindowFact]
     public void A_spot_lights_its_patch_warmly_emission_glows_in_the_dark_a_broken_shader_draws_unlit_and_a_target_gets_a_picture()
@@ -40,7 +41,17 @@ public class LitSceneWindowTests(ITestOutputHelper output)
         glossy.Values.SetFloat("_Glossiness", 0.8f);
         var masked = Drawer(world, Shapes.Box(new Vector3(0.6f, 0.6f, 0.6f)), new Vector3(-5, -2.5f, 0), new Material(ShaderNames.ColorMask));
         masked.Values.SetFloat("_Glossiness", 0.5f);
-        Drawer(world, Shapes.Box(new Vector3(0.6f, 0.6f, 0.6f)), new Vector3(-6, -2.5f, 0), new Material(ShaderNames.ColorMask));
+
+        // A colour-masked panel lit by a white lamp: the mask's red half takes _Color1, its blue half _Color3,
+        // and the left half of the texture shows on the viewer's left.
+        var mask = UiTexture.FromPixels(8, 8, (x, _) => x < 4 ? new UiColor(1, 0, 0) : new UiColor(0, 0, 1), smooth: false);
+        var panel = new Material(ShaderNames.ColorMask);
+        panel.Values.SetTexture("_MaskTex", mask).SetColor("_Color1", new UiColor(0, 1, 0)).SetColor("_Color3", new UiColor(1, 1, 0));
+        Drawer(world, Shapes.Box(new Vector3(2, 1.2f, 0.1f)), PanelCentre, panel);
+        var lamp = world.CreateObject("Lamp").AddComponent<SceneLight>();
+        lamp.Intensity = 2;
+        lamp.Range = 2.5f;
+        lamp.Transform.Position = PanelCentre + new Vector3(0, 0, -1);
         Drawer(world, Shapes.Cone(0.3f, 0.05f, 1, capped: false), new Vector3(5.5f, -3, 0), Material.Additive(new UiColor(1, 1, 1, 0.3f)));
         var spot = world.CreateObject("Spot").AddComponent<SceneLight>();
         spot.Shape = LightShape.Spot;
@@ -89,6 +100,10 @@ public class LitSceneWindowTests(ITestOutputHelper output)
             Assert.True(Brightness(edge) < Brightness(lit) && Brightness(edge) > Brightness(dark), "the cone's edge is not soft");
             var green = Sample(image, new Vector3(3, 1.5f, -0.6f));
             Assert.True(green.G > 150 && green.G > 2 * green.R, $"the emissive sphere shows {green}");
+            var maskLeft = Sample(image, PanelCentre + new Vector3(-0.5f, 0, -0.05f));
+            var maskRight = Sample(image, PanelCentre + new Vector3(0.5f, 0, -0.05f));
+            Assert.True(maskLeft.G > 100 && maskLeft.R < maskLeft.G / 3 && maskLeft.B < maskLeft.G / 3, $"the mask's red half shows {maskLeft}, not _Color1's green");
+            Assert.True(maskRight.R > 100 && maskRight.G > 100 && maskRight.B < maskRight.R / 3, $"the mask's blue half shows {maskRight}, not _Color3's yellow");
             var blue = Sample(image, new Vector3(3, -2, -0.6f));
             Assert.True(blue.B > 200 && blue.R < 60, $"the box with the broken shader shows {blue} instead of its unlit blue");
         }

@@ -84,6 +84,26 @@ public class UiInputBurstTests
         Assert.Equal(["Ada"], submitted);
     }
 
+    [Fact]
+    public void Ctrl_held_around_a_key_counts_even_when_both_are_let_go_before_the_frame()
+    {
+        var bed = new UiTestBed();
+        var field = bed.With(() => Field(bed.Root));
+        bed.Frames();
+        bed.Click(field.GetComponent<UiRect>()!);
+        bed.Input.Type("Windows Test Acco");
+        bed.Frames();
+
+        // Ctrl down, A, Ctrl up, then the new name: one frame, and Ctrl is no longer held when it runs.
+        bed.Input.HoldKey(UiKey.LeftControl);
+        bed.Input.TapKey(UiKey.A);
+        bed.Input.ReleaseKey(UiKey.LeftControl);
+        bed.Input.Type("Ada");
+        bed.Frames();
+
+        Assert.Equal("Ada", field.Text);
+    }
+
     private static UiTextInput Field(UiRect parent)
     {
         var rect = parent.CreateRect("Field", UiBuild.TopLeft, new Vector2(100, 100), new Vector2(600, 80));

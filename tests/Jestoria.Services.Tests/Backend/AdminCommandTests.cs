@@ -44,6 +44,9 @@ public sealed class AdminCommandTests
     [InlineData("title-data", "set", "OnlyKey")]
     [InlineData("title-data", "get", "bad key")]
     [InlineData("title-data", "remove", "K")]
+    // The version gate reads whole build numbers only; a value it would skip is refused, not stored.
+    [InlineData("title-data", "set", "MinVersion", "1.2.0")]
+    [InlineData("title-data", "set", "MinVersion", "")]
     [InlineData("news", "add", "Title only")]
     [InlineData("ban", "not-a-player-id", "reason")]
     [InlineData("ban", "0123456789ABCDEF")]

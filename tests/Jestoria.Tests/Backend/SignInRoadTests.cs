@@ -42,7 +42,7 @@ public sealed class SignInRoadTests
             Assert.Equal("NL", game.Settings.GetString("CountryCode"));
 
             // The desktop's fixed name is offered for a change once, filled in; keeping it leads to the main menu.
-            Assert.Equal("Name entry", game.Find<Jestoria.Ui.Menu.QZ_MainMenuController>().CurrentOpenMenu?.Name);
+            game.StepUntil(() => game.Find<Jestoria.Ui.Menu.QZ_MainMenuController>().CurrentOpenMenu?.Name == "Name entry", "the offer to change the fixed name");
             Assert.Equal("Windows Test Acco", game.Find<QZ_NameMenu>().inputField!.Text);
             game.World.FindObject("Confirm")!.GetComponent<UiClick>()!.Click();
             game.StepUntilQuiet();

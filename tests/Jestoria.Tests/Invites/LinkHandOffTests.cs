@@ -24,7 +24,8 @@ public sealed class LinkHandOffTests
         links.OnRoomInviteReceived += room => raised.Add((room, Environment.CurrentManagedThreadId));
         running.StepUntil(() => links.App is not null, "the link services to be set up");
 
-        Assert.False(LaunchLink.HandedToRunningGame(new GameOptions(), folder.Path));
+        // A launch without a link is one game too many on this profile: it asks the running one to the front, no invite.
+        Assert.True(LaunchLink.HandedToRunningGame(new GameOptions(), folder.Path));
         Assert.True(LaunchLink.HandedToRunningGame(new GameOptions { Link = "https://jestoria.example/play?ReferralUserId=AB&RoomId=club-9" }, folder.Path));
         running.StepUntil(() => raised.Count == 1, "the invite");
         Assert.Equal(("club-9", Environment.CurrentManagedThreadId), raised[0]);

@@ -13,7 +13,7 @@ public static partial class Shapes
     /// </summary>
     public static void Extrude(MeshBuilder builder, IReadOnlyList<Vector2> outline, float depth, Matrix4x4 placement)
     {
-        var points = CounterClockwise(outline);
+        var points = Outline2D.CounterClockwise(outline);
         var local = new MeshBuilder { Color = builder.Color };
         var near = -depth / 2;
         var far = depth / 2;
@@ -38,7 +38,7 @@ public static partial class Shapes
             local.AddQuad(a, b, c, e);
         }
 
-        var triangles = Triangulate(points);
+        var triangles = Outline2D.Triangulate(points);
         var bounds = Bounds3.Of(Array.ConvertAll(points, p => new Vector3(p, 0)));
         var size = Vector2.Max(new Vector2(bounds.Size.X, bounds.Size.Y), new Vector2(1e-6f));
         foreach (var (z, normal, flip) in new[] { (near, -Vector3.UnitZ, true), (far, Vector3.UnitZ, false) })
@@ -78,7 +78,7 @@ public static partial class Shapes
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentOutOfRangeException.ThrowIfLessThan(path.Count, 2);
-        var shape = CounterClockwise(section);
+        var shape = Outline2D.CounterClockwise(section);
         var normals2D = SectionNormals(shape);
         var frames = PathFrames(path);
         var first = builder.VertexCount;
@@ -103,7 +103,7 @@ public static partial class Shapes
         }
 
         builder.StitchGrid(first, shape.Length, path.Count - 1);
-        var triangles = Triangulate(shape);
+        var triangles = Outline2D.Triangulate(shape);
         SweepCap(builder, shape, triangles, path[0], frames[0], atEnd: false);
         SweepCap(builder, shape, triangles, path[^1], frames[^1], atEnd: true);
     }
@@ -204,83 +204,4 @@ public static partial class Shapes
 
         return normals;
     }
-
-    private static Vector2[] CounterClockwise(IReadOnlyList<Vector2> outline)
-    {
-        ArgumentNullException.ThrowIfNull(outline);
-        ArgumentOutOfRangeException.ThrowIfLessThan(outline.Count, 3);
-        var points = outline.ToArray();
-        if (SignedArea(points) < 0)
-        {
-            Array.Reverse(points);
-        }
-
-        return points;
-    }
-
-    private static float SignedArea(Vector2[] points)
-    {
-        var area = 0f;
-        for (var i = 0; i < points.Length; i++)
-        {
-            var a = points[i];
-            var b = points[(i + 1) % points.Length];
-            area += (a.X * b.Y) - (b.X * a.Y);
-        }
-
-        return area / 2;
-    }
-
-    // Ear clipping of a counter-clockwise simple polygon; returns index triples, each counter-clockwise.
-    private static List<int> Triangulate(Vector2[] points)
-    {
-        var remaining = Enumerable.Range(0, points.Length).ToList();
-        var result = new List<int>((points.Length - 2) * 3);
-        var guard = points.Length * points.Length;
-        while (remaining.Count > 3 && guard-- > 0)
-        {
-            for (var i = 0; i < remaining.Count; i++)
-            {
-                var a = remaining[(i + remaining.Count - 1) % remaining.Count];
-                var b = remaining[i];
-                var c = remaining[(i + 1) % remaining.Count];
-                if (Cross(points[a], points[b], points[c]) <= 1e-9f || AnyInside(points, remaining, a, b, c))
-                {
-                    continue;
-                }
-
-                result.AddRange([a, b, c]);
-                remaining.RemoveAt(i);
-                break;
-            }
-        }
-
-        if (remaining.Count == 3)
-        {
-            result.AddRange(remaining);
-        }
-
-        return result;
-    }
-
-    private static bool AnyInside(Vector2[] points, List<int> remaining, int a, int b, int c)
-    {
-        foreach (var k in remaining)
-        {
-            if (k == a || k == b || k == c)
-            {
-                continue;
-            }
-
-            var p = points[k];
-            if (Cross(points[a], points[b], p) >= 0 && Cross(points[b], points[c], p) >= 0 && Cross(points[c], points[a], p) >= 0)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static float Cross(Vector2 a, Vector2 b, Vector2 c) => ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
 }

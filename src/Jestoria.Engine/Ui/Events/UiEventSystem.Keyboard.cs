@@ -16,8 +16,7 @@ public sealed partial class UiEventSystem
 
             if (events[i].Key == UiKey.Tab)
             {
-                var backwards = devices.KeyDown(UiKey.LeftShift) || devices.KeyDown(UiKey.RightShift);
-                MoveFocus(backwards ? -1 : 1);
+                MoveFocus(events[i].Shift ? -1 : 1);
             }
             else if (events[i].Key is UiKey.Enter or UiKey.KeypadEnter
                 && Focused is Component { IsActiveAndEnabled: true } focused and not UiTextInput

@@ -50,8 +50,8 @@ public sealed class ManualUiInput : IUiInput
 
     public void HoldKey(UiKey key)
     {
+        events.Add(UiInputEvent.Press(key, Modifiers()));
         held.Add(key);
-        events.Add(UiInputEvent.Press(key));
     }
 
     public void ReleaseKey(UiKey key)
@@ -63,7 +63,7 @@ public sealed class ManualUiInput : IUiInput
     /// <summary>A key pressed and let go before the next frame.</summary>
     public void TapKey(UiKey key)
     {
-        events.Add(UiInputEvent.Press(key));
+        events.Add(UiInputEvent.Press(key, Modifiers()));
         events.Add(UiInputEvent.Release(key));
     }
 
@@ -89,6 +89,17 @@ public sealed class ManualUiInput : IUiInput
     }
 
     public bool KeyDown(UiKey key) => held.Contains(key);
+
+    private UiModifiers Modifiers()
+    {
+        var modifiers = UiModifiers.None;
+        foreach (var key in held)
+        {
+            modifiers |= UiInputEvents.ModifierOf(key);
+        }
+
+        return modifiers;
+    }
 
     public string GetClipboard() => clipboard;
 

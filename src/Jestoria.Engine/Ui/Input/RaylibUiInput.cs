@@ -19,6 +19,8 @@ public sealed class RaylibUiInput : IUiInput
     private static float pendingWheel;
     private static bool touchWasDown;
     private static bool pendingTouch;
+    private static UiModifiers heldModifiers;
+    private static readonly List<UiKey> ReleasedInPoll = [];
     private static bool pendingSecondaryUp;
 
     private readonly List<UiInputEvent> frame = [];
@@ -105,18 +107,19 @@ public sealed class RaylibUiInput : IUiInput
 
     private static void CaptureKeys()
     {
-        // The queue holds every press of this poll, a key pressed twice included; held-key repeats and
-        // releases come from the key states.
+        // The queue holds every press of this poll in order, a key pressed twice included. A key already up
+        // again was let go within the poll: its release is owed, after the presses, so that Ctrl pressed and
+        // let go around an A still holds for that A. Held-key repeats and releases come from the key states.
+        ReleasedInPoll.Clear();
         for (var raw = Raylib.GetKeyPressed(); raw != 0; raw = Raylib.GetKeyPressed())
         {
             if (Unmap((KeyboardKey)raw) is { } key)
             {
-                Add(UiInputEvent.Press(key));
-
-                // Pressed and let go within one poll: the state shows neither, the release is still owed.
+                Add(UiInputEvent.Press(key, heldModifiers));
+                heldModifiers |= UiInputEvents.ModifierOf(key);
                 if (!Raylib.IsKeyDown((KeyboardKey)raw))
                 {
-                    Add(UiInputEvent.Release(key));
+                    ReleasedInPoll.Add(key);
                 }
             }
         }
@@ -126,12 +129,27 @@ public sealed class RaylibUiInput : IUiInput
             var raylibKey = Map(key);
             if (Raylib.IsKeyPressedRepeat(raylibKey))
             {
-                Add(UiInputEvent.Press(key));
+                Add(UiInputEvent.Press(key, heldModifiers));
             }
 
             if (Raylib.IsKeyReleased(raylibKey))
             {
-                Add(UiInputEvent.Release(key));
+                ReleasedInPoll.Add(key);
+            }
+        }
+
+        foreach (var key in ReleasedInPoll)
+        {
+            Add(UiInputEvent.Release(key));
+        }
+
+        // Past this poll the modifiers are what the keyboard holds now.
+        heldModifiers = UiModifiers.None;
+        foreach (var key in (ReadOnlySpan<UiKey>)[UiKey.LeftShift, UiKey.RightShift, UiKey.LeftControl, UiKey.RightControl])
+        {
+            if (Raylib.IsKeyDown(Map(key)))
+            {
+                heldModifiers |= UiInputEvents.ModifierOf(key);
             }
         }
     }

@@ -81,7 +81,7 @@ public sealed partial class UiTextInput
                 }
 
                 moved |= e.Key is not (UiKey.LeftShift or UiKey.RightShift or UiKey.LeftControl or UiKey.RightControl);
-                changed |= Key(input, e.Key);
+                changed |= Key(input, e);
             }
         }
 
@@ -96,10 +96,12 @@ public sealed partial class UiTextInput
         }
     }
 
-    private bool Key(IUiInput input, UiKey key)
+    // The modifiers are the ones held when the key went down, not at the end of the frame.
+    private bool Key(IUiInput input, UiInputEvent press)
     {
-        var shift = input.KeyDown(UiKey.LeftShift) || input.KeyDown(UiKey.RightShift);
-        var control = input.KeyDown(UiKey.LeftControl) || input.KeyDown(UiKey.RightControl);
+        var shift = press.Shift;
+        var control = press.Control;
+        var key = press.Key;
         switch (key)
         {
             case UiKey.Backspace:

@@ -117,7 +117,7 @@ public static class BundleReader
 
     private static void Copy(Node node, PartNode part, List<(Node, PartNode)> pending)
     {
-        var local = node.LocalTransform;
+        var local = node.LocalTransform.GetDecomposed();
         part.Position = local.Translation;
         part.Rotation = local.Rotation;
         part.Scale = local.Scale;
@@ -175,6 +175,21 @@ public static class BundleReader
 
             result.Slots.Add(indices);
             result.Materials.Add(primitive.Material?.Name ?? "Default");
+        }
+
+        if (node.Mesh.Extras?["slots"] is JsonArray declared)
+        {
+            // Slots that hold no triangles are not written; put them back in their places.
+            var names = declared.Select(n => n?.GetValue<string>() ?? "Default").ToList();
+            if (names.Count > 32 || result.Materials.Any(m => !names.Contains(m)))
+            {
+                error = "a mesh's slots do not match its materials";
+                return false;
+            }
+
+            var slots = names.Select(n => result.Materials.IndexOf(n) is var at and >= 0 ? result.Slots[at] : []).ToList();
+            result.Slots = slots;
+            result.Materials = names;
         }
 
         if (!TrySkin(node, first, result, out error) || !TryShapes(node, first, result, out error))

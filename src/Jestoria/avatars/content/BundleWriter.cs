@@ -25,7 +25,7 @@ public static class BundleWriter
         Place(template.Root, root, nodes);
         foreach (var (part, node) in nodes)
         {
-            if (part.Mesh is { } mesh)
+            if (part.Mesh is { TriangleCount: > 0 } mesh)
             {
                 WriteMesh(model, node, mesh, template.Root);
             }
@@ -37,7 +37,7 @@ public static class BundleWriter
     private static void Place(PartNode part, Node node, Dictionary<PartNode, Node> nodes)
     {
         nodes[part] = node;
-        node.LocalMatrix = part.LocalMatrix;
+        node.LocalTransform = new SharpGLTF.Transforms.AffineTransform(part.Scale, part.Rotation, part.Position);
         if (!part.Enabled)
         {
             node.Extras = new JsonObject { ["hidden"] = true };
@@ -60,13 +60,19 @@ public static class BundleWriter
         if (mesh.IsSkinned)
         {
             joints = model.CreateAccessor();
-            joints.SetVertexData(model.UseBufferView(mesh.Joints!, 4, null, 0, BufferMode.ARRAY_BUFFER), 0, mesh.VertexCount, new SharpGLTF.Memory.AttributeFormat(DimensionType.VEC4, EncodingType.UNSIGNED_BYTE, false));
+            joints.SetVertexData(model.UseBufferView(mesh.Joints!, 0, null, 0, BufferMode.ARRAY_BUFFER), 0, mesh.VertexCount, new SharpGLTF.Memory.AttributeFormat(DimensionType.VEC4, EncodingType.UNSIGNED_BYTE, false));
             weights = VertexAccessor(model, mesh.Weights!, DimensionType.VEC4);
         }
 
         var morphs = mesh.BlendShapes.Select(s => (VertexAccessor(model, s.PositionDeltas, DimensionType.VEC3), VertexAccessor(model, s.NormalDeltas, DimensionType.VEC3))).ToList();
         for (var slot = 0; slot < mesh.Slots.Count; slot++)
         {
+            // glTF has no empty primitives; the slot list in the extras keeps an empty slot's place.
+            if (mesh.Slots[slot].Length == 0)
+            {
+                continue;
+            }
+
             var primitive = gltf.CreatePrimitive();
             primitive.SetVertexAccessor("POSITION", positions);
             primitive.SetVertexAccessor("NORMAL", normals);
@@ -88,11 +94,14 @@ public static class BundleWriter
             }
         }
 
+        var extras = new JsonObject { ["slots"] = new JsonArray([.. mesh.Materials.Select(m => (JsonNode)m)]) };
         if (mesh.BlendShapes.Count > 0)
         {
-            gltf.Extras = new JsonObject { ["targetNames"] = new JsonArray([.. mesh.BlendShapes.Select(s => (JsonNode)s.Name)]) };
+            extras["targetNames"] = new JsonArray([.. mesh.BlendShapes.Select(s => (JsonNode)s.Name)]);
             gltf.SetMorphWeights(new float[mesh.BlendShapes.Count]);
         }
+
+        gltf.Extras = extras;
 
         node.Mesh = gltf;
         if (mesh.IsSkinned)

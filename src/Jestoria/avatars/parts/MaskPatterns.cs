@@ -67,7 +67,8 @@ public static class MaskPatterns
     private static int Torso(string name, float across, float up) => name switch
     {
         Stripes => (int)(up * 10) % 2 == 0 ? 0 : 1,
-        Suit => Math.Abs(across - 0.5f) < 0.07f + (up * 0.06f) ? 1 : 0,
+        // An open jacket: the shirt shows in a V from the top button up.
+        Suit => up > 0.42f && Math.Abs(across - 0.5f) < (up - 0.42f) * 0.22f ? 1 : 0,
         ColourBlock => up > 0.55f ? 0 : 1,
         Checks => ((int)(across * 12) + (int)(up * 8)) % 2 == 0 ? 0 : 1,
         Dots => Dot(across * 12, up * 9) ? 2 : 0,

@@ -41,16 +41,21 @@ public static class GameScene
         title.Bold = true;
         var switcher = root.AddComponent<QZ_MainMenuController>();
 
-        // The room part first: the screens reach the room manager from their first frame on. In a window
-        // the club registers its stage, cameras and figures before the room's components make their first
-        // calls; a game without a window draws nothing and keeps the "not in this scene" pieces.
+        // The room part first: the screens reach the room manager from their first frame on. Players get
+        // assembled avatars; in a window the club registers its stage, cameras and figures (which wrap the
+        // avatars) before the room's components make their first calls. A game without a window draws
+        // nothing and keeps the "not in this scene" stage pieces.
+        Avatars.RoomAvatars.Register(world);
         if (world.Instances.Get<App.GameOptions>() is { Headless: false })
         {
             ClubRegistration.Register(ClubBuilder.Build(world));
         }
-
         RoomScene.BuildInWindow(world);
         RoomPresentation.Of(world).Panels = switcher;
+        if (world.Instances.Get<QZ_NetworkManager>() is { } network)
+        {
+            world.Instances.Set<Invites.ICurrentRoom>(new CurrentRoomId(network));
+        }
         if (world.Instances.Get<QZ_GameManager>() is { } game && game.Languages.Count == 0)
         {
             game.Languages.AddRange(LobbyLanguages.All);
@@ -67,10 +72,15 @@ public static class GameScene
         var createRoom = RoomScreensView.CreateRoom(rootRect, switcher);
         var (inRoom, details) = RoomScreensView.GameMenu(rootRect, switcher);
         details.Menus.OpenRoomSetup = () => switcher.ChangeMenu(createRoom.Owner);
+        var lobby = LobbyScreenView.Build(rootRect, switcher);
+
+        // Hidden panels create their components when first shown; the room logic needs these two before that.
+        RoomPresentation.Of(world).RoomDetails = details;
+        RoomPresentation.Of(world).Lobby = lobby;
 
         switcher.Place(MainMenuIndex, menu);
         switcher.Place(RoomScreens.ConnectingIndex, RoomScreensView.Connecting(rootRect, switcher));
-        switcher.Place(RoomScreens.LobbyIndex, LobbyScreenView.Build(rootRect, switcher).Owner);
+        switcher.Place(RoomScreens.LobbyIndex, lobby.Owner);
         switcher.Place(RoomScreens.CreateRoomIndex, createRoom.Owner);
         switcher.Place(RoomScreens.GameMenuIndex, inRoom);
         switcher.Place(RoomScreens.LobbyTypeIndex, RoomScreensView.LobbyType(rootRect, switcher));

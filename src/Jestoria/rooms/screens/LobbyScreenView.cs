@@ -12,7 +12,7 @@ public static class LobbyScreenView
     public static readonly Vector2 Size = new(1600, 900);
 
     // Column starts and widths inside a row.
-    private static readonly (float X, float Width)[] Columns = [(24, 560), (600, 300), (920, 200), (1130, 150), (1290, 110)];
+    private static readonly (float X, float Width)[] Columns = [(24, 540), (590, 280), (890, 180), (1080, 130), (1225, 110)];
 
     public static QZ_LobbyMenu Build(UiRect canvasRoot, QZ_MainMenuController controller)
     {
@@ -37,7 +37,7 @@ public static class LobbyScreenView
         panel.Owner.AddComponent(scroller);
         _ = list;
 
-        MenuKit.Button(panel, "Create", QZ_Localised("CreateNewRoom"), new Vector2(1270, 836), new Vector2(420, 84), lobby.CreateRoom, QZ_Theme.Curtain, QZ_Theme.Gold);
+        MenuKit.Button(panel, "Create room", QZ_Localised("CreateNewRoom"), new Vector2(1270, 836), new Vector2(420, 84), lobby.CreateRoom, QZ_Theme.Curtain, QZ_Theme.Gold);
         MenuKit.Button(panel, "Named lobbies", "Named lobbies", new Vector2(330, 836), new Vector2(360, 76), lobby.OpenNamedLobbies, QZ_Theme.Plum, QZ_Theme.Lilac);
         lobby.refreshPanel = RefreshPanel(panel, lobby);
         panel.Owner.AddComponent(lobby);

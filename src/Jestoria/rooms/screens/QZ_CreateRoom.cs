@@ -139,6 +139,7 @@ public sealed class QZ_CreateRoom : Component
         if (roomName is not null)
         {
             roomName.CharacterLimit = LongestName;
+            roomName.OnSubmit += _ => CreateRoom();
         }
 
         if (roomDescription is not null)

@@ -220,7 +220,13 @@ public sealed class QZ_LobbyMenu : Component, ILobbyScreen
         {
             if (image is not null)
             {
-                image.Color = tab == type ? selectedColor : unselectedColor;
+                // The tab's button fades between its rest and hover colours, so its rest colour is the one to change.
+                var colour = tab == type ? selectedColor : unselectedColor;
+                image.Color = colour;
+                if (image.GetComponent<QZ_ColorButton>() is { } button)
+                {
+                    button.startColor = colour;
+                }
             }
         }
     }

@@ -11,7 +11,7 @@ namespace Jestoria.Rooms.Screens;
 /// </summary>
 public sealed class QZ_LobbyScroller : Component
 {
-    public const int RoomNameCharacters = 28;
+    public const int RoomNameCharacters = 26;
     public const int AdminCharacters = 18;
 
     public QZ_LobbyMenu? lobbyMenu;

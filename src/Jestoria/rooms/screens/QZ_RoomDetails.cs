@@ -101,7 +101,14 @@ public sealed class QZ_RoomDetails : QZ_Button, IRoomDetailsOverlay
 
     protected override void OnEnabled()
     {
-        HasAdminChanged();
+        // The room may have been joined while the overlay was hidden: show what the room manager holds now.
+        if (QZ_NetworkManager.Instance is { } network)
+        {
+            UpdateRoomName(network.CurrentRoomName);
+            UpdateRoomDescription(network.CurrentRoomDesc);
+            ShowPrivateRoom(network.Client?.Room is { IsVisible: false });
+        }
+
         RoomStageTimeSetup();
     }
 

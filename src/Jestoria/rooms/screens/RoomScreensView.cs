@@ -42,7 +42,7 @@ public static class RoomScreensView
         form.timeValue = MenuKit.TextAt(panel, "Time value", string.Empty, new Vector2(890, 606), new Vector2(90, 52), 36, QZ_Theme.Spotlight, HorizontalAlignment.Right);
         form.timeValue.Bold = true;
         form.timeDesc = MenuKit.TextAt(panel, "Time unit", string.Empty, new Vector2(995, 610), new Vector2(180, 44), 26, QZ_Theme.Cream);
-        var button = MenuKit.Button(panel, "Create", string.Empty, new Vector2(600, 790), new Vector2(440, 96), form.CreateRoom, QZ_Theme.Curtain, QZ_Theme.Gold);
+        var button = MenuKit.Button(panel, "Save room", string.Empty, new Vector2(600, 790), new Vector2(440, 96), form.CreateRoom, QZ_Theme.Curtain, QZ_Theme.Gold);
         form.buttonText = button.Owner.GetComponentInChildren<UiLabel>();
         panel.Owner.AddComponent(form);
         return form;

@@ -129,7 +129,8 @@ public sealed class BadgeParts
         emoji.canvasGroup = emojiGroup;
         emoji.OffsetY = 90f;
 
-        var bubbleRect = root.CreateRect("Bubble", UiBuild.Top, new Vector2(0, -16), new Vector2(240, 86));
+        // Every other seat's bubble opens higher, so neighbours talking at once do not cover each other.
+        var bubbleRect = root.CreateRect("Bubble", UiBuild.Top, new Vector2(0, -14 - (seat % 2 * 60)), new Vector2(200, 96));
         bubbleRect.Pivot = new Vector2(0.5f, 1f);
         bubbleRect.AddImage(QZ_Theme.Cream, 20f).RaycastTarget = false;
         var bubbleGroup = bubbleRect.Add<UiGroup>();

@@ -29,13 +29,16 @@ public static class ClubScene
         var stage = club.Stage;
         stage.ShowMicStands(options.DualMic);
         var performers = options.Empty ? 0 : options.DualMic ? 2 : 1;
+        var players = new List<QZ_Player>();
         for (var i = 0; i < Names.Length; i++)
         {
             var position = i >= performers ? QZ_StageSpawnPosition.NotPerforming
                 : options.DualMic ? (i == 0 ? QZ_StageSpawnPosition.LeftMic : QZ_StageSpawnPosition.RightMic)
                 : QZ_StageSpawnPosition.SingleMic;
-            FakePlayer(world, i, position);
+            players.Add(FakePlayer(world, i, position));
         }
+
+        RoomScreenShowcase.Show(world, players);
 
         if (performers == 0)
         {
@@ -50,7 +53,7 @@ public static class ClubScene
     }
 
     // Players that only show: their per-frame networking stays off, since no room service is behind them.
-    private static void FakePlayer(World world, int seat, QZ_StageSpawnPosition position)
+    private static QZ_Player FakePlayer(World world, int seat, QZ_StageSpawnPosition position)
     {
         var player = new QZ_Player
         {
@@ -65,6 +68,7 @@ public static class ClubScene
         var rig = Rooms.Presentation.RoomPresentation.Of(world).CreateAvatar(player);
         rig.LoadFromJson(seat % 3 == 1 ? "{\"Sex\":1}" : "{\"Sex\":0}");
         player.Rig = rig;
+        return player;
     }
 
     private static void ShowOccupiedStage(ClubStage stage, bool dualMic)

@@ -30,14 +30,6 @@ public static class RoomHudBuilder
         var screen = canvas.Root();
         var screenGroup = screen.Add<UiGroup>();
 
-        var strip = screen.CreateRect("Golden circle", UiBuild.Bottom, new Vector2(0, -6), new Vector2(1640, BadgeParts.Height));
-        strip.Pivot = new Vector2(0.5f, 1);
-        var row = strip.Add<UiHorizontalLayout>();
-        row.Spacing = 8f;
-        row.ChildAlignment = 0.5f;
-        var circle = strip.Add<QZ_GoldenCircle>();
-        circle.badgePrefab = container => BadgeParts.Build(container.GetComponent<UiRect>()!, circle.badges.Count);
-
         var noticesRect = screen.CreateRect("Notifications", UiBuild.TopLeft, new Vector2(24, 24), new Vector2(600, 520));
         var stack = noticesRect.Add<UiVerticalLayout>();
         stack.Spacing = 6f;
@@ -50,6 +42,15 @@ public static class RoomHudBuilder
         ProfileParts.Build(screen, "Left mic card", UiBuild.TopRight, new Vector2(-24, 24), isRightMic: false);
         ProfileParts.Build(screen, "Right mic card", UiBuild.TopRight, new Vector2(-24, 190), isRightMic: true);
         LaughMeter(screen);
+        // The badges come after the controls, so a bubble opening over a seat is drawn on top of them.
+        var strip = screen.CreateRect("Golden circle", UiBuild.Bottom, new Vector2(0, -6), new Vector2(1640, BadgeParts.Height));
+        strip.Pivot = new Vector2(0.5f, 1);
+        var row = strip.Add<UiHorizontalLayout>();
+        row.Spacing = 8f;
+        row.ChildAlignment = 0.5f;
+        var circle = strip.Add<QZ_GoldenCircle>();
+        circle.badgePrefab = container => BadgeParts.Build(container.GetComponent<UiRect>()!, circle.badges.Count);
+
         var menu = PlayerMenuParts.Build(screen, text);
         var hover = Hover(screen);
         var options = Options(screen);

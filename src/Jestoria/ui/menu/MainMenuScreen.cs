@@ -42,6 +42,7 @@ public static class MainMenuScreen
         MenuKit.Button(panel, "Invite", "Invite a friend", new Vector2(x, 390), new Vector2(380, 80), menu.OnInvitePressed);
         MenuKit.Button(panel, "Settings", "Settings", new Vector2(x, 490), new Vector2(380, 80), menu.OnSettingsPressed);
         MenuKit.Button(panel, "Exit", "Exit", new Vector2(x, 590), new Vector2(380, 80), menu.OnExitPressed, QZ_Theme.Plum, QZ_Theme.Curtain);
+        MenuKit.Button(panel, "Avatar", "My avatar", new Vector2(270, 735), new Vector2(300, 64), () => panel.Owner.World.LoadScene(App.GameScenes.EditorIndex));
 
         Poster(panel, menu);
         var version = panel.CreateRect("Version", UiBuild.BottomLeft, new Vector2(40, -24), new Vector2(300, 44));

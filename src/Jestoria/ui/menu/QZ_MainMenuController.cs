@@ -16,6 +16,7 @@ public sealed class QZ_MainMenuController : Component, IPanelController, IMenuPa
 {
     private SceneObject? nextMenu;
     private bool reopen;
+    private bool hiding;
 
     public List<SceneObject?> MenuPanels { get; } = [];
 
@@ -87,13 +88,26 @@ public sealed class QZ_MainMenuController : Component, IPanelController, IMenuPa
 
     protected override void OnFrame()
     {
-        if (nextMenu is null || !IsFadedOut(CurrentOpenMenu))
+        if (nextMenu is null)
         {
+            return;
+        }
+
+        if (!IsFadedOut(CurrentOpenMenu))
+        {
+            // The open panel hides with its pop-out once; the next one shows when it has faded.
+            if (!hiding)
+            {
+                hiding = true;
+                PanelPop.PopOut(CurrentOpenMenu!, null);
+            }
+
             return;
         }
 
         var next = nextMenu;
         nextMenu = null;
+        hiding = false;
         if (!ReferenceEquals(next, CurrentOpenMenu) || reopen)
         {
             CurrentOpenMenu?.SetActive(false);
@@ -114,11 +128,6 @@ public sealed class QZ_MainMenuController : Component, IPanelController, IMenuPa
 
         PreviousMenu = CurrentOpenMenu;
         reopen = again && ReferenceEquals(panel, CurrentOpenMenu);
-        if (CurrentOpenMenu is { } open && !IsFadedOut(open) && nextMenu is null)
-        {
-            PanelPop.PopOut(open, null);
-        }
-
         nextMenu = panel;
     }
 

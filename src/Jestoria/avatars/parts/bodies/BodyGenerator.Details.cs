@@ -83,8 +83,7 @@ public static partial class BodyGenerator
             var v = MaskRegions.At(MaskRegion.Torso, 0.5f, 0.02f).Y;
             var top = new Ring(new Vector3(0, s.WaistY - 0.015f, 0), Vector3.UnitX * (Waist + 0.012f), Vector3.UnitZ * (WaistFront + 0.012f), v, bone[Spine]);
             var bottom = new Ring(new Vector3(0, s.HipY - 0.03f, -0.004f), Vector3.UnitX * (HipWidth + 0.028f), Vector3.UnitZ * (WaistFront + 0.02f), v, bone[Hips]);
-            PartShapes.Loft(b, [bottom, top], 14, u0, u1);
-            PartShapes.Loft(b, [top with { Side = top.Side * 0.97f, Front = top.Front * 0.97f }, bottom with { Side = bottom.Side * 0.97f, Front = bottom.Front * 0.97f }], 14, u0, u1);
+            PartShapes.Loft(b, [bottom, top], 12, u0, u1);
         }
 
         private void Buttons(int count, float front)
@@ -94,7 +93,7 @@ public static partial class BodyGenerator
             for (var i = 0; i < count; i++)
             {
                 var y = s.ChestY + 0.04f - (i * (s.ChestY - s.WaistY) / Math.Max(count - 0.5f, 1f));
-                PartShapes.Ellipsoid(b, new Vector3(0, y, front + 0.006f), new Vector3(0.008f, 0.008f, 0.004f), 6, 3, null, uv, new Vector2(0.001f, 0.001f));
+                PartShapes.Ellipsoid(b, new Vector3(0, y, front + 0.006f), new Vector3(0.008f, 0.008f, 0.004f), 5, 2, null, uv, new Vector2(0.001f, 0.001f));
             }
         }
 
@@ -109,7 +108,7 @@ public static partial class BodyGenerator
                 path.Add(new Vector3(MathF.Cos(angle) * 0.085f, s.ShoulderY + 0.035f + (MathF.Sin(angle) * 0.01f), -MathF.Sin(angle) * 0.07f));
             }
 
-            PartShapes.Tube(b, path, 0.03f, 8, closed: false, MaskRegions.At(MaskRegion.Trim, 0.5f, 0.5f).Y, u0, u1);
+            PartShapes.Tube(b, path, 0.03f, 6, closed: false, MaskRegions.At(MaskRegion.Trim, 0.5f, 0.5f).Y, u0, u1);
             var uv = MaskRegions.At(MaskRegion.Buttons, 0.5f, 0.5f).Y;
             foreach (var side in new[] { 1f, -1f })
             {
@@ -151,7 +150,7 @@ public static partial class BodyGenerator
                 path.Add(new Vector3(MathF.Cos(angle) * halfWidth, y, MathF.Sin(angle) * halfWidth * depth));
             }
 
-            PartShapes.Tube(b, path, 0.009f, 4, closed: true, MaskRegions.At(region, 0.5f, 0.5f).Y, u0, u1);
+            PartShapes.Tube(b, path, 0.009f, 3, closed: true, MaskRegions.At(region, 0.5f, 0.5f).Y, u0, u1);
         }
 
         private void Skirt(float hemY)
@@ -170,9 +169,8 @@ public static partial class BodyGenerator
                 rings.Add(PartShapes.Across(new Vector3(0, y, t * 0.01f), -Vector3.UnitY, width, depth, MaskRegions.At(MaskRegion.Skirt, 0.5f, 1f - t).Y, bone[boneName]));
             }
 
-            PartShapes.Loft(b, rings, 16, u0, u1);
-            var inner = rings.Select(r => r with { Side = r.Side * 0.97f, Front = r.Front * 0.97f }).Reverse().ToList();
-            PartShapes.Loft(b, inner, 16, u0, u1);
+            // The clothes material draws both sides, so one layer makes the skirt.
+            PartShapes.Loft(b, rings, 12, u0, u1);
         }
     }
 }

@@ -39,23 +39,26 @@ public static partial class BodyGenerator
             HandScale = 1f,
             ArmsScale = 1f,
             ShoulderWidth = 0f,
-            Clothes = [.. recipe.Clothes.Select(c => new ClothesEntry
-            {
-                Material = "Cloth",
-                ColorMask = c.Pattern,
-                PrimaryColorIndex = c.Primary,
-                SecondaryColor = true,
-                SecondaryColorIndex = c.Secondary,
-                UseAccentColor = true,
-                AccentColorIndex = c.Accent,
-            })],
+            Clothes = Entries(recipe),
         };
         return new PartTemplate(recipe.Name, root, traits);
     }
 
+    /// <summary>The clothes entries of a body, one per pattern of its recipe.</summary>
+    public static List<ClothesEntry> Entries(BodyRecipe recipe) => [.. recipe.Clothes.Select(c => new ClothesEntry
+    {
+        Material = "Cloth",
+        ColorMask = c.Pattern,
+        PrimaryColorIndex = c.Primary,
+        SecondaryColor = true,
+        SecondaryColorIndex = c.Secondary,
+        UseAccentColor = true,
+        AccentColorIndex = c.Accent,
+    })];
+
     private sealed partial class BodyShape(BodyRecipe recipe, BodySkeleton s, PartMeshBuilder b, Dictionary<string, int> bone)
     {
-        private const int TorsoSides = 14;
+        private const int TorsoSides = 10;
         private float W => recipe.Width;
 
         private bool HasSkirt => recipe.Bottom is BottomStyle.Skirt or BottomStyle.Dress;
@@ -132,20 +135,20 @@ public static partial class BodyGenerator
                 case BottomStyle.Trousers:
                     b.Slot = ClothesMaterial;
                     var hem = ankleRing with { Side = ankleRing.Side * 1.35f, Front = ankleRing.Front * 1.35f };
-                    PartShapes.Loft(b, [hip, midThigh, kneeRing, calf with { Side = calf.Side * 1.1f, Front = calf.Front * 1.1f }, hem], 10, u0, u1, capEnd: true);
+                    PartShapes.Loft(b, [hip, midThigh, kneeRing, calf with { Side = calf.Side * 1.1f, Front = calf.Front * 1.1f }, hem], 8, u0, u1, capEnd: true);
                     break;
                 case BottomStyle.Shorts:
                     var cuffY = s.KneeY + 0.05f;
                     var cuff = PartShapes.Across(new Vector3(x, cuffY, 0.005f), down, thigh * 1.05f, thigh * 1.05f, V(cuffY), upLeg);
                     var under = PartShapes.Across(new Vector3(x, cuffY + 0.002f, 0.005f), down, thigh * 0.78f, thigh * 0.8f, V(cuffY), upLeg);
                     b.Slot = ClothesMaterial;
-                    PartShapes.Loft(b, [hip, midThigh with { Side = midThigh.Side * 1.06f, Front = midThigh.Front * 1.06f }, cuff, under], 10, u0, u1);
+                    PartShapes.Loft(b, [hip, midThigh with { Side = midThigh.Side * 1.06f, Front = midThigh.Front * 1.06f }, cuff, under], 6, u0, u1);
                     b.Slot = SkinMaterial;
-                    PartShapes.Loft(b, [under, kneeRing, calf, ankleRing], 10, u0, u1, capEnd: true);
+                    PartShapes.Loft(b, [under, kneeRing, calf, ankleRing], 8, u0, u1, capEnd: true);
                     break;
                 default:
                     b.Slot = SkinMaterial;
-                    PartShapes.Loft(b, [hip, midThigh, kneeRing, calf, ankleRing], 10, u0, u1, capEnd: true);
+                    PartShapes.Loft(b, [hip, midThigh, kneeRing, calf, ankleRing], 8, u0, u1, capEnd: true);
                     break;
             }
 
@@ -158,7 +161,7 @@ public static partial class BodyGenerator
             b.Bind(foot);
             var uv = MaskRegions.At(MaskRegion.Shoes, 0.5f, 0.5f);
             var center = new Vector3(side * s.LegX, s.AnkleY - 0.012f, 0.03f);
-            PartShapes.Ellipsoid(b, center, new Vector3(0.042f * MathF.Sqrt(W), 0.04f, 0.078f), 10, 6,
+            PartShapes.Ellipsoid(b, center, new Vector3(0.042f * MathF.Sqrt(W), 0.04f, 0.078f), 8, 5,
                 (dir, p) => new Vector3(p.X, Math.Max(p.Y, 0.002f), p.Z + (dir.Z > 0 ? dir.Z * 0.01f : 0f)), uv, new Vector2(0.001f, 0.001f));
         }
 
@@ -188,20 +191,20 @@ public static partial class BodyGenerator
                     var hem = PartShapes.Across(hemAt, a1, upper * 1.22f, upper * 1.22f, V(0.3f), arm);
                     var inside = PartShapes.Across(hemAt + (a1 * 0.002f), a1, upper * 0.95f, upper * 0.95f, V(0.3f), arm);
                     b.Slot = ClothesMaterial;
-                    PartShapes.Loft(b, [top with { Side = top.Side * 1.15f, Front = top.Front * 1.15f }, hem, inside], 8, u0, u1);
+                    PartShapes.Loft(b, [top with { Side = top.Side * 1.15f, Front = top.Front * 1.15f }, hem, inside], 6, u0, u1);
                     b.Slot = SkinMaterial;
-                    PartShapes.Loft(b, [inside, elbowRing, foreMid, wristRing], 8, u0, u1);
+                    PartShapes.Loft(b, [inside, elbowRing, foreMid, wristRing], 6, u0, u1);
                     break;
                 case TopStyle.Tank:
                     b.Slot = SkinMaterial;
-                    PartShapes.Loft(b, [top, mid, elbowRing, foreMid, wristRing], 8, u0, u1);
+                    PartShapes.Loft(b, [top, mid, elbowRing, foreMid, wristRing], 6, u0, u1);
                     break;
                 default:
                     var cuff = wristRing with { Center = wrist - (a2 * 0.012f), Side = wristRing.Side * 1.35f, Front = wristRing.Front * 1.35f };
                     b.Slot = ClothesMaterial;
-                    PartShapes.Loft(b, [top with { Side = top.Side * 1.1f, Front = top.Front * 1.1f }, mid with { Side = mid.Side * 1.08f, Front = mid.Front * 1.08f }, elbowRing with { Side = elbowRing.Side * 1.12f, Front = elbowRing.Front * 1.12f }, foreMid with { Side = foreMid.Side * 1.12f, Front = foreMid.Front * 1.12f }, cuff, wristRing with { Side = wristRing.Side * 0.9f, Front = wristRing.Front * 0.9f }], 8, u0, u1);
+                    PartShapes.Loft(b, [top with { Side = top.Side * 1.1f, Front = top.Front * 1.1f }, mid with { Side = mid.Side * 1.08f, Front = mid.Front * 1.08f }, elbowRing with { Side = elbowRing.Side * 1.12f, Front = elbowRing.Front * 1.12f }, foreMid with { Side = foreMid.Side * 1.12f, Front = foreMid.Front * 1.12f }, cuff, wristRing with { Side = wristRing.Side * 0.9f, Front = wristRing.Front * 0.9f }], 6, u0, u1);
                     b.Slot = SkinMaterial;
-                    PartShapes.Loft(b, [wristRing with { Side = wristRing.Side * 0.9f, Front = wristRing.Front * 0.9f }, wristRing], 8, u0, u1);
+                    PartShapes.Loft(b, [wristRing with { Side = wristRing.Side * 0.9f, Front = wristRing.Front * 0.9f }, wristRing], 6, u0, u1);
                     break;
             }
 
@@ -213,8 +216,8 @@ public static partial class BodyGenerator
             b.Slot = SkinMaterial;
             b.Bind(hand);
             var size = MathF.Sqrt(W);
-            PartShapes.Ellipsoid(b, wrist + (along * 0.045f), new Vector3(0.024f, 0.05f, 0.032f) * size, 8, 6);
-            PartShapes.Ellipsoid(b, wrist + (along * 0.03f) + new Vector3(-side * 0.006f, 0, 0.026f), new Vector3(0.011f, 0.024f, 0.011f) * size, 6, 4);
+            PartShapes.Ellipsoid(b, wrist + (along * 0.045f), new Vector3(0.024f, 0.05f, 0.032f) * size, 6, 4);
+            PartShapes.Ellipsoid(b, wrist + (along * 0.03f) + new Vector3(-side * 0.006f, 0, 0.026f), new Vector3(0.011f, 0.024f, 0.011f) * size, 4, 3);
         }
     }
 }

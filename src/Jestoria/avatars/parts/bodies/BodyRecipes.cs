@@ -27,7 +27,7 @@ public static class BodyRecipes
         new("Body_F_Shorts", true, 0.90f, 0.92f, 0.00f, 0.018f, 0.03f, TopStyle.Tank, BottomStyle.Shorts, [(MaskPatterns.Plain, 24, 133, 157), (MaskPatterns.Stripes, 157, 0, 146)]),
         new("Body_F_Suit", true, 1.02f, 0.98f, 0.00f, 0.020f, 0.03f, TopStyle.Jacket, BottomStyle.Skirt, [(MaskPatterns.Suit, 146, 157, 0), (MaskPatterns.Suit, 8, 157, 146)]),
         new("Body_F_Maxi", true, 1.00f, 1.00f, 0.00f, 0.022f, 0.04f, TopStyle.Tee, BottomStyle.Dress, [(MaskPatterns.Band, 40, 157, 146), (MaskPatterns.Dots, 88, 157, 146)]),
-        new("Body_F_Smart", true, 0.98f, 0.96f, 0.00f, 0.022f, 0.035f, TopStyle.Jacket, BottomStyle.Trousers, [(MaskPatterns.Suit, 75, 85, 133), (MaskPatterns.Plain, 120, 157, 146), (MaskPatterns.Stripes, 157, 133, 146)]),
+        new("Body_F_Smart", true, 0.98f, 0.96f, 0.00f, 0.022f, 0.035f, TopStyle.Shirt, BottomStyle.Dress, [(MaskPatterns.Band, 75, 85, 133), (MaskPatterns.Plain, 120, 157, 146), (MaskPatterns.Stripes, 157, 133, 146)]),
         new("Body_F_Round", true, 0.90f, 1.32f, 0.05f, 0.030f, 0.05f, TopStyle.Shirt, BottomStyle.Skirt, [(MaskPatterns.Checks, 104, 157, 146), (MaskPatterns.Plain, 8, 157, 146)]),
     ];
 }

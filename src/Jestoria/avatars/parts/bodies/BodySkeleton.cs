@@ -29,6 +29,12 @@ public sealed class BodySkeleton
     public const string LeftFoot = "LeftFoot";
     public const string RightFoot = "RightFoot";
 
+    /// <summary>
+    /// The head-base bone's own scale: it makes every head (and what hangs on it) big against the body, about
+    /// one fifth of the figure, on top of the avatar's head scale.
+    /// </summary>
+    public const float HeadSize = 1.38f;
+
     /// <summary>Every bone with its parent, parents first.</summary>
     public static readonly (string Bone, string? Parent)[] Hierarchy =
     [
@@ -102,6 +108,10 @@ public sealed class BodySkeleton
             var under = parent is null ? root : nodes[parent];
             var offset = Rest[bone] - (parent is null ? Vector3.Zero : Rest[parent]);
             nodes[bone] = under.Add(bone, offset);
+            if (bone == HeadBase)
+            {
+                nodes[bone].Scale = new Vector3(HeadSize);
+            }
         }
     }
 
@@ -111,7 +121,8 @@ public sealed class BodySkeleton
         var indices = new Dictionary<string, int>();
         foreach (var (bone, _) in Hierarchy)
         {
-            indices[bone] = builder.AddBone(bone, Matrix4x4.CreateTranslation(Rest[bone]));
+            // The head base rests unscaled for the mesh: the neck's top ring keeps its size.
+            indices[bone] = builder.AddBone(bone, (bone == HeadBase ? Matrix4x4.CreateScale(HeadSize) : Matrix4x4.Identity) * Matrix4x4.CreateTranslation(Rest[bone]));
         }
 
         return indices;

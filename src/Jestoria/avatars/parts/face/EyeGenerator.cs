@@ -25,30 +25,30 @@ public static class EyeGenerator
         ball.Mesh = Mesh(b =>
         {
             b.Slot = EyeballMaterial;
-            PartShapes.Ellipsoid(b, Vector3.Zero, new Vector3(Radius) * squash, 14, 10);
+            PartShapes.Ellipsoid(b, Vector3.Zero, new Vector3(Radius) * squash, 10, 6);
         });
         ball.Add("Pupil", Vector3.Zero).Mesh = Mesh(b =>
         {
             b.Slot = PupilMaterial;
-            PartShapes.Ellipsoid(b, new Vector3(0, 0, Radius * 0.93f), new Vector3(0.012f, 0.012f, 0.005f) * squash, 8, 4);
+            PartShapes.Ellipsoid(b, new Vector3(0, 0, Radius * 0.93f), new Vector3(0.012f, 0.012f, 0.005f) * squash, 6, 3);
             b.Slot = HighlightMaterial;
-            PartShapes.Ellipsoid(b, new Vector3(0.011f, 0.012f, Radius * 0.99f), new Vector3(0.006f, 0.006f, 0.003f), 6, 3);
+            PartShapes.Ellipsoid(b, new Vector3(0.011f, 0.012f, Radius * 0.99f), new Vector3(0.006f, 0.006f, 0.003f), 5, 2);
         });
         var lidRadius = new Vector3(Radius * 1.1f) * squash;
         root.Add("TopTransform", Vector3.Zero).Add("TopEyelids", Vector3.Zero).Mesh = Mesh(b =>
         {
             b.Slot = LidMaterial;
-            PartShapes.Ellipsoid(b, Vector3.Zero, lidRadius, 14, 10, keepFace: d => d.Y > 0.45f);
+            PartShapes.Ellipsoid(b, Vector3.Zero, lidRadius, 10, 6, keepFace: d => d.Y > 0.72f);
         });
         root.Add("BottomTransform", Vector3.Zero).Add("BottomEyelids", Vector3.Zero).Mesh = Mesh(b =>
         {
             b.Slot = LidMaterial;
-            PartShapes.Ellipsoid(b, Vector3.Zero, lidRadius * 0.99f, 14, 10, keepFace: d => d.Y < -0.7f);
+            PartShapes.Ellipsoid(b, Vector3.Zero, lidRadius * 0.99f, 10, 6, keepFace: d => d.Y < -0.75f);
         });
         root.Add(new PartNode("ClosedEyes") { Enabled = false }).Mesh = Mesh(b =>
         {
             b.Slot = LidMaterial;
-            PartShapes.Ellipsoid(b, Vector3.Zero, lidRadius * 1.01f, 14, 10, keepFace: d => d.Z > -0.2f);
+            PartShapes.Ellipsoid(b, Vector3.Zero, lidRadius * 1.01f, 10, 6, keepFace: d => d.Z > -0.2f);
         });
         var traits = new PartTraits
         {

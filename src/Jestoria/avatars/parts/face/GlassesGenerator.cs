@@ -27,9 +27,9 @@ public static class GlassesGenerator
             foreach (var side in new[] { 1f, -1f })
             {
                 var rim = new List<Vector3>();
-                for (var i = 0; i < 16; i++)
+                for (var i = 0; i < 12; i++)
                 {
-                    var angle = MathF.Tau * i / 16;
+                    var angle = MathF.Tau * i / 12;
                     var (sin, cos) = MathF.SinCos(angle);
                     var outer = Math.Max(cos * side, 0) * Math.Max(sin, 0);
                     var shaped = name == "Glasses_Square" ? MathF.Sign(sin) * MathF.Pow(Math.Abs(sin), 0.45f) : sin;
@@ -38,13 +38,13 @@ public static class GlassesGenerator
                     rim.Add(new Vector3((side * eyeX) + (shapedCos * width * 0.5f), y, -Math.Abs(cos) * 0.008f));
                 }
 
-                PartShapes.Tube(b, rim, 0.0045f, 4, closed: true);
+                PartShapes.Tube(b, rim, 0.0045f, 3, closed: true);
                 var hinge = new Vector3(side * (eyeX + (width * 0.5f)), 0.006f, -0.01f);
                 PartShapes.Tube(b, [hinge, hinge + new Vector3(side * 0.035f, 0, -0.06f), hinge + new Vector3(side * 0.04f, -0.01f, -0.17f)], 0.0035f, 4, false);
                 if (lenses)
                 {
                     b.Slot = LensMaterial;
-                    PartShapes.Ellipsoid(b, new Vector3(side * eyeX, 0, -0.003f), new Vector3(width * 0.5f, height * 0.5f, 0.004f), 12, 4);
+                    PartShapes.Ellipsoid(b, new Vector3(side * eyeX, 0, -0.003f), new Vector3(width * 0.5f, height * 0.5f, 0.004f), 10, 3);
                     b.Slot = frame;
                 }
             }

@@ -38,7 +38,7 @@ public static class HairGenerator
     private static void Cap(PartMeshBuilder b, HairRecipe r)
     {
         var radii = Radii + new Vector3(r.Thickness);
-        PartShapes.Ellipsoid(b, Center, radii, 18, 12, (dir, p) =>
+        PartShapes.Ellipsoid(b, Center, radii, 16, 10, (dir, p) =>
         {
             var top = Math.Max(dir.Y, 0);
             var extra = (r.Top * top * top) + (r.Quiff * Math.Max(dir.Z, 0) * MathF.Pow(top, 0.7f) * (dir.Y > 0.3f ? 1 : 0));
@@ -128,9 +128,9 @@ public static class HairGenerator
 
                 break;
             case HairExtra.Dreads:
-                for (var i = 0; i < 9; i++)
+                for (var i = 0; i < 7; i++)
                 {
-                    var angle = MathF.PI * (0.15f + (0.7f * i / 8f));
+                    var angle = MathF.PI * (0.15f + (0.7f * i / 6f));
                     var start = Center + new Vector3(MathF.Cos(angle) * Radii.X, -0.02f, -MathF.Sin(angle) * Radii.Z);
                     var outward = Vector3.Normalize(start - Center) * 0.02f;
                     Strand(b, [start, start + outward + new Vector3(0, -0.1f, 0), start + (outward * 1.5f) + new Vector3(0, -0.2f, 0)], 0.014f);
@@ -154,13 +154,13 @@ public static class HairGenerator
 
     private static void Strand(PartMeshBuilder b, List<Vector3> path, float radius, bool beads = false)
     {
-        PartShapes.Tube(b, path, radius, 7, closed: false);
-        PartShapes.Ellipsoid(b, path[^1], new Vector3(radius * 1.05f), 6, 4);
+        PartShapes.Tube(b, path, radius, 5, closed: false);
+        PartShapes.Ellipsoid(b, path[^1], new Vector3(radius * 1.05f), 5, 3);
         if (beads)
         {
             for (var i = 1; i < 4; i++)
             {
-                PartShapes.Ellipsoid(b, Vector3.Lerp(path[0], path[^1], i / 4f), new Vector3(radius * 1.25f), 6, 4);
+                PartShapes.Ellipsoid(b, Vector3.Lerp(path[0], path[^1], i / 4f), new Vector3(radius * 1.25f), 5, 3);
             }
         }
     }

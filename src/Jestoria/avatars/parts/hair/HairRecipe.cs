@@ -27,7 +27,7 @@ public static class HairRecipes
     public static readonly HairRecipe[] All =
     [
         new("Hair_Bald", 1, 1, 1, 0, Empty: true),
-        new("Hair_ShortCrop", 0.5f, 0.05f, -0.35f, 0.012f, Top: 0.012f),
+        new("Hair_ShortCrop", 0.42f, 0.05f, -0.4f, 0.02f, Top: 0.035f, Quiff: 0.015f, Part: 0.25f),
         new("Hair_Buzz", 0.55f, 0.1f, -0.3f, 0.005f),
         new("Hair_SidePart", 0.45f, 0.0f, -0.4f, 0.014f, Top: 0.015f, Part: 0.3f),
         new("Hair_Quiff", 0.5f, 0.1f, -0.35f, 0.01f, Top: 0.02f, Quiff: 0.06f),

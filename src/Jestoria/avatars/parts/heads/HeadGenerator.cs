@@ -40,8 +40,8 @@ public static class HeadGenerator
         b.Slot = MouthMaterial;
         b.DeclareShapes(BlendShapes);
         b.Slot = SkinMaterial;
-        PartShapes.Ellipsoid(b, Center, radii, 18, 12, (dir, p) => Skull(recipe, dir, p));
-        PartShapes.Ellipsoid(b, new Vector3(0, eyeY - 0.045f, faceZ + 0.005f), new Vector3(0.022f, 0.026f, 0.024f), 8, 5);
+        PartShapes.Ellipsoid(b, Center, radii, 16, 10, (dir, p) => Skull(recipe, dir, p));
+        PartShapes.Ellipsoid(b, new Vector3(0, eyeY - 0.045f, faceZ + 0.005f), new Vector3(0.022f, 0.026f, 0.024f), 6, 4);
         Brows(b, recipe, eyeY, faceZ);
         Mouth(b, recipe, faceZ);
         if (recipe.Beard)
@@ -98,7 +98,7 @@ public static class HeadGenerator
                 path.Add(new Vector3(x, eyeY + 0.062f + (MathF.Sin(t * MathF.PI) * 0.012f) - (t * 0.006f), faceZ - 0.012f - (t * t * 0.03f)));
             }
 
-            PartShapes.Tube(b, path, 0.008f * recipe.BrowWeight, 5, closed: false);
+            PartShapes.Tube(b, path, 0.008f * recipe.BrowWeight, 4, closed: false);
             for (var v = first; v < b.VertexCount; v++)
             {
                 var inner = 1f - Math.Clamp((Math.Abs(b.PositionOf(v).X) - 0.025f) / 0.07f, 0, 1);
@@ -168,7 +168,7 @@ public static class HeadGenerator
     private static void Beard(PartMeshBuilder b, Vector3 radii)
     {
         b.Slot = BrowMaterial;
-        PartShapes.Ellipsoid(b, Center + new Vector3(0, -0.012f, 0.006f), radii * new Vector3(0.92f, 1.0f, 1.02f), 16, 10,
+        PartShapes.Ellipsoid(b, Center + new Vector3(0, -0.012f, 0.006f), radii * new Vector3(0.92f, 1.0f, 1.02f), 14, 8,
             (dir, p) => p + (dir.Z > 0.2f && dir.Y < -0.55f ? new Vector3(0, -0.012f, 0.01f) : Vector3.Zero),
             keepFace: dir => dir.Y < -0.45f && dir.Z > -0.3f && !(dir.Y > -0.7f && Math.Abs(dir.X) < 0.25f));
     }
