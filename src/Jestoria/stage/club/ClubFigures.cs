@@ -8,10 +8,8 @@ namespace Jestoria.Stage.Club;
 
 /// <summary>
 /// One simple figure per player in the room, placed by the player's seat id, or at its microphone while it
-/// performs. Where the room builds assembled avatars, a performer's figure stands in only until the player's
-/// avatar is built (and again if a build fails), so nobody is drawn twice at the microphone; seated players keep
-/// their figures, since an assembled avatar's sitting pose does not reach the chairs' seat height yet. It also
-/// answers the room's hover ray: a player is picked by the head and body of its figure, drawn or not.
+/// performs, until assembled avatars take their place. It also answers the room's hover ray: a player is
+/// picked by the head and body of its figure.
 /// </summary>
 public sealed class ClubFigures : Component, IAvatarPicker
 {
@@ -31,21 +29,12 @@ public sealed class ClubFigures : Component, IAvatarPicker
 
     public int Count => figures.Count;
 
-    /// <summary>
-    /// A rig that is the <paramref name="inner"/> avatar plus this player's figure. When
-    /// <paramref name="innerDrawsBody"/> the performer's figure hides once the inner avatar reports a finished build.
-    /// </summary>
-    public IAvatarRig Wrap(QZ_Player player, IAvatarRig inner, bool innerDrawsBody = false)
+    /// <summary>A rig that is the <paramref name="inner"/> avatar plus this player's figure.</summary>
+    public IAvatarRig Wrap(QZ_Player player, IAvatarRig inner)
     {
-        ArgumentNullException.ThrowIfNull(inner);
         var (body, shadow) = pool.Count > 0 ? pool.Pop() : MakeDrawers();
         body.Owner.Name = "Figure " + player.ActorNum;
         var figure = new Figure(player, inner, body, shadow);
-        if (innerDrawsBody)
-        {
-            inner.AvatarLoaded += built => figure.AvatarBuilt = built;
-        }
-
         figures.Add(figure);
         return new FigureRig(figure, inner);
     }
@@ -126,12 +115,10 @@ public sealed class ClubFigures : Component, IAvatarPicker
         private MeshData? standing;
         private bool builtFemale;
         private Vector3 head;
-        private bool placed;
 
         public QZ_Player Player { get; } = player;
 
-        /// <summary>The player's own assembled avatar is built and shows in the figure's place on stage.</summary>
-        public bool AvatarBuilt { get; set; }
+        public bool IsShown => body.Owner.ActiveSelf;
 
         /// <summary>Places the figure for this frame; it breathes a little, and a performer shifts its weight.</summary>
         public void Update(bool hovered, float time)
@@ -140,7 +127,6 @@ public sealed class ClubFigures : Component, IAvatarPicker
             // itself when the room shows it (on stage), and the figure keeps only the seats it leaves empty.
             if (PlaceOf(Player) is not { } place || (AvatarShown && inner is not PlainAvatar))
             {
-                placed = false;
                 body.Owner.SetActive(false);
                 return;
             }
@@ -168,14 +154,13 @@ public sealed class ClubFigures : Component, IAvatarPicker
             shadow.Enabled = isStanding && !drawsItself;
             body.Values.SetColor("_EmissionColor", hovered ? new UiColor(0.12f, 0.09f, 0.05f) : UiColor.Black);
             head = place.Position + Vector3.Transform(isStanding ? FigureMeshes.StandingHead : FigureMeshes.SeatedHead, place.Rotation);
-            placed = true;
-            body.Owner.SetActive(!(isStanding && AvatarBuilt));
+            body.Owner.SetActive(true);
         }
 
         /// <summary>Distance along the ray to the figure's head or body, or null when it misses.</summary>
         public float? Hit(Vector3 origin, Vector3 direction)
         {
-            if (!placed)
+            if (!IsShown)
             {
                 return null;
             }
@@ -189,7 +174,6 @@ public sealed class ClubFigures : Component, IAvatarPicker
         /// <summary>Hides the figure and hands its drawers back for the next player.</summary>
         public (MeshDrawer Body, MeshDrawer Shadow) Release()
         {
-            placed = false;
             body.Owner.SetActive(false);
             return (body, shadow);
         }

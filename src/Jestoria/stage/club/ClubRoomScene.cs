@@ -65,9 +65,7 @@ public static class ClubRegistration
         stage.Picker = club.Figures;
         stage.Sounds = club.Sounds;
         stage.Pointer = new ClubPointer(UiEventSystem.Of(world));
-        // The plain avatar draws nothing, so its figure always shows; an assembled avatar replaces its figure once built.
         var avatars = stage.CreateAvatar;
-        var avatarsDrawBodies = avatars != PlainAvatar.Of;
-        stage.CreateAvatar = player => club.Figures.Wrap(player, avatars(player), avatarsDrawBodies);
+        stage.CreateAvatar = player => club.Figures.Wrap(player, avatars(player));
     }
 }

@@ -82,31 +82,6 @@ public class ClubRoomTests
     }
 
     [Fact]
-    public void A_performers_assembled_avatar_replaces_its_figure_once_built_and_a_failed_build_brings_the_figure_back()
-    {
-        var world = new World();
-        ClubRoom club;
-        using (world.MakeCurrent())
-        {
-            // Any avatar factory but the plain one draws bodies of its own.
-            RoomPresentation.Of(world).CreateAvatar = player => new PlainAvatar(() => string.Empty);
-            club = ClubScene.Build(world, new ClubSceneOptions(Empty: false, DualMic: false));
-        }
-
-        UiEventSystem.Of(world).Input = new ManualUiInput { ScreenSize = new Vector2(1280, 720) };
-        Frames(world, 2);
-        Assert.Equal(Enumerable.Range(2, 11), Figures(world).Select(f => f.Actor).Order());
-        var figure = world.Objects.First(o => o.Name == "Figure 1");
-        var hit = club.Figures.Pick(Project(club.Cameras.Camera!.Transform, club.Cameras.Current.FieldOfView, figure.Transform.Position + new Vector3(0, 1.5f, 0)), 500f);
-        Assert.Equal(1, hit?.Player.ActorNum);
-
-        var performer = world.Objects.Select(o => o.GetComponent<QZ_Player>()).First(p => p is { ActorNum: 1 })!;
-        performer.Rig!.LoadFromJson("not an avatar");
-        Frames(world, 1);
-        Assert.Equal(12, Figures(world).Count());
-    }
-
-    [Fact]
     public void The_camera_glides_between_the_menu_and_the_room_and_turns_back_from_where_it_is()
     {
         var world = new World();
