@@ -101,7 +101,8 @@ public static class GameScene
 
         // The title stands over the menus outside a room; in a room the club shows instead.
         switcher.Opened += panel => title.Owner.SetActive(!ReferenceEquals(panel, inRoom));
-        SceneMessageBox.UseIn(world, rootRect);
+        // Message boxes get a canvas of their own above the room screen, so a box asked for in a room covers its controls.
+        SceneMessageBox.UseIn(world, UiBuild.CreateCanvas(world, "Message box canvas", Stage.RoomHudBuilder.SortOrder + 1).Root());
         Stage.RoomHudBuilder.Build(world);
 
         // Last, so that the menu is there when a sign-in found at once asks it to take invites.

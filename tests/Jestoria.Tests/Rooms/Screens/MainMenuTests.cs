@@ -112,6 +112,36 @@ public sealed class MainMenuTests
         Assert.True(!overlaps.Any(), string.Join("; ", overlaps));
     }
 
+    [Fact]
+    public void A_message_box_asked_for_in_the_room_is_drawn_over_the_room_screen()
+    {
+        var table = new List<MenuPlayer>();
+        using var player = new MenuPlayer(new GameConfig(), "Leaver", table, Canned.LoggedIn());
+        player.UntilPanel(GameScene.MainMenuIndex, "the main menu");
+        player.Menus.ChangeMenu(Jestoria.Rooms.Screens.RoomScreens.GameMenuIndex);
+        player.UntilPanel(Jestoria.Rooms.Screens.RoomScreens.GameMenuIndex, "the in-room menu");
+        player.Tap("Leave");
+        player.Step(30);
+        Assert.True(Jestoria.Ui.QZ_MessageBoxManager.InstanceIn(player.World)?.isShowingMessageBox, "the leave confirmation is up");
+
+        var box = CanvasOf(player.World.Objects.Single(o => o.Name == "MessageBox" && !o.IsDestroyed));
+        var room = CanvasOf(player.World.Objects.Single(o => o.Name == "Audience controls" && !o.IsDestroyed));
+        Assert.True(box.SortOrder > room.SortOrder, $"the box's canvas sorts {box.SortOrder}, the room screen's {room.SortOrder}");
+    }
+
+    private static Engine.Ui.UiCanvas CanvasOf(Engine.SceneObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            if (t.Owner.GetComponent<Engine.Ui.UiCanvas>() is { } canvas)
+            {
+                return canvas;
+            }
+        }
+
+        throw new InvalidOperationException(o.Name + " is on no canvas");
+    }
+
     [Theory]
     [InlineData("Windows Test Acco", true)]
     [InlineData("Windows Test Acco_417", true)]
