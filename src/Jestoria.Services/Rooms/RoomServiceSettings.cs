@@ -62,12 +62,13 @@ public sealed record RoomServiceSettings
 
     /// <summary>
     /// Whether what one batch of arrivals makes the logic send to a recipient goes out bundled (one transport
-    /// message per recipient and channel) rather than packet by packet. Off by default: at 100 rooms of 12 the
-    /// logic wakes for nearly every arrival, so a batch holds about one packet per recipient (0.87 sends per
-    /// packet), and the transport already merges what it finds queued for a peer (0.6-0.8 datagrams per packet);
-    /// bundling then cost more CPU per packet than it saved. It pays when batches are large.
+    /// message per recipient and channel) rather than packet by packet (the older path, kept for comparison).
+    /// At 100 rooms of 12 a batch holds about one packet per recipient (0.87 sends per packet) and bundling
+    /// neither wins nor loses clearly; at 200 rooms, with the machine overloaded, it took sends to 0.45 and
+    /// datagrams from 0.54 to 0.35 per packet, CPU per packet down a quarter, and kept the round trip's p99 at
+    /// 0.4 s where the packet-by-packet path fell 8 s behind. So it is on: it costs little when idle and holds up under load.
     /// </summary>
-    public bool BundlePackets { get; init; }
+    public bool BundlePackets { get; init; } = true;
 
     /// <summary>
     /// Whether the logic wakes the transports as soon as it queued packets. When not, each transport sends what

@@ -40,7 +40,7 @@ internal sealed class RemoteVoice : IDisposable
     public void Update(double nowMs, float gain, float pan, VoiceLatencyProbe? latency)
     {
         probe = latency;
-        Output.Gain = Participant.LocalMute ? 0f : gain;
+        Output.Gain = Participant.LocalMute ? 0f : gain * Participant.LocalVolume;
         Output.Pan = pan;
         if (Buffer.Pull(nowMs, decoder, frame, played) == 0 && !Buffer.IsPlaying)
         {

@@ -65,6 +65,13 @@ public sealed class VoiceParticipant : INotifyPropertyChanged
         }
     }
 
+    /// <summary>This client's own loudness for the participant (0 silent, 1 as sent, up to 2 louder); others are not affected.</summary>
+    public float LocalVolume
+    {
+        get;
+        set => field = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 2f);
+    } = 1f;
+
     /// <summary>Where the participant placed its voice in the channel.</summary>
     public VoicePosition Position
     {

@@ -90,6 +90,10 @@ public sealed class RoomHud : Component, IRoomControls
         presentation.Notices = Parts.Notices;
         presentation.GoldenCircle = Parts.Badges;
         presentation.CreateChatBubble = BubbleOf;
+        foreach (var card in new[] { presentation.LeftMicProfile, presentation.RightMicProfile }.OfType<QZ_PerformerProfile>())
+        {
+            card.LastMinute += FlashStageEdge;
+        }
         Parts.Screen.Alpha = 0f;
         SetUsable(Parts.Screen, false);
         SetUsable(Parts.PerformerControls, false);
@@ -125,6 +129,15 @@ public sealed class RoomHud : Component, IRoomControls
         SetUsable(group, isShown);
         World.Tweens.Cancel(group);
         World.Tweens.Alpha(group, isShown ? 1f : 0f, 0.25f);
+    }
+
+    // One minute left of a long turn: the bulbs along the stage edge flash once, as a host's light does.
+    private void FlashStageEdge()
+    {
+        if (RoomPresentation.Of(World).Lights is Club.ClubStage club)
+        {
+            club.BottomStageLights.Flash();
+        }
     }
 
     // A player's chat bubble is the one over its seat's badge.

@@ -26,6 +26,11 @@ public sealed class PlayerMenuParts
 
     public required UiLabel MuteText { get; init; }
 
+    /// <summary>This player's voice loudness here, 0..2.</summary>
+    public required UiSlider Volume { get; init; }
+
+    public required UiLabel VolumeText { get; init; }
+
     public required UiClick KickOffStage { get; init; }
 
     public required UiClick KickOutRoom { get; init; }
@@ -39,7 +44,7 @@ public sealed class PlayerMenuParts
         catcherRect.AddImage(new UiColor(0, 0, 0, 0.25f));
         var catcher = catcherRect.Add<UiClick>();
 
-        var card = screen.CreateRect("Player menu", UiBuild.Right, new Vector2(-40, 0), new Vector2(440, 560), active: false);
+        var card = screen.CreateRect("Player menu", UiBuild.Right, new Vector2(-40, 0), new Vector2(440, 620), active: false);
         card.Pivot = new Vector2(1, 0.5f);
         card.AddImage(QZ_Theme.Card, QZ_Theme.Radius);
         var edge = card.CreateRect("Edge").Stretch();
@@ -66,11 +71,12 @@ public sealed class PlayerMenuParts
         name.Wrap = false;
         name.HorizontalAlignment = HorizontalAlignment.Center;
 
-        var list = card.CreateRect("Actions", UiBuild.Top, new Vector2(0, 214), new Vector2(360, 320));
+        var list = card.CreateRect("Actions", UiBuild.Top, new Vector2(0, 214), new Vector2(360, 380));
         var layout = list.Add<UiVerticalLayout>();
         layout.Spacing = 12f;
         var (follow, followText) = Action(list, "Follow", text.Get("Follow"), QZ_Theme.Lilac);
         var (mute, muteText) = Action(list, "Mute", text.Get("Mute"), QZ_Theme.Lilac);
+        var (volume, volumeText) = VolumeRow(list);
         var (offStage, _) = Action(list, "Kick off stage", text.Get("KickOffStage"), QZ_Theme.Curtain);
         var (outRoom, _) = Action(list, "Kick out of room", text.Get("KickOutOfRoom"), QZ_Theme.Curtain);
         var (admin, _) = Action(list, "Make admin", text.Get("MakeAdmin"), QZ_Theme.Gold);
@@ -87,11 +93,36 @@ public sealed class PlayerMenuParts
                 FollowText = followText,
                 Mute = mute,
                 MuteText = muteText,
+                Volume = volume,
+                VolumeText = volumeText,
                 KickOffStage = offStage,
                 KickOutRoom = outRoom,
                 MakeAdmin = admin,
             },
         });
+    }
+
+    private static (UiSlider Slider, UiLabel Value) VolumeRow(UiRect list)
+    {
+        var row = list.CreateRect("Voice volume");
+        row.SizeDelta = new Vector2(360, 44);
+        var track = row.CreateRect("Track", UiBuild.Left, new Vector2(10, 0), new Vector2(250, 14));
+        track.Pivot = new Vector2(0, 0.5f);
+        track.AddImage(QZ_Theme.Velvet, 7f);
+        var fill = track.CreateRect("Fill").Stretch().AddImage(QZ_Theme.Gold, 7f);
+        fill.Fill = UiFillMethod.Horizontal;
+        var handle = track.CreateRect("Handle", UiBuild.Left, Vector2.Zero, new Vector2(30, 30));
+        handle.AddImage(QZ_Theme.Cream, 15f);
+        var slider = track.Add<UiSlider>();
+        slider.MinValue = 0f;
+        slider.MaxValue = 2f;
+        slider.Fill = fill;
+        slider.Handle = handle;
+        slider.Value = 1f;
+        var value = row.CreateRect("Value", UiBuild.Right, Vector2.Zero, new Vector2(90, 44)).AddLabel("100 %", 24, QZ_Theme.Cream);
+        value.HorizontalAlignment = HorizontalAlignment.Right;
+        value.VerticalAlignment = VerticalAlignment.Middle;
+        return (slider, value);
     }
 
     private static (UiClick Click, UiLabel Label) Action(UiRect list, string name, string caption, UiColor colour)

@@ -54,6 +54,7 @@ public sealed partial class QZ_PlayerMenu : Component
         var isAdmin = manager is not null && manager.isRoomAdmin() && !isSelf;
         Parts.Follow.Owner.SetActive(!isSelf);
         Parts.Mute.Owner.SetActive(!isSelf);
+        Parts.Volume.Owner.Transform.Parent!.Owner.SetActive(!isSelf);
         Parts.KickOffStage.Owner.SetActive(isAdmin && selectedPlayer.isPerforming);
         Parts.KickOutRoom.Owner.SetActive(isAdmin);
         Parts.MakeAdmin.Owner.SetActive(isAdmin);
@@ -173,6 +174,7 @@ public sealed partial class QZ_PlayerMenu : Component
         Parts.Catcher.Clicked = Hide;
         Parts.Follow.Clicked = Follow;
         Parts.Mute.Clicked = Mute;
+        Parts.Volume.OnValueChanged += SetVolume;
         Parts.KickOffStage.Clicked = KickOffStage;
         Parts.KickOutRoom.Clicked = KickFromRoom;
         Parts.MakeAdmin.Clicked = MakeAdmin;
@@ -186,6 +188,7 @@ public sealed partial class QZ_PlayerMenu : Component
         RefreshFollow();
         isMuted = player is not null && IsVoiceMuted(player);
         RefreshMute();
+        RefreshVolume();
     }
 
     private void RefreshFollow() => Parts.FollowText.Text = RoomPresentation.Of(World).Text.Get(isFollowing ? "Unfollow" : "Follow");

@@ -147,3 +147,46 @@ public sealed class RoomScreenScenarioTests
         }
     }
 }
+
+[Collection(nameof(StageScenarioCollection))]
+public sealed class PerformerCardScenarioTests
+{
+    [Fact]
+    public async Task The_ring_turns_amber_for_the_last_minute_of_a_long_turn_and_is_empty_when_the_turn_ends()
+    {
+        await using var club = await StageScenario.StartAsync();
+        var ana = club.Connect("Ana");
+        using (ana.World.MakeCurrent())
+        {
+            RoomHudBuilder.Build(ana.World);
+        }
+
+        ana.CreateRoom(new QZ_NetworkRoomSettings { StageTime = PerformanceTimeOptions.Time3min });
+        club.StepUntil(() => ana.IsSeated, "Ana seated");
+        var bo = club.Join("Bo", ana);
+        var card = (QZ_PerformerProfile)ana.Scene.Presentation.LeftMicProfile;
+        var lastMinute = 0;
+        card.LastMinute += () => lastMinute++;
+
+        bo.Perform();
+        club.StepUntil(() => ReferenceEquals(card.Player, ana.PlayerOf(bo.Actor)), "Bo's card");
+        Assert.Equal(180f, card.StageTimeInSeconds);
+        club.StepSeconds(110);
+        Assert.False(card.IsInLastMinute);
+        club.StepSeconds(15);
+        Assert.True(card.IsInLastMinute);
+        Assert.Equal(1, lastMinute);
+        Assert.InRange(card.Parts.Ring.FillAmount, 0.25f, 0.34f);
+
+        club.StepUntil(() => !ana.PlayerOf(bo.Actor)!.isPerforming, "the turn ends with the stage time", maxFrames: 6000);
+        Assert.Null(card.Player);
+        Assert.InRange(card.Parts.Ring.FillAmount, 0f, 0.02f);
+        Assert.Equal(1, lastMinute);
+    }
+
+    [Theory]
+    [InlineData(95, 1, 0, 2, 3, "Set over: 1:35 on stage, 1 laugh, 0 cheers, 2 boos, 3 votes to leave")]
+    [InlineData(600, 12, 1, 1, 1, "Set over: 10:00 on stage, 12 laughs, 1 cheer, 1 boo, 1 vote to leave")]
+    public void The_set_summary_reads_naturally(int seconds, int laughs, int cheers, int boos, int votes, string expected) =>
+        Assert.Equal(expected, SetTracker.Summary(TimeSpan.FromSeconds(seconds), laughs, cheers, boos, votes));
+}
