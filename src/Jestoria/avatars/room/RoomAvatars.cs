@@ -42,7 +42,7 @@ public sealed class RoomAvatarPlacement : Component
     public const float RoomScale = 1.35f;
 
     /// <summary>The share of their colours seated avatars show: the house is dim, so the stage stays the brightest thing in view.</summary>
-    public const float HouseLight = 0.45f;
+    public const float HouseLight = 0.6f;
 
     /// <summary>Where a seated avatar looks, above the centre microphone: about a performer's face.</summary>
     private static readonly Vector3 StageLook = new(0, 1.5f, 0);
