@@ -18,7 +18,7 @@ public sealed class LobbyScreensScenarioTests
     public async Task A_room_made_on_the_form_is_found_joined_edited_and_left_through_the_screens()
     {
         using var folder = new TestFolder();
-        var ports = new ServiceOptions { BackendPort = FreePorts.Tcp(), LinkPort = FreePorts.Tcp(), RoomPort = FreePorts.Udp(), VoicePort = FreePorts.Udp() };
+        var ports = new ServiceOptions { BackendPort = FreePorts.Tcp(), LinkPort = FreePorts.Tcp(), RoomPort = FreePorts.Udp(), VoicePort = FreePorts.Udp(), ContentPort = FreePorts.Tcp() };
         await using var services = EmbeddedServices.Start(new GameOptions(), folder.File("data"), ports);
         Assert.NotNull(services);
         using var log = new LogCapture();
@@ -86,7 +86,7 @@ public sealed class LobbyScreensScenarioTests
     public async Task A_shared_short_link_brings_a_friend_from_the_main_menu_into_the_room()
     {
         using var folder = new TestFolder();
-        var ports = new ServiceOptions { BackendPort = FreePorts.Tcp(), LinkPort = FreePorts.Tcp(), RoomPort = FreePorts.Udp(), VoicePort = FreePorts.Udp() };
+        var ports = new ServiceOptions { BackendPort = FreePorts.Tcp(), LinkPort = FreePorts.Tcp(), RoomPort = FreePorts.Udp(), VoicePort = FreePorts.Udp(), ContentPort = FreePorts.Tcp() };
         await using var services = EmbeddedServices.Start(new GameOptions(), folder.File("data"), ports);
         Assert.NotNull(services);
         using var log = new LogCapture();
