@@ -33,6 +33,11 @@ public static class GameScene
     {
         world.CreateObject("Backdrop").AddComponent<Backdrop>();
         world.CreateObject("Sounds").AddComponent<QZ_SFXManager>();
+        Music.MusicSetup.AddTo(world);
+        var display = world.CreateObject("Display quality");
+        display.AddComponent<Ui.Settings.QZ_DynamicResolution>();
+        display.AddComponent<Ui.Settings.QZ_CameraQualitySettings>();
+        display.AddComponent<Ui.Settings.QZ_PostProcessingChanger>();
         world.CreateObject("Link manager").AddComponent<QZ_LinkManager>();
         var canvas = UiBuild.CreateCanvas(world, "Game canvas");
         var root = canvas.Owner;
@@ -41,17 +46,22 @@ public static class GameScene
         title.Bold = true;
         var switcher = root.AddComponent<QZ_MainMenuController>();
 
-        // The room part first: the screens reach the room manager from their first frame on. The club
-        // registers its stage, cameras and figures before the room's components make their first calls;
-        // players get assembled avatars, which the club's figures wrap.
+        // The room part first: the screens reach the room manager from their first frame on. Players get
+        // assembled avatars; in a window the club registers its stage, cameras and figures (which wrap the
+        // avatars) before the room's components make their first calls. A game without a window draws
+        // nothing and keeps the "not in this scene" stage pieces.
         Avatars.RoomAvatars.Register(world);
-        ClubRegistration.Register(ClubBuilder.Build(world));
+        if (world.Instances.Get<App.GameOptions>() is { Headless: false })
+        {
+            ClubRegistration.Register(ClubBuilder.Build(world));
+        }
         RoomScene.BuildInWindow(world);
         RoomPresentation.Of(world).Panels = switcher;
         if (world.Instances.Get<QZ_NetworkManager>() is { } network)
         {
             world.Instances.Set<Invites.ICurrentRoom>(new CurrentRoomId(network));
         }
+
         if (world.Instances.Get<QZ_GameManager>() is { } game && game.Languages.Count == 0)
         {
             game.Languages.AddRange(LobbyLanguages.All);
@@ -63,10 +73,12 @@ public static class GameScene
         var loading = Loading(root, switcher, menu);
         mainMenu.playerNameMenu = nameMenu;
         mainMenu.loadingPanel = loading;
-        mainMenu.settingsPanel = null;
+        mainMenu.settingsPanel = Ui.Settings.SettingsScreen.Build(rootRect, switcher).Owner;
+        Music.MenuMusic.AddTo(mainMenu);
 
         var createRoom = RoomScreensView.CreateRoom(rootRect, switcher);
         var (inRoom, details) = RoomScreensView.GameMenu(rootRect, switcher);
+        Ui.Settings.QuickMenuScreen.AddTo(inRoom.GetComponent<UiRect>()!);
         details.Menus.OpenRoomSetup = () => switcher.ChangeMenu(createRoom.Owner);
         var lobby = LobbyScreenView.Build(rootRect, switcher);
 
