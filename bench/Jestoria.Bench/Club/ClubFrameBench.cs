@@ -35,7 +35,7 @@ public sealed class ClubFrameBench : ILoadBenchmark
         var probe = new FrameProbe(framesPerBlock, blocks, args.Contains("--dual-mic"));
         world.LoadSceneNow(new SceneDefinition(900, "club-bench", w =>
         {
-            ClubScene.Build(w, new ClubSceneOptions(Empty: false, DualMic: probe.DualMic));
+            ClubScene.Build(w, new ClubSceneOptions(Empty: false, DualMic: probe.DualMic, NoScreen: true));
             w.CreateObject("Probe").AddComponent(probe);
         }));
         var host = new WindowHost(new WindowOptions { Width = 1280, Height = 720, MaxFrames = probe.TotalFrames });

@@ -24,6 +24,9 @@ public static class GameScenes
         .Add(new SceneDefinition(EditorIndex, Editor, Avatars.AvatarEditorScene.Build))
         .Add(new SceneDefinition(GalleryScene.BuildIndex, GalleryScene.Name, GalleryScene.Build))
         .Add(new SceneDefinition(RenderTestScene.BuildIndex, RenderTestScene.Name, RenderTestScene.Build))
+        .Add(new SceneDefinition(Ui.Settings.SettingsScenes.SettingsIndex, Ui.Settings.SettingsScenes.SettingsName, Ui.Settings.SettingsScenes.BuildSettings))
+        .Add(new SceneDefinition(Ui.Settings.SettingsScenes.QuickMenuIndex, Ui.Settings.SettingsScenes.QuickMenuName, Ui.Settings.SettingsScenes.BuildQuickMenu))
+        .Add(new SceneDefinition(Ui.Settings.SettingsScenes.MainMenuIndex, Ui.Settings.SettingsScenes.MainMenuName, Ui.Settings.SettingsScenes.BuildMainMenu))
         .Add(new SceneDefinition(Rooms.Screens.LobbyScene.BuildIndex, Rooms.Screens.LobbyScene.Name, Rooms.Screens.LobbyScene.BuildFew))
         .Add(new SceneDefinition(Rooms.Screens.LobbyScene.LargeBuildIndex, Rooms.Screens.LobbyScene.LargeName, Rooms.Screens.LobbyScene.BuildLarge))
         .Add(new SceneDefinition(Stage.RoomHudPreviewScene.BuildIndex, Stage.RoomHudPreviewScene.Name, Stage.RoomHudPreviewScene.Build))
@@ -32,6 +35,6 @@ public static class GameScenes
         .Add(new SceneDefinition(Avatars.AvatarEditorScene.BuildIndex, Avatars.AvatarEditorScene.Name, Avatars.AvatarEditorScene.Build));
 
     private static Stage.Club.ClubSceneOptions ClubOptions(World world) =>
-        world.Instances.Get<GameOptions>() is { } o ? new(o.EmptyStage, o.DualMic) : default;
+        world.Instances.Get<GameOptions>() is { } o ? new(o.EmptyStage, o.DualMic, o.NoRoomScreen) : default;
 
 }
