@@ -89,6 +89,9 @@ public sealed class AudioSource : IDisposable
 
     public bool IsPlaying => Live is { } p && p.State(voice) == SourceState.Playing;
 
+    /// <summary>Seconds into the playing clip; 0 when stopped or on a silent device.</summary>
+    public double Time => Live is { } p && Clip is not null ? p.Offset(voice) : 0;
+
     public bool IsPaused => Live is { } p && p.State(voice) == SourceState.Paused;
 
     /// <summary>This source's gain as heard: its volume times its group's effective gain.</summary>

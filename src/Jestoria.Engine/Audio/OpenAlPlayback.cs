@@ -112,6 +112,13 @@ internal sealed unsafe partial class OpenAlPlayback : IDisposable
         native.SourceFloats(voice, StereoAngles, (float*)&angles);
     }
 
+    /// <summary>Seconds into the bound clip (0 when stopped).</summary>
+    public float Offset(uint voice)
+    {
+        Al.GetSourceProperty(voice, SourceFloat.SecOffset, out float seconds);
+        return seconds;
+    }
+
     public SourceState State(uint voice)
     {
         Al.GetSourceProperty(voice, GetSourceInteger.SourceState, out var state);

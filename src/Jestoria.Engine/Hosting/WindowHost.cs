@@ -12,6 +12,7 @@ namespace Jestoria.Engine.Hosting;
 public sealed class WindowHost
 {
     private readonly WindowOptions options;
+    private RaylibDisplayScreen? screen;
     private World? world;
     private long frames;
     private bool screenshotSaved;
@@ -29,6 +30,9 @@ public sealed class WindowHost
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     public bool ScreenshotSaved => screenshotSaved;
+
+    /// <summary>The window's screen once it is open (a fixed stand-in before).</summary>
+    public IDisplayScreen Screen => (IDisplayScreen?)screen ?? new FixedDisplayScreen();
 
     /// <summary>Asks the open window to come to the front (another launch on the same profile); any thread may ask.</summary>
     public static void AskToComeForward() => Volatile.Write(ref comeForward, 1);
@@ -54,6 +58,8 @@ public sealed class WindowHost
             return false;
         }
 
+        Place();
+
         // Escape belongs to the game's menus, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         RaylibUiInput.HearEveryButtonChange();
@@ -64,6 +70,8 @@ public sealed class WindowHost
     public long Run(World target)
     {
         world = target;
+        screen ??= new RaylibDisplayScreen();
+        target.Instances.Set<IDisplayScreen>(screen);
         Action draw = Draw;
 
         // Raylib would sleep out the frame and poll once; the host waits itself and polls all along, so
@@ -101,8 +109,45 @@ public sealed class WindowHost
         }
 
         target.Shutdown();
+        options.PlacementChanged?.Invoke(screen.Placement());
         Raylib.CloseWindow();
         return frames;
+    }
+
+    /// <summary>
+    /// Puts the window where it was last time, made to fit the monitor it opens on, or opens a first window
+    /// at 1280×720 (smaller on a small screen), centred.
+    /// </summary>
+    private void Place()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        screen = new RaylibDisplayScreen();
+        if (options.Placement is { } stored && mw > 0 && mh > 0)
+        {
+            var placement = stored.FittedTo(mw, mh);
+            Raylib.SetWindowSize(placement.Width, placement.Height);
+            Raylib.SetWindowPosition(placement.X, placement.Y);
+            if (placement.Fullscreen)
+            {
+                screen.SetResolution(placement.Width, placement.Height, fullscreen: true);
+            }
+
+            return;
+        }
+
+        var (width, height) = options.FitToScreen ? DisplayModes.FirstWindow(mw, mh, options.Width, options.Height) : (options.Width, options.Height);
+        if (width != options.Width || height != options.Height)
+        {
+            Raylib.SetWindowSize(width, height);
+        }
+
+        if (mw > 0 && mh > 0)
+        {
+            Raylib.SetWindowPosition(Math.Max(0, (mw - width) / 2), Math.Max(0, (mh - height) / 2));
+        }
+
+        Log.Info($"Window: {width}x{height} on a {mw}x{mh} screen");
     }
 
     private void Draw()

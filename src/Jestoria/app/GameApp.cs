@@ -39,7 +39,13 @@ public static class GameApp
             }
 
             var world = new World(GameScenes.Create());
-            world.Instances.Set(StoredSettings.OpenProfile(paths, options.Profile));
+            var settings = StoredSettings.OpenProfile(paths, options.Profile);
+            world.Instances.Set(settings);
+            Ui.InterfaceLanguage.ApplyStored(settings, Ui.LocalisationTable.Current);
+            if (options.Language is { } language)
+            {
+                Ui.InterfaceLanguage.Choose(settings, Ui.LocalisationTable.Current, language);
+            }
             world.Instances.Set(options);
             var keeper = world.CreateObject("Stored settings");
             keeper.KeepAcrossScenes();
@@ -69,9 +75,11 @@ public static class GameApp
             Avatars.AvatarParts.UseContentServer(world, services.Config.ContentAddress);
             using var voice = Voice.VoiceServices.Install(world, options.MicFile);
             handOff = LaunchLink.Listen(options, paths.ProfileFolder(options.Profile), Invites.LinkApp.Of(world));
+            // The window opens before the first scene is built, so screens see its real size from their start.
+            var host = options.Headless ? null : OpenWindow(world, options, settings);
             world.LoadSceneNow(first);
             using var stopping = StopSignals.Listen(world);
-            return RunLoop(world, options, stopping.Token);
+            return RunLoop(world, options, host, stopping.Token);
         }
         catch (Exception exception)
         {
@@ -92,18 +100,35 @@ public static class GameApp
         }
     }
 
-    private static int RunLoop(World world, GameOptions options, CancellationToken stopped)
+    private static WindowHost? OpenWindow(World world, GameOptions options, StoredSettings settings)
     {
-        if (!options.Headless)
+        // Screenshot runs always open the standard first window, whatever the profile remembers.
+        var remembered = options.ScreenshotPath is null ? Ui.Settings.StoredWindowPlacement.Read(settings) : null;
+        var host = new WindowHost(new WindowOptions
         {
-            var host = new WindowHost(new WindowOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath, PrintFrameTimesEvery = options.PrintFrameTimes ? 5.0 : null });
-            if (host.Open())
-            {
-                host.Run(world);
-                return options.ScreenshotPath is null || host.ScreenshotSaved ? 0 : 1;
-            }
-
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            PrintFrameTimesEvery = options.PrintFrameTimes ? 5.0 : null,
+            Placement = remembered,
+            FitToScreen = options.ScreenshotPath is null,
+            PlacementChanged = options.ScreenshotPath is null ? p => Ui.Settings.StoredWindowPlacement.Write(settings, p) : null,
+        });
+        if (!host.Open())
+        {
             Log.Warning("Running without a window.");
+            return null;
+        }
+
+        world.Instances.Set(host.Screen);
+        return host;
+    }
+
+    private static int RunLoop(World world, GameOptions options, WindowHost? host, CancellationToken stopped)
+    {
+        if (host is not null)
+        {
+            host.Run(world);
+            return options.ScreenshotPath is null || host.ScreenshotSaved ? 0 : 1;
         }
 
         if (options.ScreenshotPath is not null)

@@ -14,6 +14,7 @@ public sealed record GameOptions
           --frames N           stop after N frames
           --screenshot FILE    save the last frame as a PNG (implies --frames 90 when none is given)
           --scene NAME         open a named scene directly (for example "gallery")
+          --language CODE      show the interface in a language (CS, DE, EN, ES, FR, IT, JA, KO, PL, PT, RU, TH, TR, ZH, ZH_TW) and remember it
           --mic-file FILE.wav  speak this WAV file (looped) instead of a microphone
           --empty              with --scene club: the stage between acts
           --dual-mic           with --scene club: the two-microphone stage
@@ -35,6 +36,8 @@ public sealed record GameOptions
 
     public string? Link { get; init; }
 
+    /// <summary>The interface language code asked for on the command line, upper case; null when not given.</summary>
+    public string? Language { get; init; }
     /// <summary>A WAV file that stands in for the microphone, looped; null uses the system's input devices.</summary>
     public string? MicFile { get; init; }
 
@@ -128,6 +131,15 @@ public sealed record GameOptions
                     }
 
                     options = options with { Scene = scene };
+                    break;
+                case "--language":
+                    if (Next() is not { Length: > 0 } language || !Ui.InterfaceLanguage.IsKnown(language))
+                    {
+                        error = "--language needs one of " + string.Join(", ", Ui.LocalisationTable.LanguageCodes);
+                        return null;
+                    }
+
+                    options = options with { Language = Ui.InterfaceLanguage.Normalise(language) };
                     break;
                 case "--mic-file":
                     if (Next() is not { Length: > 0 } wav)

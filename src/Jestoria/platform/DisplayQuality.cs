@@ -12,6 +12,15 @@ public sealed class DisplayQuality
 
     public float RenderScale { get; set; } = 1f;
 
+    /// <summary>
+    /// The dynamic-resolution factors (width, height) the frame-time watcher sets, 0.5..1; the 3D pass draws
+    /// at <see cref="RenderScale"/> times these.
+    /// </summary>
+    public System.Numerics.Vector2 DynamicScale { get; set; } = System.Numerics.Vector2.One;
+
+    /// <summary>The scale the 3D pass draws at: the quality's render scale times the dynamic factor (per axis).</summary>
+    public System.Numerics.Vector2 EffectiveRenderScale => DynamicScale * RenderScale;
+
     public bool KeepScreenOn { get; set; }
 
     public static DisplayQuality Of(World world) =>

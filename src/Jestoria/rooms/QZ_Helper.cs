@@ -3,7 +3,7 @@ using Jestoria.Rooms.Presentation;
 
 namespace Jestoria.Rooms;
 
-public static class QZ_Helper
+public static partial class QZ_Helper
 {
     /// <summary>Seconds of one turn under the current record's stage time; -1 for no limit or an unknown value.</summary>
     public static int GetStateTimeInSeconds()

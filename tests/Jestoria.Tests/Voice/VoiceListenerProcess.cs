@@ -114,7 +114,10 @@ internal static class VoiceListenerProcess
 /// <summary>The test assembly's own entry point; the test runner never calls it.</summary>
 internal static class TestAssemblyEntryPoint
 {
-    public static int Main(string[] args) => args is [VoiceListenerProcess.Command, _, _, _, _]
-        ? VoiceListenerProcess.Listen(args)
-        : 2;
+    public static int Main(string[] args) => args switch
+    {
+        [VoiceListenerProcess.Command, _, _, _, _] => VoiceListenerProcess.Listen(args),
+        [Audio.GameAudioEntryPoint.Command, _] => Audio.GameAudioEntryPoint.Run(args),
+        _ => 2,
+    };
 }

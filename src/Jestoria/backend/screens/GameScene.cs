@@ -33,6 +33,11 @@ public static class GameScene
     {
         world.CreateObject("Backdrop").AddComponent<Backdrop>();
         world.CreateObject("Sounds").AddComponent<QZ_SFXManager>();
+        Music.MusicSetup.AddTo(world);
+        var display = world.CreateObject("Display quality");
+        display.AddComponent<Ui.Settings.QZ_DynamicResolution>();
+        display.AddComponent<Ui.Settings.QZ_CameraQualitySettings>();
+        display.AddComponent<Ui.Settings.QZ_PostProcessingChanger>();
         world.CreateObject("Link manager").AddComponent<QZ_LinkManager>();
         var canvas = UiBuild.CreateCanvas(world, "Game canvas");
         var root = canvas.Owner;
@@ -63,10 +68,12 @@ public static class GameScene
         var loading = Loading(root, switcher, menu);
         mainMenu.playerNameMenu = nameMenu;
         mainMenu.loadingPanel = loading;
-        mainMenu.settingsPanel = null;
+        mainMenu.settingsPanel = Ui.Settings.SettingsScreen.Build(rootRect, switcher).Owner;
+        Music.MenuMusic.AddTo(mainMenu);
 
         var createRoom = RoomScreensView.CreateRoom(rootRect, switcher);
         var (inRoom, details) = RoomScreensView.GameMenu(rootRect, switcher);
+        Ui.Settings.QuickMenuScreen.AddTo(inRoom.GetComponent<UiRect>()!);
         details.Menus.OpenRoomSetup = () => switcher.ChangeMenu(createRoom.Owner);
         var lobby = LobbyScreenView.Build(rootRect, switcher);
 

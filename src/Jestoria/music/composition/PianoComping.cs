@@ -86,7 +86,8 @@ public static class PianoComping
             }
 
             var stack = new List<int> { low };
-            foreach (var pitchClass in RotateFrom(tones, low % 12).Skip(1))
+            // Close position: each tone the next one up from the lowest, all within an octave.
+            foreach (var pitchClass in tones.OrderBy(t => ((t - low) % 12 + 12) % 12).Skip(1))
             {
                 var n = stack[^1] + 1;
                 while (n % 12 != pitchClass)
@@ -106,14 +107,5 @@ public static class PianoComping
         }
 
         return best ?? previous;
-    }
-
-    private static IEnumerable<int> RotateFrom(int[] tones, int first)
-    {
-        var start = Array.IndexOf(tones, first);
-        for (var i = 0; i < tones.Length; i++)
-        {
-            yield return tones[(start + i) % tones.Length];
-        }
     }
 }

@@ -95,11 +95,14 @@ public sealed class QZ_ReactionPlayer : Component, IAudienceReactions
             }
         }
 
-        // Players who left take their sources with them.
-        foreach (var gone in sources.Keys.Where(p => p.IsDestroyed).ToList())
+        // Players who left take their sources with them (removing while enumerating is allowed for this map).
+        foreach (var (player, source) in sources)
         {
-            sources[gone].Dispose();
-            sources.Remove(gone);
+            if (player.IsDestroyed)
+            {
+                source.Dispose();
+                sources.Remove(player);
+            }
         }
     }
 

@@ -137,12 +137,16 @@ public sealed class ClubFigures : Component, IAvatarPicker
 
             var isStanding = Player.isPerforming;
             body.Mesh = isStanding ? standing : seated;
+
+            // An assembled avatar draws itself; the figure stays for the hover ray only.
+            var drawsItself = inner is IDrawnAvatar;
+            body.Enabled = !drawsItself;
             var phase = Player.ActorNum * 1.7f;
             var sway = isStanding ? 0.05f * MathF.Sin((time * 0.7f) + phase) : 0f;
             body.Transform.LocalPosition = place.Position;
             body.Transform.LocalRotation = place.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, sway);
             body.Transform.LocalScale = new Vector3(1f, 1f + (0.012f * MathF.Sin((time * 1.6f) + phase)), 1f);
-            shadow.Enabled = isStanding;
+            shadow.Enabled = isStanding && !drawsItself;
             body.Values.SetColor("_EmissionColor", hovered ? new UiColor(0.12f, 0.09f, 0.05f) : UiColor.Black);
             head = place.Position + Vector3.Transform(isStanding ? FigureMeshes.StandingHead : FigureMeshes.SeatedHead, place.Rotation);
             body.Owner.SetActive(true);

@@ -23,6 +23,7 @@ public static class ClubScene
     {
         world.CreateObject("SFX").AddComponent<QZ_SFXManager>();
         var club = ClubBuilder.Build(world);
+        Avatars.RoomAvatars.Register(world);
         ClubRegistration.Register(club);
         club.Cameras.SetPriorities(1, 2);
         club.Cameras.Snap();
@@ -66,7 +67,7 @@ public static class ClubScene
         };
         world.CreateObject("Player " + Names[seat]).AddComponent(player);
         var rig = Rooms.Presentation.RoomPresentation.Of(world).CreateAvatar(player);
-        rig.LoadFromJson(seat % 3 == 1 ? "{\"Sex\":1}" : "{\"Sex\":0}");
+        rig.LoadFromJson(Avatars.AvatarsScene.RandomDescription(seat, seat % 3 == 1 ? Avatars.QZ_Sex.Female : Avatars.QZ_Sex.Male).ToJson());
         player.Rig = rig;
         return player;
     }

@@ -29,7 +29,10 @@ public sealed partial class LocalisationTable : ILocalizedText
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "localisation");
 
     /// <summary>The table of the running world when it has one of its own, else the one loaded from the game's files.</summary>
-    public static LocalisationTable Current => World.CurrentOrNull?.Instances.Get<LocalisationTable>() ?? Shared.Value;
+    public static LocalisationTable Current => World.CurrentOrNull is { } world ? For(world) : Shared.Value;
+
+    /// <summary>The table of <paramref name="world"/> when it has one of its own, else the one loaded from the game's files.</summary>
+    public static LocalisationTable For(World world) => world.Instances.Get<LocalisationTable>() ?? Shared.Value;
 
     /// <summary>The language looked up first (one of <see cref="LanguageCodes"/>); unknown codes are refused.</summary>
     public string CurrentLanguage
@@ -44,9 +47,18 @@ public sealed partial class LocalisationTable : ILocalizedText
                 return;
             }
 
+            if (code == currentLanguage)
+            {
+                return;
+            }
+
             currentLanguage = code;
+            LanguageChanged?.Invoke();
         }
     }
+
+    /// <summary>Raised after <see cref="CurrentLanguage"/> changed; labels that show looked-up text relabel themselves.</summary>
+    public event Action? LanguageChanged;
 
     public IEnumerable<string> SheetNames => sheets.Keys;
 

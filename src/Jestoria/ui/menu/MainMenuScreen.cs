@@ -14,14 +14,14 @@ public static class MainMenuScreen
     {
         var panel = MenuKit.Panel(canvasRoot, "Main menu", Size);
         panel.AnchoredPosition = new Vector2(0, 60);
-        var texts = LocalisationTable.Current;
         var menu = new QZ_MainMenu { mainMenuController = controller };
 
         menu.MenuAvatar = Figure(panel).Owner;
         var namePanel = panel.CreateRect("Name panel", UiBuild.TopLeft, new Vector2(60, 560), new Vector2(420, 120));
         namePanel.AddImage(QZ_Theme.Plum.WithAlpha(0.7f), 22);
-        var hint = namePanel.CreateRect("Hint", UiBuild.Top, new Vector2(0, 10), new Vector2(400, 34)).AddLabel("Your stage name", 24, QZ_Theme.Haze).Centered();
+        var hint = namePanel.CreateRect("Hint", UiBuild.Top, new Vector2(0, 10), new Vector2(400, 34)).AddLabel(string.Empty, 24, QZ_Theme.Haze).Centered();
         hint.RaycastTarget = false;
+        QZ_Language.Attach(hint, "YourStageName");
         var name = namePanel.CreateRect("Player name", UiBuild.Top, new Vector2(0, 46), new Vector2(400, 60)).AddLabel(string.Empty, 40, QZ_Theme.Cream).Centered();
         name.Bold = true;
         name.RichText = false;
@@ -36,22 +36,37 @@ public static class MainMenuScreen
         namePanel.Add<QZ_MainMenuNamePanel>().mainMenu = menu;
 
         var x = 750f;
-        MenuKit.Button(panel, "Start", "Start", new Vector2(x, 150), new Vector2(440, 110), menu.OnStartPressed, QZ_Theme.Curtain, QZ_Theme.Gold)
-            .Owner.GetComponentInChildren<UiLabel>()!.FontSize = 48;
-        MenuKit.Button(panel, "Change name", "Change name", new Vector2(x, 290), new Vector2(380, 80), menu.EditPlayerName);
-        MenuKit.Button(panel, "Invite", "Invite a friend", new Vector2(x, 390), new Vector2(380, 80), menu.OnInvitePressed);
-        MenuKit.Button(panel, "Settings", "Settings", new Vector2(x, 490), new Vector2(380, 80), menu.OnSettingsPressed);
-        MenuKit.Button(panel, "Exit", "Exit", new Vector2(x, 590), new Vector2(380, 80), menu.OnExitPressed, QZ_Theme.Plum, QZ_Theme.Curtain);
-        MenuKit.Button(panel, "Avatar", "My avatar", new Vector2(270, 735), new Vector2(300, 64), () => panel.Owner.World.LoadScene(App.GameScenes.EditorIndex));
+        Localised(MenuKit.Button(panel, "Start", string.Empty, new Vector2(x, 150), new Vector2(440, 110), menu.OnStartPressed, QZ_Theme.Curtain, QZ_Theme.Gold), "Start", 48);
+        Localised(MenuKit.Button(panel, "Change name", string.Empty, new Vector2(x, 290), new Vector2(380, 80), menu.EditPlayerName), "ChangeName");
+        Localised(MenuKit.Button(panel, "Invite", string.Empty, new Vector2(x, 390), new Vector2(380, 80), menu.OnInvitePressed), "InviteFriend");
+        Localised(MenuKit.Button(panel, "Settings", string.Empty, new Vector2(x, 490), new Vector2(380, 80), menu.OnSettingsPressed), "Settings");
+        Localised(MenuKit.Button(panel, "Exit", string.Empty, new Vector2(x, 590), new Vector2(380, 80), menu.OnExitPressed, QZ_Theme.Plum, QZ_Theme.Curtain), "Exit");
+        Localised(MenuKit.Button(panel, "Avatar", string.Empty, new Vector2(270, 735), new Vector2(300, 64), () => panel.Owner.World.LoadScene(App.GameScenes.EditorIndex)), "MyAvatar");
 
         Poster(panel, menu);
         var version = panel.CreateRect("Version", UiBuild.BottomLeft, new Vector2(40, -24), new Vector2(300, 44));
         version.AddImage(UiColor.Clear);
-        var versionLabel = version.AddLabel(texts.Get("version") + ": " + QZ_MainMenu.VersionNum, 24, QZ_Theme.Haze);
+        var versionLabel = version.AddLabel(string.Empty, 24, QZ_Theme.Haze);
         versionLabel.VerticalAlignment = VerticalAlignment.Middle;
+        var versionText = QZ_Language.Attach<QZ_LanguageFormat>(versionLabel, "version");
+        versionText.FormatType = formatType.ReplaceString;
+        versionText.StringFormat = "{0}: " + QZ_MainMenu.VersionNum;
+        versionText.Apply();
         version.Add<QZ_VersionNumber>().mainMenu = menu;
         panel.Owner.AddComponent(menu);
         return menu;
+    }
+
+    // A button's label shows its key in the interface language, shrinking to fit the longer languages.
+    private static void Localised(QZ_ColorButton button, string key, float size = 32)
+    {
+        var label = button.Owner.GetComponentInChildren<UiLabel>()!;
+        label.FontSize = size;
+        label.AutoSize = true;
+        label.MaxFontSize = size;
+        label.MinFontSize = 18;
+        label.Wrap = false;
+        QZ_Language.Attach(label, key);
     }
 
     private static void Poster(UiRect panel, QZ_MainMenu menu)
@@ -67,7 +82,8 @@ public static class MainMenuScreen
         description.Wrap = true;
         var stars = card.CreateRect("Stars", UiBuild.Top, new Vector2(0, 90), new Vector2(360, 80));
         stars.AddLabel("★★★★★", 64, QZ_Theme.Gold).Centered();
-        var button = MenuKit.Button(card, "Poster button", "Tell me more", new Vector2(210, 490), new Vector2(320, 76), () => { });
+        var button = MenuKit.Button(card, "Poster button", string.Empty, new Vector2(210, 490), new Vector2(320, 76), () => { });
+        Localised(button, "Feedback", 30);
         menu.Poster.header = header;
         menu.Poster.description = description;
         menu.Poster.stars = stars.Owner;
