@@ -18,6 +18,7 @@ public sealed record GameOptions
           --mic-file FILE.wav  speak this WAV file (looped) instead of a microphone
           --empty              with --scene club: the stage between acts
           --dual-mic           with --scene club: the two-microphone stage
+          --no-screen          with --scene club: the club alone, without the room screen over it
           --fps                print the frame-time summary every 5 seconds (F3 shows it in the window)
           --render-scale F     draw the 3D view at F of the window's size, 0.25 to 1 (default 1), for slow machines
           --help               show this text
@@ -49,6 +50,9 @@ public sealed record GameOptions
 
     /// <summary>The club scene shows its two-microphone stage.</summary>
     public bool DualMic { get; init; }
+
+    /// <summary>With the club scene: draw the club without the room screen over it.</summary>
+    public bool NoRoomScreen { get; init; }
 
     /// <summary>Print the frame-time summary every few seconds.</summary>
     public bool PrintFrameTimes { get; init; }
@@ -84,6 +88,9 @@ public sealed record GameOptions
                     break;
                 case "--dual-mic":
                     options = options with { DualMic = true };
+                    break;
+                case "--no-screen":
+                    options = options with { NoRoomScreen = true };
                     break;
                 case "--fps":
                     options = options with { PrintFrameTimes = true };

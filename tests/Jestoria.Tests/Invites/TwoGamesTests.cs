@@ -19,6 +19,9 @@ public sealed class TwoGamesTests
         var paths = new ProfilePaths(root.Path);
         var settings = StoredSettings.OpenProfile(paths, "player1");
         settings.SetInt("PrivacyAgreed", 1);
+
+        // The one-time offer to change the desktop's fixed name was made on an earlier run.
+        settings.SetInt("OfferedOwnName", 1);
         settings.Save();
         var environment = new Dictionary<string, string>
         {

@@ -46,17 +46,22 @@ public static class GameScene
         title.Bold = true;
         var switcher = root.AddComponent<QZ_MainMenuController>();
 
-        // The room part first: the screens reach the room manager from their first frame on. The club
-        // registers its stage, cameras and figures before the room's components make their first calls;
-        // players get assembled avatars, which the club's figures wrap.
+        // The room part first: the screens reach the room manager from their first frame on. Players get
+        // assembled avatars; in a window the club registers its stage, cameras and figures (which wrap the
+        // avatars) before the room's components make their first calls. A game without a window draws
+        // nothing and keeps the "not in this scene" stage pieces.
         Avatars.RoomAvatars.Register(world);
-        ClubRegistration.Register(ClubBuilder.Build(world));
+        if (world.Instances.Get<App.GameOptions>() is { Headless: false })
+        {
+            ClubRegistration.Register(ClubBuilder.Build(world));
+        }
         RoomScene.BuildInWindow(world);
         RoomPresentation.Of(world).Panels = switcher;
         if (world.Instances.Get<QZ_NetworkManager>() is { } network)
         {
             world.Instances.Set<Invites.ICurrentRoom>(new CurrentRoomId(network));
         }
+
         if (world.Instances.Get<QZ_GameManager>() is { } game && game.Languages.Count == 0)
         {
             game.Languages.AddRange(LobbyLanguages.All);

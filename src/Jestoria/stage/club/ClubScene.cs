@@ -5,7 +5,7 @@ using Jestoria.Ui;
 namespace Jestoria.Stage.Club;
 
 /// <summary>What the stand-alone club scene shows.</summary>
-public readonly record struct ClubSceneOptions(bool Empty, bool DualMic);
+public readonly record struct ClubSceneOptions(bool Empty, bool DualMic, bool NoScreen = false);
 
 /// <summary>
 /// The club on its own with fake players: a full room, a performer at the microphone (two in a
@@ -39,7 +39,10 @@ public static class ClubScene
             players.Add(FakePlayer(world, i, position));
         }
 
-        RoomScreenShowcase.Show(world, players);
+        if (!options.NoScreen)
+        {
+            RoomScreenShowcase.Show(world, players);
+        }
 
         if (performers == 0)
         {

@@ -15,8 +15,8 @@ public class ClubScreenshotTests(ITestOutputHelper output)
     [WindowFact]
     public void The_lit_stage_is_warm_and_brighter_than_the_audience_and_the_empty_stage()
     {
-        var lit = Shoot("--scene", "club");
-        var empty = Shoot("--scene", "club", "--empty");
+        var lit = Shoot("--scene", "club", "--no-screen");
+        var empty = Shoot("--scene", "club", "--empty", "--no-screen");
 
         Assert.Equal((1280, 720), (lit.Width, lit.Height));
         var (stageR, stageG, stageB) = lit.Mean(Performer);
