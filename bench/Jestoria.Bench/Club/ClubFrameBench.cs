@@ -35,7 +35,7 @@ public sealed class ClubFrameBench : ILoadBenchmark
         var probe = new FrameProbe(framesPerBlock, blocks, args.Contains("--dual-mic"));
         world.LoadSceneNow(new SceneDefinition(900, "club-bench", w =>
         {
-            ClubScene.Build(w, new ClubSceneOptions(Empty: false, DualMic: probe.DualMic));
+            ClubScene.Build(w, new ClubSceneOptions(Empty: false, DualMic: probe.DualMic, NoScreen: true));
             w.CreateObject("Probe").AddComponent(probe);
         }));
         var host = new WindowHost(new WindowOptions { Width = 1280, Height = 720, MaxFrames = probe.TotalFrames });
@@ -69,6 +69,11 @@ public sealed class ClubFrameBench : ILoadBenchmark
         private long steadyFrames;
         private int triangles;
         private int drawCalls;
+        private long frameStartBytes;
+        private long lateBytes;
+        private long logicBytes;
+        private long drawBytes;
+        private bool inSteady;
 
         public bool DualMic => dualMic;
 
@@ -85,12 +90,31 @@ public sealed class ClubFrameBench : ILoadBenchmark
             }
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"lighting cost: {Median(frameMs[0]) / Median(frameMs[1]):0.00}x the unlit frame"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed allocation in steady state: {perFrame:0.0} bytes per frame over {steadyFrames} frames"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed allocation in steady state: {perFrame:0.0} bytes per frame over {steadyFrames} frames ({logicBytes / Math.Max(1.0, steadyFrames):0.0} in the frame's logic, {drawBytes / Math.Max(1.0, steadyFrames):0.0} in drawing and the host)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"resident memory: {resident:0} MB"));
+        }
+
+        // The probe is made last, so its per-frame step runs after the club's and before their late steps:
+        // the bytes between two late steps split into this frame's logic and the previous frame's drawing.
+        protected override void OnFrame()
+        {
+            var now = GC.GetAllocatedBytesForCurrentThread();
+            if (inSteady)
+            {
+                drawBytes += now - lateBytes;
+            }
+
+            frameStartBytes = now;
         }
 
         protected override void OnLateFrame()
         {
+            lateBytes = GC.GetAllocatedBytesForCurrentThread();
+            if (inSteady)
+            {
+                logicBytes += lateBytes - frameStartBytes;
+            }
+
             frame++;
             var timings = World.Instances.Get<FrameTimings>();
             if (frame <= Warmup || timings is null)
@@ -113,6 +137,7 @@ public sealed class ClubFrameBench : ILoadBenchmark
                 Shade(unlit: mode == 1);
             }
 
+            inSteady = index >= framesPerBlock / 2 && index < framesPerBlock - 1;
             if (index == framesPerBlock / 2)
             {
                 allocatedAtSteady = GC.GetAllocatedBytesForCurrentThread();

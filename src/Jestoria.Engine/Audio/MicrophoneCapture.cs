@@ -15,6 +15,8 @@ public sealed unsafe class MicrophoneCapture : IDisposable
     private const int CaptureSamples = 0x312;
     private const int FormatMono16 = 0x1101;
 
+    private static int toldNone;
+
     private readonly NativeOpenAl native;
     private nint device;
     private bool started;
@@ -51,9 +53,15 @@ public sealed unsafe class MicrophoneCapture : IDisposable
     {
         var native = NativeOpenAl.TryLoad(libraryPath);
         var names = native?.ReadNameList(0, CaptureDeviceSpecifier) ?? [];
-        if (names.Count == 0)
+
+        // The voice chat looks for new devices every few seconds; say "none" once, not at every look.
+        if (names.Count == 0 && Interlocked.Exchange(ref toldNone, 1) == 0)
         {
             Log.Info("Audio: no microphone found");
+        }
+        else if (names.Count > 0)
+        {
+            Interlocked.Exchange(ref toldNone, 0);
         }
 
         return names;

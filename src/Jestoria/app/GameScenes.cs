@@ -35,6 +35,6 @@ public static class GameScenes
         .Add(new SceneDefinition(Avatars.AvatarEditorScene.BuildIndex, Avatars.AvatarEditorScene.Name, Avatars.AvatarEditorScene.Build));
 
     private static Stage.Club.ClubSceneOptions ClubOptions(World world) =>
-        world.Instances.Get<GameOptions>() is { } o ? new(o.EmptyStage, o.DualMic) : default;
+        world.Instances.Get<GameOptions>() is { } o ? new(o.EmptyStage, o.DualMic, o.NoRoomScreen) : default;
 
 }

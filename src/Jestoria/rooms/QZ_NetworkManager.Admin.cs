@@ -82,4 +82,29 @@ public sealed partial class QZ_NetworkManager
     }
 
     private void RaiseRoomAdminChanged(RoomPlayer admin) => OnRoomAdminChanged?.Invoke(admin);
+
+    /// <summary>
+    /// The room admin saved the settings form: the room's visibility follows the private switch, the record
+    /// takes the form's values and goes to everybody when anything changed, and a change in the number of
+    /// microphones sends every performer off the stage after the new record went out. The name and
+    /// description the form stored become the room's properties.
+    /// </summary>
+    public void AdminEditsRoom(RoomSettingsEdit form)
+    {
+        ArgumentNullException.ThrowIfNull(form);
+        Client?.SetRoomVisible(!form.isPrivateRoom);
+        // The performers are taken before the record goes out: a changed number of microphones sends them off.
+        var performers = Players.Where(p => p.isPerforming).ToList();
+        var outcome = RoomEditOutcome.Apply(GameManager.NetworkRoomSettings, form);
+        if (outcome.Changed)
+        {
+            HostResyncsRoomSetup();
+            if (outcome.MicsChanged)
+            {
+                performers.ForEach(p => KickPlayerOffStage(p, (byte)KickType.RoomSettingsChanged));
+            }
+        }
+
+        RoomSettingsChanged();
+    }
 }

@@ -4,50 +4,33 @@ namespace Jestoria.Rooms;
 
 public sealed partial class QZ_NetworkManager
 {
-    /// <summary>
-    /// A paused host would stall its room: with company it hands the host role on; alone it hides the room
-    /// while the player is away (for example inviting friends), and shows it again on return.
-    /// </summary>
+    /// <summary>What the host does on pause and resume.</summary>
+    public RoomPause Pause { get; } = new();
+
+    /// <summary>The local host hid its room because its app was paused while it was alone.</summary>
+    public bool hideRoomWhilstInvitingPlayers
+    {
+        get => Pause.IsRoomHidden;
+        set => Pause.IsRoomHidden = value;
+    }
+
+    /// <summary>The room's visibility before it was hidden for the pause.</summary>
+    public bool roomHiddenStatus
+    {
+        get => Pause.WasVisible;
+        set => Pause.WasVisible = value;
+    }
+
     protected override void OnPauseChanged(bool paused)
     {
         Log.Info($"PAUSE: {paused}");
         if (paused)
         {
-            HandOverOrHide();
+            Pause.Paused(Client);
             return;
         }
 
         GameManager.ShowHideLoading(false);
-        if (hideRoomWhilstInvitingPlayers)
-        {
-            hideRoomWhilstInvitingPlayers = false;
-            Client?.SetRoomVisible(roomHiddenStatus);
-        }
-    }
-
-    private void HandOverOrHide()
-    {
-        if (Client is not { IsConnected: true, IsMaster: true, Room: { } room } client)
-        {
-            return;
-        }
-
-        if (room.PlayerCount > 1 || hideRoomWhilstInvitingPlayers)
-        {
-            var next = room.Players.Where(p => !p.IsLocal).MinBy(p => p.Actor);
-            if (next is not null)
-            {
-                client.SetMaster(next.Actor);
-            }
-        }
-        else
-        {
-            hideRoomWhilstInvitingPlayers = true;
-            roomHiddenStatus = room.IsVisible;
-            client.SetRoomVisible(false);
-        }
-
-        // The app may be stopped right after this handler; what was decided must leave now.
-        client.SendAllQueued();
+        Pause.Resumed(Client);
     }
 }

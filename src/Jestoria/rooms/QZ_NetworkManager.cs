@@ -7,9 +7,19 @@ using Jestoria.Rooms.Presentation;
 namespace Jestoria.Rooms;
 
 /// <summary>
-/// The room scene's connection manager: the connection to the room service, the lobby and its room list,
-/// the rooms themselves with the host's and the room admin's duties, and the messages of the room manager's
-/// own networked object.
+/// The room scene's connection manager, a facade over the room service client: the connection and the lobby,
+/// the rooms with the host's and the room admin's duties, and the messages of its own networked object.
+/// <para>
+/// Where things live. Decisions that need no client are plain collaborators, tested alone: the lobby list
+/// (<see cref="LobbyListBuilder"/>), stage turns and votes (<see cref="StageTurnQueue"/>), the admin's
+/// edit (<see cref="RoomEditOutcome"/>) and pausing (<see cref="RoomPause"/>). The partial files hold the
+/// manager's side: <c>Connection</c> (connect, lobby join, losses), <c>Lobby</c> (room list), <c>Rooms</c>
+/// and <c>Joined</c> (create, join, leave, room properties), <c>Players</c> (player objects arriving and
+/// leaving), <c>Admin</c> (admin right, kicks, the settings form), <c>HostRecord</c> (the host's record to
+/// everybody and the stage shown from it), <c>Pause</c>, <c>ClientEvents</c> (the client's event wiring).
+/// A new handler for a message on this object goes into <c>RoomMessages</c> (room record, admin, kicks) or
+/// <c>StageTurns</c> (queue, turns, votes), each checking its sender in its <c>case … when</c>.
+/// </para>
 /// </summary>
 public sealed partial class QZ_NetworkManager : Component
 {
@@ -59,12 +69,6 @@ public sealed partial class QZ_NetworkManager : Component
 
     /// <summary>Id of a room to join from an invite link; consumed by the lobby screen.</summary>
     public string? RoomInviteCode;
-
-    /// <summary>The local host hid its room because its app was paused while it was alone.</summary>
-    public bool hideRoomWhilstInvitingPlayers;
-
-    /// <summary>The room's visibility before it was hidden for the pause.</summary>
-    public bool roomHiddenStatus;
 
     /// <summary>Actor number of the room admin: 0 until the first room, -1 after a room is left.</summary>
     public int RoomAdminId;

@@ -19,6 +19,7 @@ internal static class AudioScenarios
         ["gain-product"] = GainProduct,
         ["two-one-shots"] = TwoOneShots,
         ["mute-while-playing"] = MuteWhilePlaying,
+        ["stream-pan-left"] = StreamPanLeft,
     };
 
     private static readonly TimeSpan Tail = TimeSpan.FromMilliseconds(150);
@@ -81,6 +82,30 @@ internal static class AudioScenarios
         Thread.Sleep(400);
         device.Mixer.SetParameterDecibels(Mixer.AudienceVolume, -80f);
         Thread.Sleep(500);
+    }
+
+    // A voice as it arrives: 20 ms pieces of a 440 Hz tone queued a few at a time, with the game's pacing, panned left.
+    private static void StreamPanLeft(AudioDevice device)
+    {
+        using var stream = device.CreateStream("voice", device.Mixer.FindGroup(Mixer.PerformerGroup), 48000);
+        stream.Pan = -1f;
+        var piece = new short[960];
+        var phase = 0;
+        for (var i = 0; i < 30; i++)
+        {
+            for (var s = 0; s < piece.Length; s++, phase++)
+            {
+                piece[s] = (short)(TestTones.Amplitude * 32767 * Math.Sin(2 * Math.PI * 440 * phase / 48000.0));
+            }
+
+            stream.Enqueue(piece);
+            if (stream.QueuedPieces > 3)
+            {
+                Thread.Sleep(20);
+            }
+        }
+
+        WaitWhile(() => stream.QueuedPieces > 0);
     }
 
     private static void WaitWhile(Func<bool> condition)

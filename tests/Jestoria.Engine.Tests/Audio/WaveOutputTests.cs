@@ -23,6 +23,7 @@ public sealed class WaveOutputTests
     [InlineData("pan-right", Expect.Silent, Expect.Heard)]
     [InlineData("stereo-clip-pan-left", Expect.Heard, Expect.Silent)]
     [InlineData("one-shot-pan-right", Expect.Silent, Expect.Heard)]
+    [InlineData("stream-pan-left", Expect.Heard, Expect.Silent)]
     public void Scenario_is_heard_on_the_expected_channels(string scenario, Expect left, Expect right)
     {
         var wav = WaveOutputRun.Run(scenario);
@@ -66,6 +67,19 @@ public sealed class WaveOutputTests
         var lastQuarterSecond = left.AsSpan(left.Length - (wav.SampleRate / 4));
         Assert.True(Loudest(wav, 0) > HeardRms, "the tone was never heard");
         Assert.True(SignalMeasures.Rms(lastQuarterSecond) < SilentRms, "the tone kept sounding after its group went to -80 dB");
+    }
+
+    [AudioFact]
+    public void A_stream_plays_its_pieces_back_to_back_without_gaps()
+    {
+        var left = WaveOutputRun.Run("stream-pan-left").Channels[0];
+        var windows = Enumerable.Range(0, left.Length / 480).Select(w => SignalMeasures.Rms(left.AsSpan(w * 480, 480))).ToList();
+        var sounding = windows.FindIndex(r => r > HeardRms);
+        var last = windows.FindLastIndex(r => r > HeardRms);
+
+        Assert.True(sounding >= 0, "the stream was never heard");
+        Assert.InRange((last - sounding + 1) * 10, 560, 640); // 30 pieces of 20 ms, in 10 ms windows
+        Assert.All(windows[(sounding + 1)..last], r => Assert.True(r > HeardRms, "a gap inside the stream"));
     }
 
     private static double Loudest(WavData wav, int channel) =>

@@ -21,7 +21,17 @@ public sealed class PlayerDataTests
     public async Task The_version_gate_shows_the_update_box_only_when_this_build_is_older(string? minVersion, bool boxShown)
     {
         await using var services = await LocalServices.StartAsync();
-        if (minVersion is not null)
+        if (minVersion is "abc")
+        {
+            // The admin command refuses such a value; one that reached the data another way must still gate nobody.
+            using var database = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(services.DataDirectory, "backend.db"));
+            database.Open();
+            using var write = database.CreateCommand();
+            write.CommandText = "INSERT OR REPLACE INTO title_data (key, value) VALUES ('MinVersion', $value)";
+            write.Parameters.AddWithValue("$value", minVersion);
+            Assert.Equal(1, write.ExecuteNonQuery());
+        }
+        else if (minVersion is not null)
         {
             services.Admin("title-data", "set", "MinVersion", minVersion);
         }

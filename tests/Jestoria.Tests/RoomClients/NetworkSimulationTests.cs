@@ -3,6 +3,7 @@ using Jestoria.Protocol.Rooms;
 
 namespace Jestoria.Tests.RoomClients;
 
+[Collection(LogCollection.Name)]
 public sealed class NetworkSimulationTests
 {
     /// <summary>Median round trip of messages a client sends to itself through the service.</summary>

@@ -1,7 +1,9 @@
+using Jestoria.Platform.Headless;
 using Jestoria.Platform.Rooms;
 using Jestoria.Services.Hosting;
 using Jestoria.Services.Rooms;
-using Microsoft.Extensions.Logging.Abstractions;
+
+using Jestoria.Tests.Support;
 
 namespace Jestoria.Tests.RoomClients;
 
@@ -9,7 +11,7 @@ namespace Jestoria.Tests.RoomClients;
 /// Runs the same client tests against the in-process double ("memory") and the real service over loopback
 /// ("udp"); owns every client it makes. Waits pump all clients, as the game's frame loop would.
 /// </summary>
-internal sealed class RoomBackend : IDisposable
+internal sealed class RoomBackend : SteppedFixture
 {
     private readonly List<RoomClientBase> clients = [];
     private readonly InMemoryRoomService? memory;
@@ -32,7 +34,7 @@ internal sealed class RoomBackend : IDisposable
             return new RoomBackend(new InMemoryRoomService(settings is null ? null : settings with { RoomListIntervalMs = 0 }), null);
         }
 
-        var service = new RoomService(new ServiceOptions { RoomPort = 0 }, NullLoggerFactory.Instance, settings);
+        var service = new RoomService(new ServiceOptions { RoomPort = 0 }, EngineLoggerFactory.Instance, settings);
         service.StartAsync(CancellationToken.None).GetAwaiter().GetResult();
         return new RoomBackend(null, service);
     }
@@ -78,30 +80,21 @@ internal sealed class RoomBackend : IDisposable
         return client;
     }
 
-    /// <summary>Polls every client, frame after frame, until the condition holds (bounded).</summary>
-    public void PumpUntil(Func<bool> condition, string what, int timeoutMs = 5000)
+    /// <summary>Polls every client once, as one frame of the game's loop would.</summary>
+    public override void StepAll()
     {
-        var deadline = Environment.TickCount64 + timeoutMs;
-        while (true)
+        foreach (var client in clients.ToList())
         {
-            foreach (var client in clients.ToList())
-            {
-                client.Poll();
-            }
-
-            if (condition())
-            {
-                return;
-            }
-
-            if (Environment.TickCount64 > deadline)
-            {
-                throw new TimeoutException($"timed out after {timeoutMs} ms: {what}");
-            }
-
-            Thread.Sleep(1);
+            client.Poll();
         }
+
+        // The service and the sockets need wall time to pass between frames.
+        Thread.Sleep(1);
     }
+
+    /// <summary>Polls every client, frame after frame, until the condition holds (bounded by wall time).</summary>
+    public void PumpUntil(Func<bool> condition, string what, int timeoutMs = 5000) =>
+        StepUntil(condition, what, TimeSpan.FromMilliseconds(timeoutMs));
 
     /// <summary>Polls every client for a while, for checks that something does not happen.</summary>
     public void PumpFor(int milliseconds)
@@ -110,13 +103,20 @@ internal sealed class RoomBackend : IDisposable
         PumpUntil(() => Environment.TickCount64 >= end, "pumping", milliseconds + 5000);
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        foreach (var client in clients)
+        try
         {
-            client.Dispose();
+            base.Dispose(disposing);
         }
+        finally
+        {
+            foreach (var client in clients)
+            {
+                client.Dispose();
+            }
 
-        udp?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            udp?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
     }
 }

@@ -78,6 +78,9 @@ public sealed class RoomClientFailureTests
         Assert.False(host.SendMessage(1, "bad", MessageTarget.All, new object()));
         Assert.False(host.SendMessage(1, "big", MessageTarget.All, new string('x', RoomLimits.MaxStringBytes + 1)));
         Assert.Equal(0, heard);
+        backend.Expect("room: cannot send bad: values of type Object cannot be sent");
+        backend.Expect("room: cannot send big: string of 16385 bytes is longer than 16384");
+        Assert.Equal(2, backend.AllProblems().Count);
     }
 
     public static TheoryData<DisconnectCause> Causes => [.. Enum.GetValues<DisconnectCause>()];

@@ -119,6 +119,7 @@ public sealed class RoomClientFlowTests
         using var backend = RoomBackend.Start(kind);
         var host = backend.InNewRoom("host");
         var guest = backend.Joined("guest", host);
+        backend.Expect("room: cannot hand over host: only the master client may");
         using (var logs = new LogCapture())
         {
             Assert.False(guest.SetMaster(guest.LocalActor));

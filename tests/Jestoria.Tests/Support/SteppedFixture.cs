@@ -6,7 +6,8 @@ namespace Jestoria.Tests.Support;
 /// <summary>
 /// The base of fixtures that step worlds or poll clients on the test thread: waits bounded by frames and by
 /// wall time, never bare sleeps, and a log that fails the test loudly. Every warning or error logged while the
-/// fixture lives fails it when disposed, unless the test said it expects it (<see cref="Expect"/>).
+/// fixture lives fails it when disposed, unless the test said it expects it (<see cref="Expect"/>). The log
+/// is the whole process's, so a test class using a fixture belongs to a collection that runs alone.
 /// </summary>
 internal abstract class SteppedFixture : IDisposable
 {
@@ -42,6 +43,18 @@ internal abstract class SteppedFixture : IDisposable
         }
 
         Assert.True(condition(), "timed out waiting for: " + what);
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds, however many frames, for at most <paramref name="within"/> of wall time.</summary>
+    public void StepUntil(Func<bool> condition, string what, TimeSpan within)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        var deadline = wall.Elapsed + within;
+        while (!condition())
+        {
+            Assert.True(wall.Elapsed < deadline, $"timed out after {within.TotalMilliseconds} ms waiting for: {what}");
+            StepAll();
+        }
     }
 
     /// <summary>Steps a fixed number of frames, for things that must not happen within them.</summary>

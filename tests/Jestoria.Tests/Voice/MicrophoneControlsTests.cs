@@ -54,6 +54,25 @@ public sealed class MicrophoneControlsTests : IDisposable
         Assert.Equal(0f, mixer.Last("GameSFXVolume"));
     }
 
+    [Theory]
+    [InlineData("Speakers", -80f)]
+    [InlineData("Gaming Headset", null)]
+    public void Taking_the_stage_opens_the_microphone_and_pulls_game_sounds_down_without_a_headset(string output, float? gameSounds)
+    {
+        DetectHeadset.OutputDeviceName = () => output;
+        var voice = bed.World.Instances.Get<QZ_VoiceManager>()!;
+
+        bed.With(() =>
+        {
+            voice.EnableMicrophone();
+            return 0;
+        });
+
+        Assert.False(client.IsMicrophoneMuted);
+        Assert.Equal(gameSounds, mixer.Last("GameSFXVolume"));
+        Assert.False(((Jestoria.Stage.IStageMicrophone)voice).IsMuted);
+    }
+
     [Fact]
     public void Space_opens_the_microphone_unless_the_chat_is_taking_text_and_letting_go_always_closes_it()
     {

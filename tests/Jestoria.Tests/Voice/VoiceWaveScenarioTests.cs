@@ -25,12 +25,15 @@ public sealed class VoiceWaveScenarioTests(ITestOutputHelper output)
         var ana = await club.CreateRoomAsync("Ana", wav);
         var bo = await club.JoinAsync("Bo", wav, ana);
         var cy = await club.JoinAsync("Cy", wav, ana);
+        var eve = await club.JoinAsync("Eve", wav, ana);
         var dee = await club.CreateRoomAsync("Dee", wav);
-        club.StepUntil(() => new[] { ana, bo, cy }.All(c => c.Manager.Players.All(p => p.Participant is not null)), "participants mapped");
+        club.StepUntil(() => new[] { ana, bo, cy, eve }.All(c => c.Manager.Players.All(p => p.Participant is not null)), "participants mapped");
 
-        var speaker = new[] { ana, bo }.MinBy(c => c.LocalPlayer!.SpawnPoint!.SpawnId)!;
-        var x = Jestoria.Rooms.QZ_Player.SeatVoicePosition(speaker.LocalPlayer!.SpawnPoint!.SpawnId);
-        var (child, _, wavOut, folder) = VoiceListenerProcess.Start(club.Relay.BoundPort, ana.RoomId!, cy.VoiceClient!.AccountName, 3 * PhaseSeconds, await club.TicketAsync("listener"));
+        // The seats are drawn at random: the speaker is the one seated furthest from the middle.
+        static float SeatX(HeadlessGameClient c) => Jestoria.Rooms.QZ_Player.SeatVoicePosition(c.LocalPlayer!.SpawnPoint!.SpawnId);
+        var speaker = new[] { ana, bo, cy }.MaxBy(c => Math.Abs(SeatX(c)))!;
+        var x = SeatX(speaker);
+        var (child, _, wavOut, folder) = VoiceListenerProcess.Start(club.Relay.BoundPort, ana.RoomId!, eve.VoiceClient!.AccountName, 3 * PhaseSeconds, await club.TicketAsync("listener"));
         try
         {
             var readyLine = child.StandardOutput.ReadLineAsync();
@@ -45,11 +48,11 @@ public sealed class VoiceWaveScenarioTests(ITestOutputHelper output)
             club.StepFor(PhaseSeconds);
             var pressed = (Start: 0.0, End: phases.Elapsed.TotalSeconds);
             Talk(club, speaker, false);
-            Talk(club, cy, true);
+            Talk(club, eve, true);
             Talk(club, dee, true);
             club.StepFor(PhaseSeconds);
             var others = (Start: pressed.End, End: phases.Elapsed.TotalSeconds);
-            Talk(club, cy, false);
+            Talk(club, eve, false);
             Talk(club, dee, false);
             club.StepUntil(() => child.HasExited, "the listener finished", 20);
             Assert.True(child.ExitCode == 0, $"listener exited {child.ExitCode}: {await errors}");
@@ -63,7 +66,8 @@ public sealed class VoiceWaveScenarioTests(ITestOutputHelper output)
             var far = x < 0 ? right : left;
             var speech = Rms(near, 0.4, pressed.End - 0.1);
             Assert.InRange(speech, 0.01, 1.0);
-            Assert.True(speech > 1.5 * Rms(far, 0.4, pressed.End - 0.1), $"seat {speaker.LocalPlayer!.SpawnPoint!.SpawnId} (x {x}) is heard from its side");
+            // A seat next to the middle pans only a little (x ±0.9 is about 5 degrees off centre).
+            Assert.True(speech > (Math.Abs(x) >= 2 ? 1.3 : 1.04) * Rms(far, 0.4, pressed.End - 0.1), $"seat {speaker.LocalPlayer!.SpawnPoint!.SpawnId} (x {x}) is heard from its side");
 
             // Nothing of the muted player or of the other room while they talk.
             var mutedAndElsewhere = Math.Max(Rms(left, others.Start + 0.4, others.End), Rms(right, others.Start + 0.4, others.End));

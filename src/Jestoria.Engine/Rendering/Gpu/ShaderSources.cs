@@ -91,15 +91,19 @@ internal static class ShaderSources
                 vec3 toLight = lightPositionRange[i].xyz - fragPosition;
                 float d2 = dot(toLight, toLight);
                 float fall = 1.0 - d2 * lightPositionRange[i].w;
-                vec3 l = toLight * inversesqrt(max(d2, 1e-8));
-                float cone = (dot(-l, lightDirectionCone[i].xyz) - lightDirectionCone[i].w) * lightColorSoftness[i].w;
-                float facing = dot(normal, l);
-                if (min(min(fall, cone), facing) <= 0.0) continue;
-                cone = min(cone, 1.0);
+                float along = -dot(toLight, lightDirectionCone[i].xyz);
+                float outer = lightDirectionCone[i].w;
+                float facing = dot(normal, toLight);
+
+                // Out of range, facing away or outside the cone: rejected before any square root, which is
+                // most of the pixels for most of the lights.
+                if (fall <= 0.0 || facing <= 0.0 || (outer > 0.0 && (along <= 0.0 || along * along <= outer * outer * d2))) continue;
+                float inverse = inversesqrt(max(d2, 1e-8));
+                float cone = min((along * inverse - outer) * lightColorSoftness[i].w, 1.0);
                 vec3 arriving = lightColorSoftness[i].rgb * (fall * fall * cone * cone);
-                total += arriving * facing;
+                total += arriving * (facing * inverse);
         #ifdef GLOSSY
-                shine += arriving * pow(max(dot(normal, normalize(l + toView)), 0.0), _Shininess);
+                shine += arriving * pow(max(dot(normal, normalize(toLight * inverse + toView)), 0.0), _Shininess);
         #endif
             }
             shine *= _Glossiness;

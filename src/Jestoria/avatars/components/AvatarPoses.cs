@@ -63,7 +63,7 @@ public static class AvatarPoses
                 return 0;
             case 2:
                 Sit(turns, time);
-                return 1;
+                return 0;
             case 3:
                 Sit(turns, time);
                 var clap = MathF.Abs(MathF.Sin(time * 9f));
@@ -71,7 +71,7 @@ public static class AvatarPoses
                 turns[IRArm] = new Vector3(-55, 0, 5 - (clap * 18));
                 turns[ILFore] = new Vector3(-50, -40, 0);
                 turns[IRFore] = new Vector3(-50, 40, 0);
-                return 1;
+                return 0;
             case 4:
                 Sit(turns, time);
                 var wave = MathF.Sin(time * 7f) * 12;
@@ -80,7 +80,7 @@ public static class AvatarPoses
                 turns[ILFore] = new Vector3(-15, 0, 0);
                 turns[IRFore] = new Vector3(-15, 0, 0);
                 turns[INeck] = new Vector3(-12, 0, 0);
-                return 1;
+                return 0;
             case 5:
                 Sit(turns, time);
                 turns[ILArm] = new Vector3(-60, 0, -12);
@@ -88,7 +88,7 @@ public static class AvatarPoses
                 turns[ILFore] = new Vector3(-110, -30, 0);
                 turns[IRFore] = new Vector3(-110, 30, 0);
                 turns[INeck] = new Vector3(8 + (MathF.Sin(time * 3) * 4), 0, 0);
-                return 1;
+                return 0;
             default:
                 Talk(turns, state - 6, time);
                 return 0;
@@ -99,8 +99,8 @@ public static class AvatarPoses
     {
         turns[ILUp] = new Vector3(-88, 0, 4);
         turns[IRUp] = new Vector3(-88, 0, -4);
-        turns[ILLeg] = new Vector3(86, 0, 0);
-        turns[IRLeg] = new Vector3(86, 0, 0);
+        turns[ILLeg] = new Vector3(62, 0, 0);
+        turns[IRLeg] = new Vector3(62, 0, 0);
         turns[ISpine] = new Vector3(3, MathF.Sin(time * 0.5f) * 2.5f, 0);
         turns[ILArm] = new Vector3(-30, 0, 8);
         turns[IRArm] = new Vector3(-30, 0, -8);

@@ -8,7 +8,7 @@ namespace Jestoria.Avatars;
 /// stage, so a room avatar shows once it is loaded even when the room asks for the seat badge only, and a
 /// performer sitting down keeps showing in its seat.
 /// </summary>
-public sealed class RoomAvatarRig(QZ_Avatar avatar) : IAvatarRig
+public sealed class RoomAvatarRig(QZ_Avatar avatar) : IAvatarRig, IDrawnAvatar
 {
     public QZ_Avatar Avatar { get; } = avatar;
 

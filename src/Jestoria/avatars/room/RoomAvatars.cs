@@ -1,13 +1,15 @@
+using System.Numerics;
 using Jestoria.Engine;
 using Jestoria.Rooms;
 using Jestoria.Rooms.Presentation;
 using Jestoria.Stage;
+using Jestoria.Stage.Club;
 
 namespace Jestoria.Avatars;
 
 /// <summary>
-/// Puts assembled avatars in the room: every player object gets a <see cref="QZ_Avatar"/> on a child object, so
-/// the avatar sits where the seat allocator puts the player and stands at the microphone with it.
+/// Puts assembled avatars in the room: every player object gets a <see cref="QZ_Avatar"/> on a child object,
+/// placed on its chair or at its microphone by the club's layout.
 /// </summary>
 public static class RoomAvatars
 {
@@ -24,25 +26,71 @@ public static class RoomAvatars
         using var scope = player.World.MakeCurrent();
         var holder = player.World.CreateObject("Avatar " + player.ActorNum, player.Owner);
         var avatar = holder.AddComponent(new QZ_Avatar { isRemoteAvatar = !player.IsLocal, Player = player });
-        holder.AddComponent<RoomAvatarSize>();
+        holder.AddComponent(new RoomAvatarPlacement { Player = player, Avatar = avatar });
         return new RoomAvatarRig(avatar);
     }
 }
 
 /// <summary>
-/// Keeps a room avatar at its own size: the player object is scaled for its badge and seat (7, 9 or 10), which
-/// the avatar, built in metres, must not take over.
+/// Keeps a room avatar on its player's place: seated on its chair, or standing at its microphone, at the club's
+/// human size. The player object itself is scaled and moved for its badge and seat markers, which the avatar,
+/// built in metres, must not take over.
 /// </summary>
-public sealed class RoomAvatarSize : Component
+public sealed class RoomAvatarPlacement : Component
 {
-    protected override void OnLateFrame()
+    /// <summary>Our avatars stand about 1.2 m; the club is built for people of about 1.65 m.</summary>
+    public const float RoomScale = 1.35f;
+
+    /// <summary>The share of their colours seated avatars show: the house is dim, so the stage stays the brightest thing in view.</summary>
+    public const float HouseLight = 0.6f;
+
+    /// <summary>Where a seated avatar looks, above the centre microphone: about a performer's face.</summary>
+    private static readonly Vector3 StageLook = new(0, 1.5f, 0);
+
+    public QZ_Player? Player;
+    public QZ_Avatar? Avatar;
+
+    protected override void OnFrame()
     {
-        if (Transform.Parent is { } parent && parent.LocalScale.X is > 0 and var scale)
+        if (Player is null || Transform.Parent is not { } parent)
         {
-            var wanted = new System.Numerics.Vector3(1f / scale);
-            if (Transform.LocalScale != wanted)
+            return;
+        }
+
+        var parentScale = parent.LocalScale.X is > 0 and var s ? s : 1f;
+        var scale = new Vector3(RoomScale / parentScale);
+        if (Transform.LocalScale != scale)
+        {
+            Transform.LocalScale = scale;
+        }
+
+        if (ClubFigures.PlaceOf(Player) is { } place)
+        {
+            Transform.Position = place.Position;
+            Transform.Rotation = place.Rotation;
+
+            // The audience watches the stage from the dim house; a performer stands in full light.
+            if (Avatar is not null)
             {
-                Transform.LocalScale = wanted;
+                Avatar.SetHouseLight(Player.isPerforming ? 1f : HouseLight);
+                if (!Player.isPerforming)
+                {
+                    Avatar.HeadTarget = Avatar.EyeTarget = ClubLayout.CentreMic.Position + StageLook;
+                }
+            }
+        }
+
+        // Seated players sit and performers stand, whatever the last state the room played.
+        if (Avatar?.Animator is { } animator)
+        {
+            var seated = !Player.isPerforming;
+            if (seated && animator.StateName is AvatarPoses.StandingIdle or AvatarPoses.FemaleIdle)
+            {
+                animator.CrossFade(AvatarPoses.SittingIdle, 0.4f);
+            }
+            else if (!seated && animator.StateName == AvatarPoses.SittingIdle)
+            {
+                animator.CrossFade(Avatar.Sex == QZ_Sex.Female ? AvatarPoses.FemaleIdle : AvatarPoses.StandingIdle, 0.4f);
             }
         }
     }

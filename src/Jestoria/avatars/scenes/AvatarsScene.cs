@@ -57,6 +57,27 @@ public static class AvatarsScene
         }
     }
 
+    /// <summary>A random description of <paramref name="sex"/>, the same for the same <paramref name="index"/> (fake players of preview scenes).</summary>
+    public static QZ_AvatarSetup RandomDescription(int index, QZ_Sex sex)
+    {
+        // The first is the default of its sex: the preview's performer in its smart suit.
+        if (index == 0)
+        {
+            return QZ_AvatarSetup.DefaultFor(sex);
+        }
+
+        var random = new Random(Seed + (index * 31));
+        var setup = Describe(index == 3 || index == 4 ? index + 10 : index, random, new QZ_AvatarManager(random));
+        setup.Sex = sex;
+        if (setup.BodyId < 10 == (sex == QZ_Sex.Female))
+        {
+            setup.BodyId = (setup.BodyId + 10) % 20;
+        }
+
+        setup.HeadId = sex == QZ_Sex.Female ? 3 + (index % 2) : index % 3;
+        return setup;
+    }
+
     /// <summary>The two defaults in the middle of the front row; everyone else random, every third with a hat, every fourth with glasses.</summary>
     private static QZ_AvatarSetup Describe(int index, Random random, QZ_AvatarManager catalogue)
     {

@@ -27,6 +27,9 @@ public static class GameScene
     public const int NameEntryIndex = 13;
     public const int LoadingIndex = 14;
 
+    /// <summary>Paint order of the message box's canvas: above the menus (0) and the room's screen.</summary>
+    public const int MessageBoxSortOrder = 100;
+
     private static readonly Vector2 PanelSize = new(1100, 640);
 
     public static void Build(World world)
@@ -46,17 +49,22 @@ public static class GameScene
         title.Bold = true;
         var switcher = root.AddComponent<QZ_MainMenuController>();
 
-        // The room part first: the screens reach the room manager from their first frame on. The club
-        // registers its stage, cameras and figures before the room's components make their first calls;
-        // players get assembled avatars, which the club's figures wrap.
+        // The room part first: the screens reach the room manager from their first frame on. Players get
+        // assembled avatars; in a window the club registers its stage, cameras and figures (which wrap the
+        // avatars) before the room's components make their first calls. A game without a window draws
+        // nothing and keeps the "not in this scene" stage pieces.
         Avatars.RoomAvatars.Register(world);
-        ClubRegistration.Register(ClubBuilder.Build(world));
+        if (world.Instances.Get<App.GameOptions>() is { Headless: false })
+        {
+            ClubRegistration.Register(ClubBuilder.Build(world));
+        }
         RoomScene.BuildInWindow(world);
         RoomPresentation.Of(world).Panels = switcher;
         if (world.Instances.Get<QZ_NetworkManager>() is { } network)
         {
             world.Instances.Set<Invites.ICurrentRoom>(new CurrentRoomId(network));
         }
+
         if (world.Instances.Get<QZ_GameManager>() is { } game && game.Languages.Count == 0)
         {
             game.Languages.AddRange(LobbyLanguages.All);
@@ -96,8 +104,10 @@ public static class GameScene
 
         // The title stands over the menus outside a room; in a room the club shows instead.
         switcher.Opened += panel => title.Owner.SetActive(!ReferenceEquals(panel, inRoom));
-        SceneMessageBox.UseIn(world, rootRect);
         Stage.RoomHudBuilder.Build(world);
+
+        // The box stands over everything, the room's own screen included.
+        SceneMessageBox.UseIn(world, UiBuild.CreateCanvas(world, "Message box canvas", MessageBoxSortOrder).Root());
 
         // Last, so that the menu is there when a sign-in found at once asks it to take invites.
         world.CreateObject("Backend manager").AddComponent<QZ_BackendManager>();

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Jestoria.Platform.Rooms;
 using Jestoria.Services.Hosting;
 using Jestoria.Services.Rooms;
-using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Jestoria.Platform.Headless;
 
@@ -25,7 +24,7 @@ public static class BotRun
         {
             // Voice needs the relay and the backend's tickets beside the room service.
             dataFolder = Directory.CreateTempSubdirectory("jestoria-bots-").FullName;
-            services = new ServiceHost(new ServiceOptions { DataDirectory = dataFolder, RoomPort = 0, VoicePort = 0, BackendPort = 0, LinkPort = 0, ContentPort = 0 }, NullLoggerFactory.Instance);
+            services = new ServiceHost(new ServiceOptions { DataDirectory = dataFolder, RoomPort = 0, VoicePort = 0, BackendPort = 0, LinkPort = 0, ContentPort = 0 }, EngineLoggerFactory.Instance);
             ServiceCatalog.AddAll(services);
             await services.StartAsync(cancellationToken).ConfigureAwait(false);
             embedded = services.Get<RoomService>();
@@ -34,7 +33,7 @@ public static class BotRun
         }
         else if (server is null)
         {
-            embedded = new RoomService(new ServiceOptions { RoomPort = 0, DataDirectory = Path.GetTempPath() }, NullLoggerFactory.Instance);
+            embedded = new RoomService(new ServiceOptions { RoomPort = 0, DataDirectory = Path.GetTempPath() }, EngineLoggerFactory.Instance);
             await embedded.StartAsync(cancellationToken).ConfigureAwait(false);
             server = new RoomConnectSettings { Port = embedded.BoundPort };
         }

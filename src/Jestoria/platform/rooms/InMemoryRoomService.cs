@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Jestoria.Protocol.Rooms;
 using Jestoria.Services.Rooms;
 using LiteNetLib.Utils;
-using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Jestoria.Platform.Rooms;
 
@@ -25,7 +24,7 @@ public sealed class InMemoryRoomService : ISessionTransport
     {
         Settings = settings ?? new RoomServiceSettings { RoomListIntervalMs = 0 };
         var watch = Stopwatch.StartNew();
-        hub = new RoomHub(Settings, this, NullLogger.Instance, clockMs ?? (() => watch.ElapsedMilliseconds));
+        hub = new RoomHub(Settings, this, Headless.EngineLoggerFactory.Instance, clockMs ?? (() => watch.ElapsedMilliseconds));
     }
 
     public RoomServiceSettings Settings { get; }

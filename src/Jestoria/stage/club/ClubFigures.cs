@@ -108,6 +108,9 @@ public sealed class ClubFigures : Component, IAvatarPicker
     /// <summary>The scene objects of one player's figure.</summary>
     private sealed class Figure(QZ_Player player, IAvatarRig inner, MeshDrawer body, MeshDrawer shadow)
     {
+        /// <summary>The assembled avatar is on show itself (a performer's); the figure then steps aside.</summary>
+        public bool AvatarShown { get; set; }
+
         private MeshData? seated;
         private MeshData? standing;
         private bool builtFemale;
@@ -120,7 +123,9 @@ public sealed class ClubFigures : Component, IAvatarPicker
         /// <summary>Places the figure for this frame; it breathes a little, and a performer shifts its weight.</summary>
         public void Update(bool hovered, float time)
         {
-            if (PlaceOf(Player) is not { } place)
+            // A plain avatar draws nothing, so the figure always stands in for it; an assembled one shows
+            // itself when the room shows it (on stage), and the figure keeps only the seats it leaves empty.
+            if (PlaceOf(Player) is not { } place || (AvatarShown && inner is not PlainAvatar))
             {
                 body.Owner.SetActive(false);
                 return;
@@ -137,12 +142,16 @@ public sealed class ClubFigures : Component, IAvatarPicker
 
             var isStanding = Player.isPerforming;
             body.Mesh = isStanding ? standing : seated;
+
+            // An assembled avatar draws itself; the figure stays for the hover ray only.
+            var drawsItself = inner is IDrawnAvatar;
+            body.Enabled = !drawsItself;
             var phase = Player.ActorNum * 1.7f;
             var sway = isStanding ? 0.05f * MathF.Sin((time * 0.7f) + phase) : 0f;
             body.Transform.LocalPosition = place.Position;
             body.Transform.LocalRotation = place.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, sway);
             body.Transform.LocalScale = new Vector3(1f, 1f + (0.012f * MathF.Sin((time * 1.6f) + phase)), 1f);
-            shadow.Enabled = isStanding;
+            shadow.Enabled = isStanding && !drawsItself;
             body.Values.SetColor("_EmissionColor", hovered ? new UiColor(0.12f, 0.09f, 0.05f) : UiColor.Black);
             head = place.Position + Vector3.Transform(isStanding ? FigureMeshes.StandingHead : FigureMeshes.SeatedHead, place.Rotation);
             body.Owner.SetActive(true);
@@ -224,9 +233,17 @@ public sealed class ClubFigures : Component, IAvatarPicker
 
         public string GetPlayerInfoJson() => inner.GetPlayerInfoJson();
 
-        public void ShowAvatar(bool onlyUsePlayerBadge) => inner.ShowAvatar(onlyUsePlayerBadge);
+        public void ShowAvatar(bool onlyUsePlayerBadge)
+        {
+            Figure.AvatarShown = !onlyUsePlayerBadge;
+            inner.ShowAvatar(onlyUsePlayerBadge);
+        }
 
-        public void HideAvatar() => inner.HideAvatar();
+        public void HideAvatar()
+        {
+            Figure.AvatarShown = false;
+            inner.HideAvatar();
+        }
 
         public void Play(string state) => inner.Play(state);
     }

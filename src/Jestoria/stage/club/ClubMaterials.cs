@@ -8,12 +8,14 @@ public sealed class ClubMaterials
 {
     public ClubMaterials()
     {
-        Brick = Textured(ClubTextures.Brick(), new UiColor(1f, 1f, 1f));
-        Floor = Textured(ClubTextures.Wood(), new UiColor(0.8f, 0.78f, 0.78f));
-        StageFloor = Textured(ClubTextures.Wood(), new UiColor(1.15f, 1.1f, 1.05f));
-        Velvet = Textured(ClubTextures.Velvet(), new UiColor(1.25f, 1.2f, 1.2f));
+        var wood = ToTexture(ClubTextures.Wood());
+        var velvet = ToTexture(ClubTextures.Velvet());
+        Brick = Textured(ToTexture(ClubTextures.Brick()), new UiColor(1f, 1f, 1f));
+        Floor = Textured(wood, new UiColor(0.8f, 0.78f, 0.78f));
+        StageFloor = Textured(wood, new UiColor(1.15f, 1.1f, 1.05f));
+        Velvet = Textured(velvet, new UiColor(1.25f, 1.2f, 1.2f));
         Velvet.TwoSided = true;
-        Valance = Textured(ClubTextures.Velvet(), new UiColor(1.1f, 1.05f, 1.05f));
+        Valance = Textured(velvet, new UiColor(1.1f, 1.05f, 1.05f));
         Paint = Material.Lit(ClubPalette.Paint);
         Ceiling = Material.Unlit(new UiColor(0.018f, 0.012f, 0.02f));
         Table = Material.Lit(ClubPalette.Table);
@@ -88,10 +90,10 @@ public sealed class ClubMaterials
 
     public Material Shadow { get; }
 
-    private static Material Textured(TexturePixels pixels, UiColor tint)
+    private static Material Textured(UiTexture texture, UiColor tint)
     {
         var material = Material.Lit(tint);
-        material.Values.SetTexture("_MainTex", ToTexture(pixels));
+        material.Values.SetTexture("_MainTex", texture);
         return material;
     }
 

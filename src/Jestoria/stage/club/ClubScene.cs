@@ -5,7 +5,7 @@ using Jestoria.Ui;
 namespace Jestoria.Stage.Club;
 
 /// <summary>What the stand-alone club scene shows.</summary>
-public readonly record struct ClubSceneOptions(bool Empty, bool DualMic);
+public readonly record struct ClubSceneOptions(bool Empty, bool DualMic, bool NoScreen = false);
 
 /// <summary>
 /// The club on its own with fake players: a full room, a performer at the microphone (two in a
@@ -23,6 +23,7 @@ public static class ClubScene
     {
         world.CreateObject("SFX").AddComponent<QZ_SFXManager>();
         var club = ClubBuilder.Build(world);
+        Avatars.RoomAvatars.Register(world);
         ClubRegistration.Register(club);
         club.Cameras.SetPriorities(1, 2);
         club.Cameras.Snap();
@@ -38,7 +39,10 @@ public static class ClubScene
             players.Add(FakePlayer(world, i, position));
         }
 
-        RoomScreenShowcase.Show(world, players);
+        if (!options.NoScreen)
+        {
+            RoomScreenShowcase.Show(world, players);
+        }
 
         if (performers == 0)
         {
@@ -66,7 +70,7 @@ public static class ClubScene
         };
         world.CreateObject("Player " + Names[seat]).AddComponent(player);
         var rig = Rooms.Presentation.RoomPresentation.Of(world).CreateAvatar(player);
-        rig.LoadFromJson(seat % 3 == 1 ? "{\"Sex\":1}" : "{\"Sex\":0}");
+        rig.LoadFromJson(Avatars.AvatarsScene.RandomDescription(seat, seat % 3 == 1 ? Avatars.QZ_Sex.Female : Avatars.QZ_Sex.Male).ToJson());
         player.Rig = rig;
         return player;
     }

@@ -20,6 +20,9 @@ public static class RoomScreenShowcase
         ("Hana", "who's up next?"), ("Ivo", "the neon hums in E flat"),
     ];
 
+    /// <summary>The routine that keeps the last shown screen busy; stopping it leaves the screen still.</summary>
+    public static Routine? Livening { get; private set; }
+
     public static RoomHud Show(World world, IReadOnlyList<QZ_Player> players)
     {
         ArgumentNullException.ThrowIfNull(players);
@@ -57,7 +60,7 @@ public static class RoomScreenShowcase
         hud.ShowPerformIcon(true);
         hud.Parts.Perform.Reset();
         hud.Parts.Audience.Reset();
-        hud.StartRoutine(Liven(hud, seated));
+        Livening = hud.StartRoutine(Liven(hud, seated));
         return hud;
     }
 

@@ -65,11 +65,17 @@ public sealed class SetTracker : Component
         }
 
         MeterGroup.Alpha = performing ? 1f : 0f;
-        for (var i = 0; i < Bars.Length; i++)
+        Span<int> counts = stackalloc int[3];
+        foreach (var (_, kind) in recent)
         {
-            var kind = (ReactionKind)((i + 1) % 3);
-            var count = recent.Count(r => r.Kind == kind);
-            Bars[i].FillAmount = Math.Clamp(count / 6f, 0f, 1f);
+            counts[(int)kind]++;
+        }
+
+        // Bars in order laugh, cheer, boo.
+        ReadOnlySpan<ReactionKind> order = [ReactionKind.Laugh, ReactionKind.Cheer, ReactionKind.Boo];
+        for (var i = 0; i < Bars.Length && i < order.Length; i++)
+        {
+            Bars[i].FillAmount = Math.Clamp(counts[(int)order[i]] / 6f, 0f, 1f);
         }
     }
 

@@ -78,6 +78,7 @@ public sealed class QZ_StageMicButton : QZ_Highlight, IUiPointerPress
     protected override void OnFrame()
     {
         base.OnFrame();
+        Microphone ??= World.Instances.Get<Voice.QZ_VoiceManager>();
         Volume = Math.Min(Microphone?.SpeakingEnergy ?? 0f, MaxVolume);
         SetBarHeight(QZ_Math.Lerp(0f, BarHeight, Volume));
         if (visualizer is not null)

@@ -30,7 +30,7 @@ public static class MainMenuScreen
         name.MinFontSize = 22;
         name.MaxFontSize = 40;
         menu.playerNameText = name;
-        var status = panel.CreateRect("Status", UiBuild.TopLeft, new Vector2(60, 690), new Vector2(420, 36)).AddLabel(string.Empty, 22, QZ_Theme.Haze).Centered();
+        var status = panel.CreateRect("Status", UiBuild.TopLeft, new Vector2(60, 684), new Vector2(420, 34)).AddLabel(string.Empty, 22, QZ_Theme.Haze).Centered();
         status.RaycastTarget = false;
         menu.status = status;
         namePanel.Add<QZ_MainMenuNamePanel>().mainMenu = menu;
@@ -40,11 +40,12 @@ public static class MainMenuScreen
         Localised(MenuKit.Button(panel, "Change name", string.Empty, new Vector2(x, 290), new Vector2(380, 80), menu.EditPlayerName), "ChangeName");
         Localised(MenuKit.Button(panel, "Invite", string.Empty, new Vector2(x, 390), new Vector2(380, 80), menu.OnInvitePressed), "InviteFriend");
         Localised(MenuKit.Button(panel, "Settings", string.Empty, new Vector2(x, 490), new Vector2(380, 80), menu.OnSettingsPressed), "Settings");
-        Localised(MenuKit.Button(panel, "Exit", string.Empty, new Vector2(x, 590), new Vector2(380, 80), menu.OnExitPressed, QZ_Theme.Plum, QZ_Theme.Curtain), "Exit");
-        Localised(MenuKit.Button(panel, "Avatar", string.Empty, new Vector2(270, 735), new Vector2(300, 64), () => panel.Owner.World.LoadScene(App.GameScenes.EditorIndex)), "MyAvatar");
+        // The avatar editor's way in stands with the other buttons: under the name panel it covered the status line and the version.
+        Localised(MenuKit.Button(panel, "Avatar", string.Empty, new Vector2(x, 590), new Vector2(380, 80), () => panel.Owner.World.LoadScene(App.GameScenes.EditorIndex)), "MyAvatar");
+        Localised(MenuKit.Button(panel, "Exit", string.Empty, new Vector2(x, 690), new Vector2(380, 80), menu.OnExitPressed, QZ_Theme.Plum, QZ_Theme.Curtain), "Exit");
 
         Poster(panel, menu);
-        var version = panel.CreateRect("Version", UiBuild.BottomLeft, new Vector2(40, -24), new Vector2(300, 44));
+        var version = panel.CreateRect("Version", UiBuild.BottomLeft, new Vector2(40, -8), new Vector2(300, 44));
         version.AddImage(UiColor.Clear);
         var versionLabel = version.AddLabel(string.Empty, 24, QZ_Theme.Haze);
         versionLabel.VerticalAlignment = VerticalAlignment.Middle;

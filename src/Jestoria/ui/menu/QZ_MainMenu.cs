@@ -29,6 +29,7 @@ public sealed partial class QZ_MainMenu : Component, IMainMenuHooks
     public string playerName = string.Empty;
 
     private QZ_LinkManager? subscribedTo;
+    private bool starting;
 
     public void RegisterForRoomInvite()
     {
@@ -63,11 +64,13 @@ public sealed partial class QZ_MainMenu : Component, IMainMenuHooks
 
     public void StartGame()
     {
-        if (QZ_NetworkManager.Instance is not { } network || network.GameState != QZ_GameState.Disconnected && network.isConnecting)
+        // One start at a time: a link and the button (or two links) may both ask within the pop-out.
+        if (starting || QZ_NetworkManager.Instance is not { } network || network.GameState != QZ_GameState.Disconnected && network.isConnecting)
         {
             return;
         }
 
+        starting = true;
         QZ_SFXManager.Instance?.PlayMenuButton();
         network.GameManager.Name = Settings.GetString("PlayerName");
         HideScreen();
@@ -113,6 +116,7 @@ public sealed partial class QZ_MainMenu : Component, IMainMenuHooks
 
     protected override void OnEnabled()
     {
+        starting = false;
         playerName = Settings.GetString("PlayerName");
         MenuAvatar?.SetActive(true);
         if (playerName.Length == 0 || OffersOwnName())
@@ -141,6 +145,12 @@ public sealed partial class QZ_MainMenu : Component, IMainMenuHooks
         if (QZ_BackendManager.Instance?.isLoggedIn() == true)
         {
             RegisterForRoomInvite();
+
+            // An invite that came while another panel was open (name entry) is followed as soon as the menu is back.
+            if (RoomInviteCode.Of(World).RoomInviteCode is { Length: > 0 })
+            {
+                OnStartPressed();
+            }
         }
     }
 

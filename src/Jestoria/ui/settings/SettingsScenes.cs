@@ -9,12 +9,12 @@ namespace Jestoria.Ui.Settings;
 public static class SettingsScenes
 {
     public const string SettingsName = "settings";
-    public const int SettingsIndex = 170;
+    public const int SettingsIndex = 140;
     public const string QuickMenuName = "quickmenu";
-    public const int QuickMenuIndex = 171;
+    public const int QuickMenuIndex = 141;
 
     public const string MainMenuName = "main-menu";
-    public const int MainMenuIndex = 172;
+    public const int MainMenuIndex = 142;
 
     /// <summary>The main menu alone, for a player called "Maya Laughs" (no services behind it): for looking at each language.</summary>
     public static void BuildMainMenu(World world)

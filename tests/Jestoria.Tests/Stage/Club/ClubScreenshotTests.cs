@@ -7,16 +7,18 @@ namespace Jestoria.Tests.Stage.Club;
 /// <summary>The club drawn by the game itself, checked on its screenshots as a player would look at them.</summary>
 public class ClubScreenshotTests(ITestOutputHelper output)
 {
-    // Screen regions as fractions (left, top, right, bottom) of the club camera's view.
+    // Screen regions as fractions (left, top, right, bottom) of the club camera's view. The room screen
+    // (badges, cards, bubbles, buttons) covers the bottom and the corners; the audience region is the tables
+    // by the bar, clear of it.
     private static readonly (double, double, double, double) Performer = (0.45, 0.38, 0.55, 0.62);
-    private static readonly (double, double, double, double) Audience = (0.0, 0.72, 1.0, 1.0);
+    private static readonly (double, double, double, double) Audience = (0.0, 0.58, 0.2, 0.72);
     private static readonly (double, double, double, double) Sign = (0.38, 0.1, 0.62, 0.26);
 
     [WindowFact]
     public void The_lit_stage_is_warm_and_brighter_than_the_audience_and_the_empty_stage()
     {
-        var lit = Shoot("--scene", "club");
-        var empty = Shoot("--scene", "club", "--empty");
+        var lit = Shoot("--scene", "club", "--no-screen");
+        var empty = Shoot("--scene", "club", "--empty", "--no-screen");
 
         Assert.Equal((1280, 720), (lit.Width, lit.Height));
         var (stageR, stageG, stageB) = lit.Mean(Performer);
