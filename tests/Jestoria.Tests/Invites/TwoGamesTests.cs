@@ -62,7 +62,7 @@ public sealed class TwoGamesTests
     public async Task A_second_game_on_the_machine_uses_the_services_of_the_first()
     {
         using var folder = new TestFolder();
-        var ports = new ServiceOptions { BackendPort = FreePorts.Tcp(), LinkPort = FreePorts.Tcp(), RoomPort = FreePorts.Udp(), VoicePort = FreePorts.Udp() };
+        var ports = new ServiceOptions { BackendPort = FreePorts.Tcp(), LinkPort = FreePorts.Tcp(), RoomPort = FreePorts.Udp(), VoicePort = FreePorts.Udp(), ContentPort = FreePorts.Tcp() };
         await using var first = EmbeddedServices.Start(new GameOptions(), folder.File("data"), ports);
         Assert.NotNull(first);
         await using var second = EmbeddedServices.Start(new GameOptions(), folder.File("data2"), ports);
@@ -74,7 +74,7 @@ public sealed class TwoGamesTests
         using var stranger = new TcpListener(IPAddress.Loopback, 0);
         stranger.Start();
         var taken = ((IPEndPoint)stranger.LocalEndpoint).Port;
-        await using var refused = EmbeddedServices.Start(new GameOptions(), folder.File("data3"), new ServiceOptions { BackendPort = taken, LinkPort = FreePorts.Tcp(), RoomPort = FreePorts.Udp(), VoicePort = FreePorts.Udp() });
+        await using var refused = EmbeddedServices.Start(new GameOptions(), folder.File("data3"), new ServiceOptions { BackendPort = taken, LinkPort = FreePorts.Tcp(), RoomPort = FreePorts.Udp(), VoicePort = FreePorts.Udp(), ContentPort = FreePorts.Tcp() });
         Assert.Null(refused);
     }
 

@@ -27,6 +27,9 @@ public static class GameScene
     public const int NameEntryIndex = 13;
     public const int LoadingIndex = 14;
 
+    /// <summary>Paint order of the message box's canvas: above the menus (0) and the room's screen.</summary>
+    public const int MessageBoxSortOrder = 100;
+
     private static readonly Vector2 PanelSize = new(1100, 640);
 
     public static void Build(World world)
@@ -101,9 +104,10 @@ public static class GameScene
 
         // The title stands over the menus outside a room; in a room the club shows instead.
         switcher.Opened += panel => title.Owner.SetActive(!ReferenceEquals(panel, inRoom));
-        // Message boxes get a canvas of their own above the room screen, so a box asked for in a room covers its controls.
-        SceneMessageBox.UseIn(world, UiBuild.CreateCanvas(world, "Message box canvas", Stage.RoomHudBuilder.SortOrder + 1).Root());
         Stage.RoomHudBuilder.Build(world);
+
+        // The box stands over everything, the room's own screen included.
+        SceneMessageBox.UseIn(world, UiBuild.CreateCanvas(world, "Message box canvas", MessageBoxSortOrder).Root());
 
         // Last, so that the menu is there when a sign-in found at once asks it to take invites.
         world.CreateObject("Backend manager").AddComponent<QZ_BackendManager>();

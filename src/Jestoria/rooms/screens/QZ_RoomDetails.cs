@@ -13,7 +13,11 @@ namespace Jestoria.Rooms.Screens;
 public sealed class QZ_RoomDetails : QZ_Button, IRoomDetailsOverlay
 {
     public const int NameCharacters = 40;
-    public const int DescriptionCharacters = 90;
+    public const int DescriptionCharacters = 80;
+
+    /// <summary>Heights of the card without and with a description line.</summary>
+    public const float ShortHeight = 104;
+    public const float TallHeight = 144;
 
     public UiLabel? roomName;
     public UiLabel? roomDescription;
@@ -62,6 +66,11 @@ public sealed class QZ_RoomDetails : QZ_Button, IRoomDetailsOverlay
     {
         var shown = !string.IsNullOrEmpty(text);
         description?.SetActive(shown);
+        if (GetComponent<UiRect>() is { } card)
+        {
+            card.SizeDelta = card.SizeDelta with { Y = shown ? TallHeight : ShortHeight };
+        }
+
         if (roomDescription is not null)
         {
             roomDescription.Text = shown ? TypedText.Cut(text, DescriptionCharacters) : string.Empty;

@@ -80,23 +80,23 @@ public static class RoomScreensView
 
     private static QZ_RoomDetails RoomDetails(UiRect layer)
     {
-        var card = layer.CreateRect("Room details", UiBuild.Top, new Vector2(0, 20), new Vector2(860, 150));
+        var card = layer.CreateRect("Room details", UiBuild.Top, new Vector2(0, 16), new Vector2(760, QZ_RoomDetails.ShortHeight));
         card.AddImage(QZ_Theme.Velvet.WithAlpha(0.88f), 24);
         var highlight = card.CreateRect("Highlight").Stretch().AddImage(QZ_Theme.Gold, 24);
         highlight.OutlineWidth = 3;
         highlight.RaycastTarget = false;
-        var name = card.CreateRect("Name", UiBuild.Top, new Vector2(0, 14), new Vector2(800, 56)).AddLabel(string.Empty, 40, QZ_Theme.Spotlight).Centered();
+        var name = card.CreateRect("Name", UiBuild.Top, new Vector2(0, 8), new Vector2(700, 54)).AddLabel(string.Empty, 40, QZ_Theme.Spotlight).Centered();
         name.Bold = true;
         name.RichText = false;
         name.Wrap = false;
-        var descriptionRow = card.CreateRect("Description", UiBuild.Top, new Vector2(0, 70), new Vector2(800, 40));
+        var descriptionRow = card.CreateRect("Description", UiBuild.Top, new Vector2(0, 60), new Vector2(700, 40));
         var description = descriptionRow.AddLabel(string.Empty, 26, QZ_Theme.Cream).Centered();
         description.RichText = false;
         description.Wrap = false;
-        var markers = card.CreateRect("Markers", UiBuild.Bottom, new Vector2(0, -8), new Vector2(800, 34));
+        var markers = card.CreateRect("Markers", UiBuild.Bottom, new Vector2(0, -8), new Vector2(700, 34));
         var admin = Marker(markers, "Admin", "★ You run this room", new Vector2(0, 0));
-        var privateRoom = Marker(markers, "Private", "Private", new Vector2(300, 0));
-        var time = Marker(markers, "Stage time", string.Empty, new Vector2(500, 0));
+        var privateRoom = Marker(markers, "Private", "Private", new Vector2(290, 0));
+        var time = Marker(markers, "Stage time", string.Empty, new Vector2(460, 0));
         var details = card.Add<QZ_RoomDetails>();
         details.roomName = name;
         details.roomDescription = description;

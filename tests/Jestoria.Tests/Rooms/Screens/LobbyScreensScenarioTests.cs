@@ -18,7 +18,7 @@ public sealed class LobbyScreensScenarioTests
     public async Task A_room_made_on_the_form_is_found_joined_edited_and_left_through_the_screens()
     {
         using var folder = new TestFolder();
-        var ports = new ServiceOptions { BackendPort = FreePorts.Tcp(), LinkPort = FreePorts.Tcp(), RoomPort = FreePorts.Udp(), VoicePort = FreePorts.Udp() };
+        var ports = new ServiceOptions { BackendPort = FreePorts.Tcp(), LinkPort = FreePorts.Tcp(), RoomPort = FreePorts.Udp(), VoicePort = FreePorts.Udp(), ContentPort = FreePorts.Tcp() };
         await using var services = EmbeddedServices.Start(new GameOptions(), folder.File("data"), ports);
         Assert.NotNull(services);
         using var log = new LogCapture();
@@ -70,6 +70,16 @@ public sealed class LobbyScreensScenarioTests
         ada.UntilPanel(RoomScreens.GameMenuIndex, "the room again");
         bo.Until(() => boDetails.ShownName == "Ada's encore", "the new name in Bo's room details");
 
+        // Escape asks to leave; Escape again closes the box and Bo stays.
+        var box = bo.World.Instances.Get<QZ_MessageBoxManager>()!;
+        bo.Input.TapKey(Engine.Ui.UiKey.Escape);
+        bo.Until(() => box.isShowingMessageBox, "the leave box from Escape");
+        bo.Step(30);
+        bo.Input.TapKey(Engine.Ui.UiKey.Escape);
+        bo.Until(() => !box.isShowingMessageBox, "Escape to close the box");
+        bo.Step(15);
+        Assert.Equal((RoomScreens.GameMenuIndex, 2), (bo.OpenPanel, bo.Network.GetNumPlayersInRoom()));
+
         // Bo leaves through the in-room menu and its confirmation; the lobby shows Ada alone again.
         bo.Tap("Leave");
         bo.Until(() => bo.World.Instances.Get<QZ_MessageBoxManager>() is { isShowingMessageBox: true }, "the leave box");
@@ -86,7 +96,7 @@ public sealed class LobbyScreensScenarioTests
     public async Task A_shared_short_link_brings_a_friend_from_the_main_menu_into_the_room()
     {
         using var folder = new TestFolder();
-        var ports = new ServiceOptions { BackendPort = FreePorts.Tcp(), LinkPort = FreePorts.Tcp(), RoomPort = FreePorts.Udp(), VoicePort = FreePorts.Udp() };
+        var ports = new ServiceOptions { BackendPort = FreePorts.Tcp(), LinkPort = FreePorts.Tcp(), RoomPort = FreePorts.Udp(), VoicePort = FreePorts.Udp(), ContentPort = FreePorts.Tcp() };
         await using var services = EmbeddedServices.Start(new GameOptions(), folder.File("data"), ports);
         Assert.NotNull(services);
         using var log = new LogCapture();

@@ -14,7 +14,7 @@ public sealed class StartRetryTests
     [Fact]
     public async Task Start_without_a_login_offers_retry_which_signs_in_once_the_backend_is_back()
     {
-        var ports = new ServiceOptions { BackendPort = FreePorts.Tcp(), LinkPort = FreePorts.Tcp(), RoomPort = FreePorts.Udp(), VoicePort = FreePorts.Udp() };
+        var ports = new ServiceOptions { BackendPort = FreePorts.Tcp(), LinkPort = FreePorts.Tcp(), RoomPort = FreePorts.Udp(), VoicePort = FreePorts.Udp(), ContentPort = FreePorts.Tcp() };
         var config = new GameConfig
         {
             BackendAddress = new Uri($"http://127.0.0.1:{ports.BackendPort}/"),
