@@ -41,6 +41,25 @@ public sealed class VoiceClientTests
     }
 
     [Fact]
+    public async Task A_listed_microphone_that_will_not_open_is_tried_once_not_at_every_device_scan()
+    {
+        await using var rig = await VoiceRig.StartAsync();
+        var opens = 0;
+        var audio = VoiceAudioParts.Silent() with { ListInputs = () => ["ALSA Default"], OpenInput = _ => { opens++; return null; } };
+        var speaker = await rig.InChannelAsync("ann", "room-1", audio);
+
+        rig.StepFor(7); // two device scans and more
+        Assert.Equal(1, opens);
+        Assert.Single(rig.Log.Entries, e => e.Level >= LogLevel.Warning && e.Message.StartsWith("voice: the microphone", StringComparison.Ordinal));
+        Assert.False(speaker.HasAudioInput);
+
+        // Chosen again by the player, it is tried again.
+        speaker.SetInputDevice("ALSA Default");
+        rig.StepFor(0.2);
+        Assert.Equal(2, opens);
+    }
+
+    [Fact]
     public async Task A_closed_microphone_sends_nothing_and_a_locally_muted_participant_plays_nothing()
     {
         using var folder = new TestFolder();

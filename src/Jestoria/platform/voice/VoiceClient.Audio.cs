@@ -23,6 +23,11 @@ public sealed partial class VoiceClient
     private double sinceScan;
     private IReadOnlyList<string> inputs = [];
 
+    // Devices listed by the system that would not open (ALSA's "Default" on a machine without a microphone). The
+    // scan leaves them out while they stay listed, so the capture is not retried (and logged) every scan; one that
+    // leaves the list and comes back, or is chosen again, is tried again.
+    private readonly HashSet<string> unopenable = new(StringComparer.Ordinal);
+
     /// <summary>Raised when an input device appears that was not there before.</summary>
     public event Action? InputDeviceAdded;
 
@@ -56,6 +61,11 @@ public sealed partial class VoiceClient
         }
 
         chosenInput = device;
+        if (unopenable.Remove(device))
+        {
+            RefreshInputs();
+        }
+
         capture?.Dispose();
         capture = null;
     }
@@ -109,6 +119,7 @@ public sealed partial class VoiceClient
             if (capture is null)
             {
                 Log.Warning("voice: the microphone " + device + " could not be opened");
+                unopenable.Add(device);
                 chosenInput = null;
                 inputs = [.. inputs.Where(i => i != device)];
                 return;
@@ -192,7 +203,9 @@ public sealed partial class VoiceClient
     private void RefreshInputs()
     {
         sinceScan = 0;
-        var now = Audio.ListInputs();
+        var listed = Audio.ListInputs();
+        unopenable.IntersectWith(listed);
+        var now = unopenable.Count == 0 ? listed : [.. listed.Where(n => !unopenable.Contains(n))];
         var added = now.Any(n => !inputs.Contains(n));
         inputs = now;
         if (added)
