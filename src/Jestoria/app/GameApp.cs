@@ -39,6 +39,7 @@ public static class GameApp
             }
 
             var world = new World(GameScenes.Create());
+            Engine.Rendering.RenderScene.Of(world).ResolutionScale = options.RenderScale;
             var settings = StoredSettings.OpenProfile(paths, options.Profile);
             world.Instances.Set(settings);
             Ui.InterfaceLanguage.ApplyStored(settings, Ui.LocalisationTable.Current);

@@ -20,6 +20,7 @@ public sealed record GameOptions
           --dual-mic           with --scene club: the two-microphone stage
           --no-screen          with --scene club: the club alone, without the room screen over it
           --fps                print the frame-time summary every 5 seconds (F3 shows it in the window)
+          --render-scale F     draw the 3D view at F of the window's size, 0.25 to 1 (default 1), for slow machines
           --help               show this text
         """;
 
@@ -56,6 +57,9 @@ public sealed record GameOptions
     /// <summary>Print the frame-time summary every few seconds.</summary>
     public bool PrintFrameTimes { get; init; }
 
+    /// <summary>The share of the window's size the 3D view is drawn at.</summary>
+    public float RenderScale { get; init; } = 1f;
+
     /// <summary>Reads the arguments; on a bad argument returns null and a message for the user.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -90,6 +94,15 @@ public sealed record GameOptions
                     break;
                 case "--fps":
                     options = options with { PrintFrameTimes = true };
+                    break;
+                case "--render-scale":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) || !(scale >= 0.25f && scale <= 1f))
+                    {
+                        error = "--render-scale needs a number from 0.25 to 1";
+                        return null;
+                    }
+
+                    options = options with { RenderScale = scale };
                     break;
                 case "--headless":
                     options = options with { Headless = true };

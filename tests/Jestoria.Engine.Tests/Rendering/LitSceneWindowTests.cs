@@ -10,8 +10,8 @@ using Material = Jestoria.Engine.Rendering.Material;
 
 namespace Jestoria.Engine.Tests.Rendering;
 
-// A window is process-wide state, so window tests of this project run one at a time.
-[Collection(WindowCollection.Name)]
+// A window is process-wide state and the test reads the log, so it runs alone, after the parallel tests.
+[Collection(Audio.LogCollection.Name)]
 public class LitSceneWindowTests(ITestOutputHelper output)
 {
     private const int Width = 640;
@@ -20,12 +20,16 @@ public class LitSceneWindowTests(ITestOutputHelper output)
     private static readonly Vector3 SpotCentre = new(-3, 0, 1.9f);
     private static readonly Vector3 PanelCentre = new(0, 2.8f, 0);
 
-    [WindowFact]
-    public void A_spot_lights_its_patch_warmly_emission_glows_in_the_dark_a_broken_shader_draws_unlit_and_a_target_gets_a_picture()
+    // At full size and drawn smaller then stretched over the window: the same pixels must come out where expected.
+    [WindowTheory]
+    [InlineData(1f)]
+    [InlineData(0.6f)]
+    public void A_spot_lights_its_patch_warmly_emission_glows_in_the_dark_a_broken_shader_draws_unlit_and_a_target_gets_a_picture(float resolutionScale)
     {
-        var path = Path.Combine(Path.GetTempPath(), $"jestoria-lit-scene-{Environment.ProcessId}.png");
+        var path = Path.Combine(Path.GetTempPath(), $"jestoria-lit-scene-{Environment.ProcessId}-{resolutionScale * 100:0}.png");
         var world = new World();
         var scene = RenderScene.Of(world);
+        scene.ResolutionScale = resolutionScale;
         scene.Atmosphere.Ambient = new UiColor(0.04f, 0.04f, 0.05f);
         scene.Shaders.AddSource("Broken", "this is not a shader");
         var camera = world.CreateObject("Camera").AddComponent<ViewCamera>();
@@ -150,19 +154,13 @@ public class LitSceneWindowTests(ITestOutputHelper output)
 }
 
 /// <summary>Opens a window: reported as skipped where there is no display (run the tests under xvfb-run -a).</summary>
-public sealed class WindowFactAttribute : FactAttribute
+public sealed class WindowTheoryAttribute : TheoryAttribute
 {
-    public WindowFactAttribute()
+    public WindowTheoryAttribute()
     {
         if (!WindowHost.DisplayAvailable)
         {
             Skip = "no DISPLAY: this test needs a window (run the tests under xvfb-run -a)";
         }
     }
-}
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
-{
-    public const string Name = "window in this process";
 }

@@ -3,6 +3,8 @@ using Jestoria.Engine.Rendering;
 
 namespace Jestoria.Engine.Tests.Rendering;
 
+// Logs a warning on purpose (an unknown state), so it runs with the other log-observing tests, not beside them.
+[Collection(Audio.LogCollection.Name)]
 public class MotionPlayerTests
 {
     private readonly World world = new();

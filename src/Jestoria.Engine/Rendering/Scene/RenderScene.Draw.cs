@@ -16,7 +16,19 @@ public sealed partial class RenderScene
     private ViewCamera? targetCamera;
     private Action? drawTargetViewAction;
     private long frame;
+    private float resolutionScale = 1f;
+    private ScaledView? scaled;
     private Vector3 viewPosition;
+
+    /// <summary>
+    /// The share of the window's width and height the 3D view is drawn at (0.25…1, default 1), then stretched
+    /// over the window; the UI stays at full size. Below 1 trades sharpness for speed where pixels are the cost.
+    /// </summary>
+    public float ResolutionScale
+    {
+        get => resolutionScale;
+        set => resolutionScale = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 1f) : 1f;
+    }
 
     /// <summary>Draws every surface with raylib's own unlit shader instead (for measuring our shaders' cost).</summary>
     internal bool DrawWithWindowDefaultShader { get; set; }
@@ -41,9 +53,18 @@ public sealed partial class RenderScene
         DrawTargets();
         if (pose is { } view && ActiveCamera is { } camera)
         {
-            if (camera.Background is { } background)
+            var (r, g, b, a) = (camera.Background ?? UiColor.Clear).ToBytes();
+            if (ResolutionScale < 0.999f)
             {
-                var (r, g, b, a) = background.ToBytes();
+                scaled ??= new ScaledView();
+                scaled.Begin(context.Width, context.Height, ResolutionScale, new Color(r, g, b, a));
+                DrawView(camera, view, scaled.Width, scaled.Height);
+                scaled.End(context.Width, context.Height);
+                return;
+            }
+
+            if (camera.Background is not null)
+            {
                 Raylib.ClearBackground(new Color(r, g, b, a));
             }
 

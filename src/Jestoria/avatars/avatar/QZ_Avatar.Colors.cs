@@ -4,20 +4,49 @@ namespace Jestoria.Avatars;
 
 public sealed partial class QZ_Avatar
 {
+    /// <summary>How much of its colours the avatar shows: 1 in full light; the room dims its seated audience.</summary>
+    public float HouseLight { get; private set; } = 1f;
+
+    /// <summary>Dims (or restores) every colour of the avatar; the parts keep their palette ids.</summary>
+    public void SetHouseLight(float level)
+    {
+        level = Math.Clamp(level, 0f, 1f);
+        if (level == HouseLight)
+        {
+            return;
+        }
+
+        HouseLight = level;
+        SetSkinColor(Setup.SkinColorId);
+        SetHairColor(Setup.HairColorId);
+        SetFacialHairColor(Setup.FacialHairColorId);
+        if (Head is { SupportsLipColors: true })
+        {
+            SetLipsColor(Setup.LipsColorId);
+        }
+
+        SetEyesColor(Setup.EyesColorId);
+        SetEyelidsColor(Setup.EyelidsColorId);
+        SetClothesColors();
+        SetHatColors();
+    }
+
+    private UiColor Tone(UiColor color) => HouseLight >= 1f ? color : new UiColor(color.R * HouseLight, color.G * HouseLight, color.B * HouseLight, color.A);
+
     public void SetSkinColor(int id)
     {
         var color = Catalogue.GetSkinColor(id);
         SetBodySkinColor(color);
-        Head?.HeadSkinColor?.SetSkin(color, ColorProperty);
+        Head?.HeadSkinColor?.SetSkin(Tone(color), ColorProperty);
         SetEarsSkinColor(color);
     }
 
-    public void SetBodySkinColor(UiColor color) => Body?.SkinColor?.SetSkin(color, ColorProperty);
+    public void SetBodySkinColor(UiColor color) => Body?.SkinColor?.SetSkin(Tone(color), ColorProperty);
 
     public void SetEarsSkinColor(UiColor color)
     {
-        Head?.LeftEar?.SetSkin(color, ColorProperty);
-        Head?.RightEar?.SetSkin(color, ColorProperty);
+        Head?.LeftEar?.SetSkin(Tone(color), ColorProperty);
+        Head?.RightEar?.SetSkin(Tone(color), ColorProperty);
     }
 
     public void SetHairColor(int id)
@@ -32,7 +61,7 @@ public sealed partial class QZ_Avatar
     {
         if (Head?.Hair is { Renderer: { } renderer } hair)
         {
-            renderer.ValuesOf(hair.materialIdToUse)?.SetColor(ColorProperty, color);
+            renderer.ValuesOf(hair.materialIdToUse)?.SetColor(ColorProperty, Tone(color));
         }
     }
 
@@ -47,25 +76,26 @@ public sealed partial class QZ_Avatar
     public void SetFacialHairColor(UiColor color)
     {
         var slot = Head?.HeadSkinColor?.EyebrowsIndexId ?? 1;
-        Head?.HeadMeshRenderer?.ValuesOf(slot < 0 ? 1 : slot)?.SetColor(ColorProperty, color);
+        Head?.HeadMeshRenderer?.ValuesOf(slot < 0 ? 1 : slot)?.SetColor(ColorProperty, Tone(color));
     }
 
     public void SetLipsColor(int id)
     {
         if (Head?.HeadSkinColor is { LipsIndexId: >= 0 } skin)
         {
-            Head.HeadMeshRenderer?.ValuesOf(skin.LipsIndexId)?.SetColor(ColorProperty, Catalogue.GetAllColors(id));
+            Head.HeadMeshRenderer?.ValuesOf(skin.LipsIndexId)?.SetColor(ColorProperty, Tone(Catalogue.GetAllColors(id)));
         }
     }
 
     /// <summary>The iris colour into the first mask channel of both eyeballs; white into the others.</summary>
     public void SetEyesColor(int id)
     {
-        var iris = Catalogue.GetAllColors(id);
+        var iris = Tone(Catalogue.GetAllColors(id));
+        var white = Tone(UiColor.White);
         foreach (var eye in Eyes())
         {
             var values = eye.EyeBallRenderer?.ValuesOf(0);
-            values?.SetColor("_Color1", iris).SetColor("_Color2", UiColor.White).SetColor("_Color3", UiColor.White);
+            values?.SetColor("_Color1", iris).SetColor("_Color2", white).SetColor("_Color3", white);
         }
     }
 
@@ -73,7 +103,7 @@ public sealed partial class QZ_Avatar
     public void SetEyelidsColor(int id)
     {
         Setup.isEyelidsUsingSkinColor = false;
-        var color = Catalogue.GetEyelidsColor(id);
+        var color = Tone(Catalogue.GetEyelidsColor(id));
         foreach (var eye in Eyes())
         {
             eye.UpdateUpperEyelids(color, ColorProperty);
@@ -81,17 +111,17 @@ public sealed partial class QZ_Avatar
         }
     }
 
-    public void SetClothesPrimaryColor(int id) => ClothesValues()?.SetColor("_Color1", Catalogue.GetAllColors(id));
+    public void SetClothesPrimaryColor(int id) => ClothesValues()?.SetColor("_Color1", Tone(Catalogue.GetAllColors(id)));
 
-    public void SetClothesSecondaryColor(int id) => ClothesValues()?.SetColor("_Color2", Catalogue.GetAllColors(id));
+    public void SetClothesSecondaryColor(int id) => ClothesValues()?.SetColor("_Color2", Tone(Catalogue.GetAllColors(id)));
 
-    public void SetClothesAccentColor(int id) => ClothesValues()?.SetColor("_Color3", Catalogue.GetAllColors(id));
+    public void SetClothesAccentColor(int id) => ClothesValues()?.SetColor("_Color3", Tone(Catalogue.GetAllColors(id)));
 
-    public void SetHatVariationPrimaryColor(int id) => Hat?.MeshRenderer?.ValuesOf(0)?.SetColor("_Color1", Catalogue.GetAllColors(id));
+    public void SetHatVariationPrimaryColor(int id) => Hat?.MeshRenderer?.ValuesOf(0)?.SetColor("_Color1", Tone(Catalogue.GetAllColors(id)));
 
-    public void SetHatVariationSecondaryColor(int id) => Hat?.MeshRenderer?.ValuesOf(0)?.SetColor("_Color2", Catalogue.GetAllColors(id));
+    public void SetHatVariationSecondaryColor(int id) => Hat?.MeshRenderer?.ValuesOf(0)?.SetColor("_Color2", Tone(Catalogue.GetAllColors(id)));
 
-    public void SetHatVariationAccentColor(int id) => Hat?.MeshRenderer?.ValuesOf(0)?.SetColor("_Color3", Catalogue.GetAllColors(id));
+    public void SetHatVariationAccentColor(int id) => Hat?.MeshRenderer?.ValuesOf(0)?.SetColor("_Color3", Tone(Catalogue.GetAllColors(id)));
 
     public void SetClothesColors() => SetClothesColors(Setup.ClothesMask.PrimaryId, Setup.ClothesMask.SecondaryId, Setup.ClothesMask.AccentId);
 
@@ -104,7 +134,7 @@ public sealed partial class QZ_Avatar
 
     private void SetClothesColors(int primary, int secondary, int accent)
     {
-        ClothesValues()?.SetColor(ColorProperty, UiColor.White);
+        ClothesValues()?.SetColor(ColorProperty, Tone(UiColor.White));
         SetClothesPrimaryColor(primary);
         SetClothesSecondaryColor(secondary);
         SetClothesAccentColor(accent);

@@ -100,7 +100,7 @@ public sealed partial class QZ_Avatar
 
         if (Head.HeadSkinColor is not null)
         {
-            Head.HeadSkinColor.SetSkin(Catalogue.GetSkinColor(Setup.SkinColorId), ColorProperty);
+            Head.HeadSkinColor.SetSkin(Tone(Catalogue.GetSkinColor(Setup.SkinColorId)), ColorProperty);
         }
 
         var scale = headScale;

@@ -41,6 +41,9 @@ public sealed class RoomAvatarPlacement : Component
     /// <summary>Our avatars stand about 1.2 m; the club is built for people of about 1.65 m.</summary>
     public const float RoomScale = 1.35f;
 
+    /// <summary>The share of their colours seated avatars show: the house is dim, so the stage stays the brightest thing in view.</summary>
+    public const float HouseLight = 0.6f;
+
     /// <summary>Where a seated avatar looks, above the centre microphone: about a performer's face.</summary>
     private static readonly Vector3 StageLook = new(0, 1.5f, 0);
 
@@ -66,10 +69,14 @@ public sealed class RoomAvatarPlacement : Component
             Transform.Position = place.Position;
             Transform.Rotation = place.Rotation;
 
-            // The audience watches the stage; a performer looks out over the tables.
-            if (Avatar is not null && !Player.isPerforming)
+            // The audience watches the stage from the dim house; a performer stands in full light.
+            if (Avatar is not null)
             {
-                Avatar.HeadTarget = Avatar.EyeTarget = ClubLayout.CentreMic.Position + StageLook;
+                Avatar.SetHouseLight(Player.isPerforming ? 1f : HouseLight);
+                if (!Player.isPerforming)
+                {
+                    Avatar.HeadTarget = Avatar.EyeTarget = ClubLayout.CentreMic.Position + StageLook;
+                }
             }
         }
 

@@ -60,6 +60,12 @@ public static class AvatarsScene
     /// <summary>A random description of <paramref name="sex"/>, the same for the same <paramref name="index"/> (fake players of preview scenes).</summary>
     public static QZ_AvatarSetup RandomDescription(int index, QZ_Sex sex)
     {
+        // The first is the default of its sex: the preview's performer in its smart suit.
+        if (index == 0)
+        {
+            return QZ_AvatarSetup.DefaultFor(sex);
+        }
+
         var random = new Random(Seed + (index * 31));
         var setup = Describe(index == 3 || index == 4 ? index + 10 : index, random, new QZ_AvatarManager(random));
         setup.Sex = sex;

@@ -16,8 +16,8 @@ public static class LobbyScene
 {
     public const string Name = "lobby";
     public const string LargeName = "lobby-10k";
-    public const int BuildIndex = 130;
-    public const int LargeBuildIndex = 131;
+    public const int BuildIndex = 150;
+    public const int LargeBuildIndex = 151;
 
     private static readonly string[] Acts = ["Open mic", "Late laughs", "Pun club", "Roast night", "Improv jam", "Sketch hour", "Dad jokes", "Stand-up 101"];
     private static readonly string[] Hosts = ["Ada", "Bo", "Chen", "Dara", "Émile", "Farah", "Giulia", "Hiro"];

@@ -65,9 +65,15 @@ public sealed class QZ_ReactionPlayer : Component, IAudienceReactions
             }
         }
 
+        // The sitting reaction plays from its start on the avatar's base layer.
+        var state = kind switch { ReactionKind.Boo => BooState, ReactionKind.Laugh => LaughState, _ => ClapState };
         if (sender.Avatar is IReactingAvatar avatar)
         {
-            avatar.PlaySittingReaction(kind switch { ReactionKind.Boo => BooState, ReactionKind.Laugh => LaughState, _ => ClapState });
+            avatar.PlaySittingReaction(state);
+        }
+        else if (!sender.isPerforming)
+        {
+            sender.Rig?.Play(state);
         }
 
         Reacted?.Invoke(sender, kind);

@@ -75,8 +75,10 @@ public sealed partial class QZ_PlayerBadge
 
         if (player is not null)
         {
-            talkTimer.UpdateTransition(1f, player.isTalking);
-            isTalking = player.isTalking;
+            // The avatar's talking flag follows the voice service's speech detection for this player.
+            var talking = player.Rig?.IsTalking ?? player.isTalking;
+            talkTimer.UpdateTransition(1f, talking);
+            isTalking = talking;
             Parts.Bubble.isTalking = isTalking;
             Parts.Bubble.isPressed = button?.isButtonPressed ?? false;
         }

@@ -30,7 +30,7 @@ public static class MainMenuScreen
         name.MinFontSize = 22;
         name.MaxFontSize = 40;
         menu.playerNameText = name;
-        var status = panel.CreateRect("Status", UiBuild.TopLeft, new Vector2(60, 690), new Vector2(420, 36)).AddLabel(string.Empty, 22, QZ_Theme.Haze).Centered();
+        var status = panel.CreateRect("Status", UiBuild.TopLeft, new Vector2(60, 684), new Vector2(420, 34)).AddLabel(string.Empty, 22, QZ_Theme.Haze).Centered();
         status.RaycastTarget = false;
         menu.status = status;
         namePanel.Add<QZ_MainMenuNamePanel>().mainMenu = menu;
@@ -52,7 +52,7 @@ public static class MainMenuScreen
         Localised(MenuKit.Button(panel, "Exit", string.Empty, new Vector2(x, 262 + (buttons.Length * 84)), new Vector2(380, 70), menu.OnExitPressed, QZ_Theme.Plum, QZ_Theme.Curtain), "Exit");
 
         Poster(panel, menu);
-        var version = panel.CreateRect("Version", UiBuild.BottomLeft, new Vector2(40, -24), new Vector2(300, 44));
+        var version = panel.CreateRect("Version", UiBuild.BottomLeft, new Vector2(40, -8), new Vector2(300, 44));
         version.AddImage(UiColor.Clear);
         var versionLabel = version.AddLabel(string.Empty, 24, QZ_Theme.Haze);
         versionLabel.VerticalAlignment = VerticalAlignment.Middle;

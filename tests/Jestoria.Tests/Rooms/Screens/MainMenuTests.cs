@@ -57,6 +57,26 @@ public sealed class MainMenuTests
         Assert.Equal(Jestoria.Ui.LocalisationTable.Current.Get("ComingSoon"), header.Text);
     }
 
+    [Fact]
+    public void Nothing_on_the_main_menu_covers_anything_else_and_every_button_stays_inside_the_panel()
+    {
+        var table = new List<MenuPlayer>();
+        using var player = new MenuPlayer(new GameConfig(), "Looker", table, Canned.LoggedIn());
+        player.UntilPanel(GameScene.MainMenuIndex, "the main menu");
+        string[] parts = ["Menu avatar", "Name panel", "Status", "Version", "Start", "Change name", "Invite", "Settings", "Avatar", "Exit", "Poster"];
+        var boxes = parts.ToDictionary(p => p, p => player.Find(p).GetComponent<Engine.Ui.UiRect>()!.ScreenBox);
+        var panel = player.Find("Start").Transform.Parent!.Owner.GetComponent<Engine.Ui.UiRect>()!.ScreenBox;
+
+        var overlaps = from a in parts
+                       from b in parts
+                       where string.CompareOrdinal(a, b) < 0 && !boxes[a].Intersect(boxes[b]).IsEmpty
+                       select a + " / " + b;
+        Assert.Empty(overlaps);
+        Assert.All(parts, p => Assert.True(
+            boxes[p].X >= panel.X - 0.5f && boxes[p].Y >= panel.Y - 0.5f && boxes[p].Right <= panel.Right + 0.5f && boxes[p].Bottom <= panel.Bottom + 0.5f,
+            $"{p} {boxes[p]} sticks out of the panel {panel}"));
+    }
+
     [Theory]
     [InlineData("Windows Test Acco", true)]
     [InlineData("Windows Test Acco_417", true)]

@@ -7,9 +7,11 @@ namespace Jestoria.Tests.Stage.Club;
 /// <summary>The club drawn by the game itself, checked on its screenshots as a player would look at them.</summary>
 public class ClubScreenshotTests(ITestOutputHelper output)
 {
-    // Screen regions as fractions (left, top, right, bottom) of the club camera's view.
+    // Screen regions as fractions (left, top, right, bottom) of the club camera's view. The room screen
+    // (badges, cards, bubbles, buttons) covers the bottom and the corners; the audience region is the tables
+    // by the bar, clear of it.
     private static readonly (double, double, double, double) Performer = (0.45, 0.38, 0.55, 0.62);
-    private static readonly (double, double, double, double) Audience = (0.0, 0.72, 1.0, 1.0);
+    private static readonly (double, double, double, double) Audience = (0.0, 0.58, 0.2, 0.72);
     private static readonly (double, double, double, double) Sign = (0.38, 0.1, 0.62, 0.26);
 
     [WindowFact]
