@@ -22,38 +22,18 @@ public sealed class ClubFrameBench : ILoadBenchmark
 
     public Task<int> RunAsync(string[] args)
     {
-        var blocks = Option(args, "--blocks", 4);
-        var framesPerBlock = Option(args, "--frames", 90);
-        if (!WindowHost.DisplayAvailable)
-        {
-            Console.Error.WriteLine("club-frame needs a display (run it under xvfb-run).");
-            return Task.FromResult(2);
-        }
-
-        var world = new World(GameScenes.Create());
-        world.Clock.TargetFrameRate = 1000;
-        var probe = new FrameProbe(framesPerBlock, blocks, args.Contains("--dual-mic"));
-        world.LoadSceneNow(new SceneDefinition(900, "club-bench", w =>
+        var probe = new FrameProbe(WindowBench.Option(args, "--frames", 90), WindowBench.Option(args, "--blocks", 4), args.Contains("--dual-mic"));
+        var ran = WindowBench.Run(Name, w =>
         {
             ClubScene.Build(w, new ClubSceneOptions(Empty: false, DualMic: probe.DualMic, NoScreen: true));
             w.CreateObject("Probe").AddComponent(probe);
-        }));
-        var host = new WindowHost(new WindowOptions { Width = 1280, Height = 720, MaxFrames = probe.TotalFrames });
-        if (!host.Open())
+        }, probe.TotalFrames);
+        if (ran == 0)
         {
-            Console.Error.WriteLine("The window could not be opened.");
-            return Task.FromResult(1);
+            probe.Print();
         }
 
-        host.Run(world);
-        probe.Print();
-        return Task.FromResult(0);
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v > 0 ? v : fallback;
+        return Task.FromResult(ran);
     }
 
     /// <summary>Switches the shading between blocks and records each frame's times.</summary>

@@ -17,6 +17,7 @@ public sealed class WindowHost
     private long frames;
     private bool screenshotSaved;
     private static int comeForward;
+    private static int meterKeyPressed;
     private long drawStarted;
     private long drawSubmitted;
     private long drawShown;
@@ -97,7 +98,7 @@ public sealed class WindowHost
             drawStarted = drawSubmitted = drawShown = start;
             target.Step(Raylib.GetFrameTime(), draw);
             RaylibUiInput.Capture();
-            if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            if (Raylib.IsKeyPressed(KeyboardKey.F3) || Interlocked.Exchange(ref meterKeyPressed, 0) == 1)
             {
                 meter.Visible = !meter.Visible;
             }
@@ -233,6 +234,13 @@ public sealed class WindowHost
             }
 
             Raylib.PollInputEvents();
+
+            // Raylib keeps a key press for its latest poll only; the meter's key is noted at every poll.
+            if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            {
+                meterKeyPressed = 1;
+            }
+
             RaylibUiInput.Capture();
             now = Raylib.GetTime();
         }

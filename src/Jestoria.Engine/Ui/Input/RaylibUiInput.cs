@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Jestoria.Engine.Ui;
@@ -21,6 +22,11 @@ public sealed class RaylibUiInput : IUiInput
     private static bool pendingTouch;
     private static UiModifiers heldModifiers;
     private static readonly List<UiKey> ReleasedInPoll = [];
+    private static readonly List<int> PressedInPoll = [];
+    private static readonly List<bool> ControlInPoll = [];
+    private static readonly List<int> TypedInPoll = [];
+    private static readonly Action<int> AddPress = OnPress;
+    private static readonly Action<int> AddTyped = static codepoint => Add(UiInputEvent.Typed(codepoint));
     private static bool pendingSecondaryUp;
 
     private readonly List<UiInputEvent> frame = [];
@@ -70,10 +76,6 @@ public sealed class RaylibUiInput : IUiInput
         }
 
         CaptureKeys();
-        for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
-        {
-            Add(UiInputEvent.Typed(codepoint));
-        }
 
         pendingWheel += Raylib.GetMouseWheelMove();
     }
@@ -110,19 +112,25 @@ public sealed class RaylibUiInput : IUiInput
         // The queue holds every press of this poll in order, a key pressed twice included. A key already up
         // again was let go within the poll: its release is owed, after the presses, so that Ctrl pressed and
         // let go around an A still holds for that A. Held-key repeats and releases come from the key states.
+        // Typed characters go between the presses they came from (see KeyCharacterOrder).
         ReleasedInPoll.Clear();
+        PressedInPoll.Clear();
+        ControlInPoll.Clear();
+        TypedInPoll.Clear();
+        var control = (heldModifiers & UiModifiers.Control) != 0;
         for (var raw = Raylib.GetKeyPressed(); raw != 0; raw = Raylib.GetKeyPressed())
         {
-            if (Unmap((KeyboardKey)raw) is { } key)
-            {
-                Add(UiInputEvent.Press(key, heldModifiers));
-                heldModifiers |= UiInputEvents.ModifierOf(key);
-                if (!Raylib.IsKeyDown((KeyboardKey)raw))
-                {
-                    ReleasedInPoll.Add(key);
-                }
-            }
+            PressedInPoll.Add(raw);
+            ControlInPoll.Add(control);
+            control |= raw is (int)KeyboardKey.LeftControl or (int)KeyboardKey.RightControl;
         }
+
+        for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
+        {
+            TypedInPoll.Add(codepoint);
+        }
+
+        KeyCharacterOrder.Interleave(CollectionsMarshal.AsSpan(PressedInPoll), CollectionsMarshal.AsSpan(ControlInPoll), CollectionsMarshal.AsSpan(TypedInPoll), AddPress, AddTyped);
 
         foreach (var key in Keys)
         {
@@ -150,6 +158,19 @@ public sealed class RaylibUiInput : IUiInput
             if (Raylib.IsKeyDown(Map(key)))
             {
                 heldModifiers |= UiInputEvents.ModifierOf(key);
+            }
+        }
+    }
+
+    private static void OnPress(int raw)
+    {
+        if (Unmap((KeyboardKey)raw) is { } key)
+        {
+            Add(UiInputEvent.Press(key, heldModifiers));
+            heldModifiers |= UiInputEvents.ModifierOf(key);
+            if (!Raylib.IsKeyDown((KeyboardKey)raw))
+            {
+                ReleasedInPoll.Add(key);
             }
         }
     }

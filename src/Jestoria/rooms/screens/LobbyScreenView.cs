@@ -25,7 +25,6 @@ public static class LobbyScreenView
         lobby.comedyButton = Tab(panel, "Comedy", 0, lobby.ComedyRoomListSelected);
         lobby.musicButton = Tab(panel, "Music", 1, lobby.MusicRoomListSelected);
         lobby.otherButton = Tab(panel, "Other", 2, lobby.OtherRoomListSelected);
-        lobby.languageText = LanguageFilter(panel, lobby);
 
         var heads = new[] { "Room", "Host", "Language", "Type", "Players" };
         for (var i = 0; i < heads.Length; i++)
@@ -40,6 +39,7 @@ public static class LobbyScreenView
         MenuKit.Button(panel, "Create room", QZ_Localised("CreateNewRoom"), new Vector2(1270, 836), new Vector2(420, 84), lobby.CreateRoom, QZ_Theme.Curtain, QZ_Theme.Gold);
         MenuKit.Button(panel, "Named lobbies", "Named lobbies", new Vector2(330, 836), new Vector2(360, 76), lobby.OpenNamedLobbies, QZ_Theme.Plum, QZ_Theme.Lilac);
         lobby.refreshPanel = RefreshPanel(panel, lobby);
+        lobby.languageText = LanguageFilter(panel);
         panel.Owner.AddComponent(lobby);
         return lobby;
     }
@@ -52,14 +52,12 @@ public static class LobbyScreenView
         return button.backgroundImage!;
     }
 
-    private static UiLabel LanguageFilter(UiRect panel, QZ_LobbyMenu lobby)
+    // The lobby language: a drop-down of every language, built last so that, unrolled, it covers the list.
+    private static UiLabel LanguageFilter(UiRect panel)
     {
-        var box = panel.CreateRect("Language filter", UiBuild.TopLeft, new Vector2(1120, 105), new Vector2(420, 70));
-        box.AddImage(QZ_Theme.Night.WithAlpha(0.8f), 35);
-        var label = box.CreateRect("Language").Stretch(70, 0, 70, 0).AddLabel(string.Empty, 30, QZ_Theme.Cream).Centered();
-        MenuKit.Button(box, "Previous language", "‹", new Vector2(36, 35), new Vector2(60, 60), () => lobby.StepLanguage(-1));
-        MenuKit.Button(box, "Next language", "›", new Vector2(384, 35), new Vector2(60, 60), () => lobby.StepLanguage(1));
-        return label;
+        var list = QZ_DropDownView.Create(panel, "Language filter", new Vector2(1120, 105), 420);
+        list.Owner.AddComponent(new QZ_LanguageDropdown { dropDownList = list });
+        return list.dropdownText!;
     }
 
     private static UiRect List(UiRect panel, QZ_LobbyMenu lobby, out QZ_LobbyScroller scroller)

@@ -11,16 +11,20 @@ public sealed partial class QZ_MainMenu
     public string StatusLine()
     {
         var client = BackendServices.Client(World);
-        var signedIn = client.IsLoggedIn ? "Signed in" : client.Pending > 0 ? "Signing in..." : "Not signed in";
+        var texts = LocalisationTable.For(World);
         var country = Settings.GetString("CountryCode");
-        var line = signedIn + (client.IsLoggedIn && country.Length > 0 ? " from " + country : string.Empty);
+        var line = client.IsLoggedIn
+            ? country.Length > 0 ? Format(texts.Get("SignedInFrom"), country) : texts.Get("SignedIn")
+            : client.Pending > 0 ? Format(texts.Get("SigningIn"), string.Empty) : texts.Get("NotSignedIn");
         if (client.IsLoggedIn && QZ_BackendManager.Instance is { } manager)
         {
-            line += $"  ·  {manager.Friends.Count} following";
+            line += "  ·  " + Format(texts.Get("FollowingCount"), manager.Friends.Count);
         }
 
-        return Invites.RoomInviteCode.Of(World).RoomInviteCode is { Length: > 0 } invited ? line + "\nInvited to room " + invited : line;
+        return Invites.RoomInviteCode.Of(World).RoomInviteCode is { Length: > 0 } invited ? line + "\n" + Format(texts.Get("InvitedToRoom"), invited) : line;
     }
+
+    private static string Format(string text, object value) => string.Format(System.Globalization.CultureInfo.CurrentCulture, text, value);
 
     protected override void OnFrame()
     {

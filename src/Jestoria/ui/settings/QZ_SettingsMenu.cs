@@ -66,6 +66,7 @@ public partial class QZ_SettingsMenu : Component
         Screen.SetResolution(Screen.Width, Screen.Height, isFullscreen);
         resolution?.SetDefault(SizeLabel(Screen.Width, Screen.Height));
         nextFrame = true;
+        labelRefreshes = 10;
     }
 
     public void HighQualitySelected() => SelectQuality(2);
@@ -146,7 +147,19 @@ public partial class QZ_SettingsMenu : Component
 
     protected override void OnFrame()
     {
-        if (!nextFrame || resolution is null)
+        if (resolution is null)
+        {
+            return;
+        }
+
+        // The window takes its new size over the next few frames, so the label follows what it became.
+        if (labelRefreshes > 0)
+        {
+            labelRefreshes--;
+            resolution.SetDefault(SizeLabel(Screen.Width, Screen.Height));
+        }
+
+        if (!nextFrame)
         {
             return;
         }
@@ -162,6 +175,7 @@ public partial class QZ_SettingsMenu : Component
     private static readonly UiColor RadioOn = QZ_Theme.Gold;
     private static readonly UiColor RadioOff = QZ_Theme.Night;
     private QZ_Settings loaded = new();
+    private int labelRefreshes;
 
     private static string SizeLabel(int width, int height) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{width}x{height}");
 
