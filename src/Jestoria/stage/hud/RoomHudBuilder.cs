@@ -22,6 +22,8 @@ public static class RoomHudBuilder
     // Controls sit above the badge strip along the bottom edge.
     private const float AboveBadges = BadgeParts.Height + 24;
 
+    private const float CardsTop = 292;
+
     public static RoomHud Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -39,8 +41,9 @@ public static class RoomHudBuilder
         var (audienceGroup, audience, perform, performPop, cancelPop) = AudienceBar(screen, text);
         (audience.voiceButton, _) = Voice.VoiceControlsBuilder.TalkButton(audience.Owner.GetComponent<UiRect>()!, new Vector2(-150, 0), chat.input);
         var (performerGroup, sitDown) = PerformerBar(screen, text);
-        ProfileParts.Build(screen, "Left mic card", UiBuild.TopRight, new Vector2(-24, 24), isRightMic: false);
-        ProfileParts.Build(screen, "Right mic card", UiBuild.TopRight, new Vector2(-24, 190), isRightMic: true);
+        // The performers' cards stand under the in-room menu's buttons (the top right corner down to 284), above the laugh meter.
+        ProfileParts.Build(screen, "Left mic card", UiBuild.TopRight, new Vector2(-24, CardsTop), isRightMic: false);
+        ProfileParts.Build(screen, "Right mic card", UiBuild.TopRight, new Vector2(-24, CardsTop + 158), isRightMic: true);
         LaughMeter(screen);
         // The badges come after the controls, so a bubble opening over a seat is drawn on top of them.
         var strip = screen.CreateRect("Golden circle", UiBuild.Bottom, new Vector2(0, -6), new Vector2(1640, BadgeParts.Height));

@@ -77,6 +77,71 @@ public sealed class MainMenuTests
             $"{p} {boxes[p]} sticks out of the panel {panel}"));
     }
 
+    [Fact]
+    public void In_the_room_the_performers_cards_leave_the_menu_buttons_and_the_controls_on_the_right_uncovered()
+    {
+        var table = new List<MenuPlayer>();
+        using var player = new MenuPlayer(new GameConfig(), "Looker", table, Canned.LoggedIn());
+        player.UntilPanel(GameScene.MainMenuIndex, "the main menu");
+        player.Menus.ChangeMenu(Jestoria.Rooms.Screens.RoomScreens.GameMenuIndex);
+        player.UntilPanel(Jestoria.Rooms.Screens.RoomScreens.GameMenuIndex, "the in-room menu");
+        player.Step(60); // its opening animation over
+        string[] parts = ["Room buttons", "Left mic card", "Right mic card", "Laugh meter", "Performer controls", "Audience controls"];
+
+        // The audience's controls and the performer's (with its laugh meter) take turns in one place.
+        string[] audienceOnly = ["Audience controls"];
+        string[] performerOnly = ["Laugh meter", "Performer controls"];
+        var objects = parts.ToDictionary(p => p, p => player.World.Objects.Single(o => o.Name == p && !o.IsDestroyed));
+        foreach (var o in objects.Values)
+        {
+            // Shown all at once, parents too, as in a two-microphone room seen by one of its performers.
+            for (var t = o.Transform; t is not null; t = t.Parent)
+            {
+                t.Owner.SetActive(true);
+            }
+        }
+
+        player.Step(2);
+        var boxes = parts.ToDictionary(p => p, p => objects[p].GetComponent<Engine.Ui.UiRect>()!.ScreenBox);
+
+        var overlaps = from a in parts
+                       from b in parts
+                       where string.CompareOrdinal(a, b) < 0 && !boxes[a].Intersect(boxes[b]).IsEmpty
+                       where !(audienceOnly.Contains(a) && performerOnly.Contains(b)) && !(audienceOnly.Contains(b) && performerOnly.Contains(a))
+                       select $"{a} {boxes[a]} / {b} {boxes[b]}";
+        Assert.True(!overlaps.Any(), string.Join("; ", overlaps));
+    }
+
+    [Fact]
+    public void A_message_box_asked_for_in_the_room_is_drawn_over_the_room_screen()
+    {
+        var table = new List<MenuPlayer>();
+        using var player = new MenuPlayer(new GameConfig(), "Leaver", table, Canned.LoggedIn());
+        player.UntilPanel(GameScene.MainMenuIndex, "the main menu");
+        player.Menus.ChangeMenu(Jestoria.Rooms.Screens.RoomScreens.GameMenuIndex);
+        player.UntilPanel(Jestoria.Rooms.Screens.RoomScreens.GameMenuIndex, "the in-room menu");
+        player.Tap("Leave");
+        player.Step(30);
+        Assert.True(Jestoria.Ui.QZ_MessageBoxManager.InstanceIn(player.World)?.isShowingMessageBox, "the leave confirmation is up");
+
+        var box = CanvasOf(player.World.Objects.Single(o => o.Name == "MessageBox" && !o.IsDestroyed));
+        var room = CanvasOf(player.World.Objects.Single(o => o.Name == "Audience controls" && !o.IsDestroyed));
+        Assert.True(box.SortOrder > room.SortOrder, $"the box's canvas sorts {box.SortOrder}, the room screen's {room.SortOrder}");
+    }
+
+    private static Engine.Ui.UiCanvas CanvasOf(Engine.SceneObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            if (t.Owner.GetComponent<Engine.Ui.UiCanvas>() is { } canvas)
+            {
+                return canvas;
+            }
+        }
+
+        throw new InvalidOperationException(o.Name + " is on no canvas");
+    }
+
     [Theory]
     [InlineData("Windows Test Acco", true)]
     [InlineData("Windows Test Acco_417", true)]
