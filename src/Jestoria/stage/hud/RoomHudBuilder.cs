@@ -78,7 +78,8 @@ public static class RoomHudBuilder
                 Options = options,
             },
         });
-        hud.Parts.MicDropdown = Voice.VoiceControlsBuilder.MicrophoneList(screen, new Vector2(-24, 24));
+        // The performer's microphone list stands beside the performers' cards: in the corner it covered the in-room menu's buttons.
+        hud.Parts.MicDropdown = Voice.VoiceControlsBuilder.MicrophoneList(screen, new Vector2(-24 - 330 - 16, CardsTop));
         world.CreateObject("Reactions").AddComponent<QZ_ReactionPlayer>();
         return hud;
     }

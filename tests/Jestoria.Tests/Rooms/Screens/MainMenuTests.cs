@@ -86,11 +86,11 @@ public sealed class MainMenuTests
         player.Menus.ChangeMenu(Jestoria.Rooms.Screens.RoomScreens.GameMenuIndex);
         player.UntilPanel(Jestoria.Rooms.Screens.RoomScreens.GameMenuIndex, "the in-room menu");
         player.Step(60); // its opening animation over
-        string[] parts = ["Room buttons", "Left mic card", "Right mic card", "Laugh meter", "Performer controls", "Audience controls"];
+        string[] parts = ["Room buttons", "Left mic card", "Right mic card", "Microphone", "Laugh meter", "Performer controls", "Audience controls"];
 
         // The audience's controls and the performer's (with its laugh meter) take turns in one place.
         string[] audienceOnly = ["Audience controls"];
-        string[] performerOnly = ["Laugh meter", "Performer controls"];
+        string[] performerOnly = ["Laugh meter", "Performer controls", "Microphone"];
         var objects = parts.ToDictionary(p => p, p => player.World.Objects.Single(o => o.Name == p && !o.IsDestroyed));
         foreach (var o in objects.Values)
         {
