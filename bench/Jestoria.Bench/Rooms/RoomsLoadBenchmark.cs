@@ -9,7 +9,7 @@ namespace Jestoria.Bench.Rooms;
 /// transport echo, in one run. Each server runs in its own child process, started the same way, and the load
 /// clients stay in this one; the figures are packets relayed per server CPU-second (the child's whole process)
 /// and the round trip of a message to the master client and back.
-/// `load rooms [--rooms N] [--players N] [--seconds N] [--threads N] [--transports N,N…] [--sockets direct,dotnet] [--wake on,off] [--variants SPEC,SPEC] [--baseline OTHER/Jestoria.Bench.dll[:PROTOCOL]] [--game-client] [--server-gc]`;
+/// `load rooms [--rooms N] [--players N] [--seconds N] [--threads N] [--transports N,N…] [--sockets direct,dotnet] [--wake on,off] [--variants NAME,NAME] [--baseline OTHER/Jestoria.Bench.dll[:PROTOCOL]] [--game-client] [--server-gc]`;
 /// <c>--transports</c> runs the room service once per count of UDP transports given, side by side, and
 /// <c>--sockets direct,dotnet</c> once with and once without the transport's direct socket calls; the game's
 /// own room client (<c>--game-client</c>) measures the client's cost too, its garbage included;
@@ -29,7 +29,7 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
         var options = RoomsLoadOptions.Parse(args);
         if (options is null)
         {
-            Console.Error.WriteLine("usage: load rooms [--rooms N] [--players N] [--seconds N] [--threads N] [--transports N,N...] [--sockets direct,dotnet] [--wake on,off] [--variants SPEC,SPEC] [--baseline DLL[:PROTOCOL]] [--game-client] [--server-gc]");
+            Console.Error.WriteLine("usage: load rooms [--rooms N] [--players N] [--seconds N] [--threads N] [--transports N,N...] [--sockets direct,dotnet] [--wake on,off] [--variants NAME,NAME] [--baseline DLL[:PROTOCOL]] [--game-client] [--server-gc]");
             return 2;
         }
 

@@ -103,10 +103,12 @@ public sealed class RoomClientFlowTests
         Assert.False(late.Objects[1000].IsMine);
 
         var hostWhenLeftSeen = false;
-        second.PlayerLeft += _ => hostWhenLeftSeen = second.IsMaster;
+        var secondSawLeave = false;
+        second.PlayerLeft += _ => (hostWhenLeftSeen, secondSawLeave) = (second.IsMaster, true);
         lateLog.Clear();
         host.LeaveRoom();
-        backend.PumpUntil(() => late.Objects.Count == 1, "host's object gone");
+        // Each client hears of the departure in its own time: wait for both that are asked about.
+        backend.PumpUntil(() => late.Objects.Count == 1 && secondSawLeave, "host's object gone");
         Assert.Equal(["master 2", "player left 1", "destroyed 1000"], lateLog.Lines);
         Assert.True(hostWhenLeftSeen);
         Assert.True(host.Objects.Count == 0 && host.Room is null);

@@ -36,13 +36,20 @@ public static class MainMenuScreen
         namePanel.Add<QZ_MainMenuNamePanel>().mainMenu = menu;
 
         var x = 750f;
-        Localised(MenuKit.Button(panel, "Start", string.Empty, new Vector2(x, 150), new Vector2(440, 110), menu.OnStartPressed, QZ_Theme.Curtain, QZ_Theme.Gold), "Start", 48);
-        Localised(MenuKit.Button(panel, "Change name", string.Empty, new Vector2(x, 290), new Vector2(380, 80), menu.EditPlayerName), "ChangeName");
-        Localised(MenuKit.Button(panel, "Invite", string.Empty, new Vector2(x, 390), new Vector2(380, 80), menu.OnInvitePressed), "InviteFriend");
-        Localised(MenuKit.Button(panel, "Settings", string.Empty, new Vector2(x, 490), new Vector2(380, 80), menu.OnSettingsPressed), "Settings");
-        // The avatar editor's way in stands with the other buttons: under the name panel it covered the status line and the version.
-        Localised(MenuKit.Button(panel, "Avatar", string.Empty, new Vector2(x, 590), new Vector2(380, 80), () => panel.Owner.World.LoadScene(App.GameScenes.EditorIndex)), "MyAvatar");
-        Localised(MenuKit.Button(panel, "Exit", string.Empty, new Vector2(x, 690), new Vector2(380, 80), menu.OnExitPressed, QZ_Theme.Plum, QZ_Theme.Curtain), "Exit");
+        Localised(MenuKit.Button(panel, "Start", string.Empty, new Vector2(x, 140), new Vector2(440, 110), menu.OnStartPressed, QZ_Theme.Curtain, QZ_Theme.Gold), "Start", 48);
+        var buttons = new (string Name, string Key, Action Pressed)[]
+        {
+            ("Change name", "ChangeName", menu.EditPlayerName),
+            ("Avatar", "MyAvatar", menu.OnAvatarEditorPressed),
+            ("Invite", "InviteFriend", menu.OnInvitePressed),
+            ("Settings", "Settings", menu.OnSettingsPressed),
+        };
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            Localised(MenuKit.Button(panel, buttons[i].Name, string.Empty, new Vector2(x, 262 + (i * 84)), new Vector2(380, 70), buttons[i].Pressed), buttons[i].Key);
+        }
+
+        Localised(MenuKit.Button(panel, "Exit", string.Empty, new Vector2(x, 262 + (buttons.Length * 84)), new Vector2(380, 70), menu.OnExitPressed, QZ_Theme.Plum, QZ_Theme.Curtain), "Exit");
 
         Poster(panel, menu);
         var version = panel.CreateRect("Version", UiBuild.BottomLeft, new Vector2(40, -8), new Vector2(300, 44));

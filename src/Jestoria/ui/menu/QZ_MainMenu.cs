@@ -105,6 +105,9 @@ public sealed partial class QZ_MainMenu : Component, IMainMenuHooks
 
     public void OnExitPressed() => Leave(World.RequestQuit);
 
+    /// <summary>The avatar editor is a scene of its own: the menu bows out, then the editor loads.</summary>
+    public void OnAvatarEditorPressed() => Leave(() => World.LoadScene(App.GameScenes.EditorIndex));
+
     /// <summary>Hides what sits over the menu (the settings pop-up, the music button) before another panel opens.</summary>
     public void HideScreen()
     {

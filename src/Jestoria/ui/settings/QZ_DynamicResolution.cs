@@ -93,7 +93,12 @@ public class QZ_DynamicResolution : Component
 
         if (m_widthScale != oldWidth || m_heightScale != oldHeight)
         {
-            DisplayQuality.Of(World).DynamicScale = new System.Numerics.Vector2(m_widthScale, m_heightScale);
+            var display = DisplayQuality.Of(World);
+            display.DynamicScale = new System.Numerics.Vector2(m_widthScale, m_heightScale);
+
+            // The 3D pass draws one scale for both axes: the smaller keeps the frame within its time.
+            var effective = display.EffectiveRenderScale;
+            Engine.Rendering.RenderScene.Of(World).ResolutionScale = Math.Clamp(MathF.Min(effective.X, effective.Y), 0.25f, 1f);
         }
 
         if (screenText is not null)

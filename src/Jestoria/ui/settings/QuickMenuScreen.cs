@@ -11,7 +11,7 @@ namespace Jestoria.Ui.Settings;
 /// </summary>
 public static class QuickMenuScreen
 {
-    public static readonly Vector2 CardSize = new(620, 420);
+    public static readonly Vector2 CardSize = new(620, 500);
 
     /// <summary>The card alone (opened by making it active).</summary>
     public static QZ_QuickMenu Build(UiRect parent)
@@ -32,6 +32,12 @@ public static class QuickMenuScreen
         menu.audienceSlider = Row(card, "AudienceVolume", 210, out labels[1]);
         menu.sfxSlider = Row(card, "EffectsVolume", 310, out labels[2]);
         menu.levelLabels = labels;
+        var test = card.CreateRect("Test my microphone", UiBuild.TopLeft, new Vector2(40, 410), new Vector2(540, 60));
+        test.AddImage(QZ_Theme.Lilac, 30);
+        var testCaption = test.CreateRect("Label").Stretch().AddLabel(string.Empty, 28, QZ_Theme.Cream).Centered();
+        testCaption.Bold = true;
+        testCaption.RaycastTarget = false;
+        test.Owner.AddComponent(new Voice.MicrophoneTestButton { caption = QZ_Language.Attach(testCaption, Voice.MicrophoneTestButton.StartKey) });
         var pop = card.Add<QZ_PopInOut>();
         pop.fadeInDelay = 0f;
         menu.mainPanel = pop;

@@ -29,6 +29,9 @@ public sealed class FrameTimeTests
         Assert.Equal(expected, scales.Select(s => MathF.Round(s, 3)));
         Assert.Equal(watcher.m_widthScale, watcher.m_heightScale);
         Assert.Equal(40, watcher.m_cpuFrameTime, 3);
+
+        // The 3D pass draws at the scale the watcher chose.
+        Assert.Equal(0.6f, Engine.Rendering.RenderScene.Of(world).ResolutionScale, 3);
     }
 
     [Fact]
