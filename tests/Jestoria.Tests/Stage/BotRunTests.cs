@@ -53,4 +53,18 @@ public class BotRunTests
         Assert.All(result.Rooms, r => Assert.Equal(6, r.Views[0].Seats.Count));
         Assert.True(result.MessagesReceived > 0);
     }
+
+    [Theory]
+    [InlineData("1:5 2:10", "1 2", true)]
+    [InlineData("1:5 2:10 7:0", "1 2", true)] // a person watching the bots from a window sits among them
+    [InlineData("1:5", "1 2", false)] // a bot nobody sees
+    [InlineData("1:5 2:255", "1 2", false)] // a bot without a seat
+    [InlineData("1:5 2:10 7:255", "1 2", false)] // anybody without a seat
+    public void A_room_is_seated_when_every_bot_has_a_seat_whoever_else_is_there(string seats, string bots, bool seated)
+    {
+        var map = seats.Split(' ').Select(s => s.Split(':')).ToDictionary(p => int.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture), p => int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
+        var view = new Jestoria.Platform.Headless.RoomView("r0b0", "room", map, [], 0, 0, 0, 0, 0, 0, []);
+
+        Assert.Equal(seated, view.SeatsEveryone(bots.Split(' ').Select(b => int.Parse(b, System.Globalization.CultureInfo.InvariantCulture))));
+    }
 }

@@ -187,7 +187,8 @@ public static class BotRun
     private static bool RoomAgrees(BotRoom room)
     {
         var views = room.Clients.Where(c => !c.IsHostile).Select(c => c.LastView).ToList();
-        return views.All(v => v is not null && v.SeatsEveryone(room.Clients.Count)) && RoomView.Agree(views!)
+        var actors = room.Clients.Select(c => c.Game.Actor).ToList();
+        return views.All(v => v is not null && v.SeatsEveryone(actors)) && RoomView.Agree(views!)
             && room.Clients.All(c => c.Game.Failure is null);
     }
 
@@ -198,7 +199,8 @@ public static class BotRun
             .Select(c => c.Game.Failure is { } f ? $"{c.Game.Name}: {f}" : c.LastView?.RoomId is null ? $"{c.Game.Name}: not in the room" : null)
             .OfType<string>()
             .ToList();
-        var complete = views.All(v => v.SeatsEveryone(room.Clients.Count));
+        var actors = room.Clients.Select(c => c.Game.Actor).ToList();
+        var complete = views.All(v => v.SeatsEveryone(actors));
         if (!complete && failures.Count == 0)
         {
             failures.Add("not every client sees every player seated");

@@ -62,7 +62,15 @@ public sealed record RoomView(
     /// True when the view shows that many players, each in a seat. A player still on its way to a seat
     /// (no seat yet) means a join is in flight, so the room has not settled.
     /// </summary>
+    /// <summary>True when exactly <paramref name="players"/> players are in view, each with a seat.</summary>
     public bool SeatsEveryone(int players) => Seats.Count == players && !Seats.Values.Contains(QZ_SpawnPoint.None);
+
+    /// <summary>
+    /// True when every one of <paramref name="actors"/> (the run's own clients) has a seat and nobody in view is
+    /// left without one. Players from outside the run (a person watching the bots from a window) may be there too.
+    /// </summary>
+    public bool SeatsEveryone(IEnumerable<int> actors) =>
+        actors.All(a => Seats.ContainsKey(a)) && !Seats.Values.Contains(QZ_SpawnPoint.None);
 
     /// <summary>True when every view shows the same room the same way.</summary>
     public static bool Agree(IReadOnlyList<RoomView> views)
