@@ -28,6 +28,7 @@ public sealed class RoomScreenBench : ILoadBenchmark
         var probe = new Probe(WindowBench.Option(args, "--frames", 90), WindowBench.Option(args, "--blocks", 4));
         var ran = WindowBench.Run(Name, w =>
         {
+            w.CreateObject("Frame start").AddComponent(probe.Start);
             ClubScene.Build(w, new ClubSceneOptions(Empty: false, DualMic: true));
             w.CreateObject("Probe").AddComponent(probe);
         }, probe.TotalFrames);
@@ -39,8 +40,20 @@ public sealed class RoomScreenBench : ILoadBenchmark
         return Task.FromResult(ran);
     }
 
+    /// <summary>Made before the scene, so its step runs first: it marks where a frame's logic begins.</summary>
+    private sealed class FrameStart : Component
+    {
+        public long AllocatedAtStart { get; private set; }
+
+        protected override void OnFrame() => AllocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
     private sealed class Probe(int framesPerBlock, int blocks) : Component
     {
+        private long logicBytes, drawBytes, splitFrames, lastLateFrame = -1;
+
+        public FrameStart Start { get; } = new();
+
         private const int Warmup = 90;
         private readonly List<double>[] frameMs = [new(blocks * framesPerBlock), new(blocks * framesPerBlock)];
         private RoomHud? hud;
@@ -58,11 +71,21 @@ public sealed class RoomScreenBench : ILoadBenchmark
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"room screen cost: {Median(frameMs[0]) / Median(frameMs[1]):0.00}x the club alone"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed allocation, screen animating without chat: {(double)quietBytes / Math.Max(1, quietFrames):0.0} bytes per frame over {quietFrames} frames"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed allocation, screen hidden (the club alone): {(double)hiddenBytes / Math.Max(1, hiddenFrames):0.0} bytes per frame over {hiddenFrames} frames"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"of which, over all frames: logic {(double)logicBytes / Math.Max(1, splitFrames):0.0} bytes per frame, drawing and input {(double)drawBytes / Math.Max(1, splitFrames):0.0}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed allocation, with a chat line every 6 frames: {(double)chatBytes / Math.Max(1, chatFrames):0.0} bytes per frame over {chatFrames} frames"));
         }
 
         protected override void OnLateFrame()
         {
+            var now = GC.GetAllocatedBytesForCurrentThread();
+            if (lastLateFrame >= 0 && frame > Warmup)
+            {
+                drawBytes += Start.AllocatedAtStart - lastLateFrame;
+                logicBytes += now - Start.AllocatedAtStart;
+                splitFrames++;
+            }
+
+            lastLateFrame = now;
             frame++;
             hud ??= World.FindComponent<RoomHud>();
             if (hud is null)
