@@ -200,11 +200,14 @@ public sealed class QZ_PerformerProfile : Component, IPerformerProfile, IVoteSen
         }
     }
 
+    internal static bool IsBackendPlayerId(string id) => id.Length == 16 && id.All(char.IsAsciiHexDigit);
+
     private bool IsUnlimited() => RoomPresentation.Of(World).SceneController.NetworkRoomSettings.StageTime == PerformanceTimeOptions.TimeAll;
 
     private void AskForProfile(QZ_Player player)
     {
-        if (player.BackendId.Length == 0 || World.Instances.Get<Backend.Client.BackendClient>() is null)
+        // Only a backend player id (16 hexadecimal digits) can have a profile; headless bots carry made-up ids.
+        if (!IsBackendPlayerId(player.BackendId) || World.Instances.Get<Backend.Client.BackendClient>() is null)
         {
             return;
         }

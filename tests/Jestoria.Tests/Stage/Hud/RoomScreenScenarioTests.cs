@@ -190,3 +190,15 @@ public sealed class PerformerCardScenarioTests
     public void The_set_summary_reads_naturally(int seconds, int laughs, int cheers, int boos, int votes, string expected) =>
         Assert.Equal(expected, SetTracker.Summary(TimeSpan.FromSeconds(seconds), laughs, cheers, boos, votes));
 }
+
+public sealed class PerformerCardProfileTests
+{
+    [Theory]
+    [InlineData("00000000000000AB", true)]
+    [InlineData("0123456789abcdef", true)]
+    [InlineData("backend-r0b4", false)]
+    [InlineData("", false)]
+    [InlineData("00000000000000ABC", false)]
+    public void Only_a_backend_player_id_is_asked_for_its_profile(string id, bool asked) =>
+        Assert.Equal(asked, QZ_PerformerProfile.IsBackendPlayerId(id));
+}
