@@ -40,6 +40,11 @@ public class DrawQueueTests
         queue.Fill(RenderScene.Of(world).Drawers, Vector3.Zero, viewProjection);
         var order = queue.Items.ToArray().Select(item => names[item.Drawer]).ToArray();
         Assert.Equal(["near solid", "big, its middle out of view but reaching in", "far solid", "far glass", "near glass", "near beam"], order);
+
+        // Sorting surfaces of several passes again, as every frame does, allocates nothing.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        queue.Fill(RenderScene.Of(world).Drawers, Vector3.Zero, viewProjection);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

@@ -19,8 +19,9 @@ internal readonly record struct QueuedDraw(int Drawer, DrawPassKind Pass, float 
 /// </summary>
 internal sealed class DrawQueue
 {
+    // The pass is compared as a number: an enum's own CompareTo takes an object and boxes on every comparison.
     private static readonly Comparison<QueuedDraw> ByPassThenOrder = static (a, b) =>
-        a.Pass != b.Pass ? a.Pass.CompareTo(b.Pass) : a.Order.CompareTo(b.Order);
+        a.Pass != b.Pass ? ((int)a.Pass).CompareTo((int)b.Pass) : a.Order.CompareTo(b.Order);
 
     private readonly Vector4[] planes = new Vector4[6];
     private QueuedDraw[] items = new QueuedDraw[64];
