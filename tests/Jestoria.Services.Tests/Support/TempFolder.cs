@@ -9,8 +9,8 @@ public sealed class TempFolder : IDisposable
 
     public void Dispose()
     {
-        // SQLite's pool may still hold the file a moment; clearing it lets the delete go through.
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        // No clearing of SQLite's connection pools here: that is process-wide, and it closed the connections of
+        // tests running beside this one. A file still held open is removed with its folder all the same.
         try
         {
             Directory.Delete(Path, recursive: true);
