@@ -128,7 +128,8 @@ public sealed class HostileClientTests
     [Fact]
     public async Task One_address_cannot_take_every_slot_and_silent_connections_are_let_go()
     {
-        var settings = new RoomServiceSettings { MaxConnections = 40, MaxConnectionsPerAddress = 8, CapLoopbackAddresses = true, HandshakeTimeoutMs = 1500 };
+        // The silent connections are let go well after all forty have knocked, so no slot frees up while they do.
+        var settings = new RoomServiceSettings { MaxConnections = 40, MaxConnectionsPerAddress = 8, CapLoopbackAddresses = true, HandshakeTimeoutMs = 4000 };
         await using var fixture = await RoomServiceFixture.StartAsync(settings);
 
         // 127.0.0.2 stands for another machine: it opens as many connections as the whole service takes and
@@ -143,7 +144,7 @@ public sealed class HostileClientTests
         await player.WaitAsync<TimeReplyEvent>();
 
         // The silent ones are let go, freeing the address's slots; everybody who talked stays.
-        await Wait.UntilAsync(() => hostile.All(h => h.ClosedWith is not null), 5000, "silent connections let go");
+        await Wait.UntilAsync(() => hostile.All(h => h.ClosedWith is not null), 10000, "silent connections let go");
         Assert.Equal(32, hostile.Count(h => h.ClosedWith == DisconnectCause.TooManyConnectionsFromAddress));
         Assert.Equal(8, hostile.Count(h => h.ClosedWith == DisconnectCause.DisconnectedByServer));
         Assert.Equal(8, fixture.Service.Stats.SilentDisconnects);
