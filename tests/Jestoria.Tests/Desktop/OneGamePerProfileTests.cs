@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Jestoria.App;
 using Jestoria.Engine.Storage;
 using Jestoria.Tests.Backend.Support;
+using static Jestoria.Tests.Support.GameLaunch;
 
 namespace Jestoria.Tests.Desktop;
 
@@ -60,50 +61,6 @@ public sealed class OneGamePerProfileTests
 
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int Kill(int pid, int signal);
-
-    private static Process Start(Dictionary<string, string> environment, params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(typeof(GameApp).Assembly.Location);
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        foreach (var (key, value) in environment)
-        {
-            start.Environment[key] = value;
-        }
-
-        var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start");
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        return process;
-    }
-
-    private static void WaitForLog(string logFile, string text, Process game)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(60))
-        {
-            Assert.False(game.HasExited, $"the game exited before logging '{text}'");
-            if (File.Exists(logFile) && ReadShared(logFile).Contains(text, StringComparison.Ordinal))
-            {
-                return;
-            }
-
-            Thread.Sleep(100);
-        }
-
-        Assert.Fail($"'{text}' never appeared in the log");
-    }
-
-    private static string ReadShared(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
 }
 
 /// <summary>A test of Unix signals; reported as skipped elsewhere.</summary>

@@ -5,6 +5,7 @@ using Jestoria.App;
 using Jestoria.Engine.Storage;
 using Jestoria.Services.Hosting;
 using Jestoria.Tests.Backend.Support;
+using static Jestoria.Tests.Support.GameLaunch;
 
 namespace Jestoria.Tests.Invites;
 
@@ -91,49 +92,4 @@ public sealed class TwoGamesTests
         Assert.Equal(link, services?.Config.LinkAddress.ToString());
         Assert.False(Directory.Exists(folder.File("data")));
     }
-
-    private static Process Start(Dictionary<string, string> environment, params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(typeof(GameApp).Assembly.Location);
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        foreach (var (key, value) in environment)
-        {
-            start.Environment[key] = value;
-        }
-
-        var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start");
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        return process;
-    }
-
-    private static void WaitForLog(string logFile, string text, Process game)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(60))
-        {
-            Assert.False(game.HasExited, $"the game exited with {(game.HasExited ? game.ExitCode : 0)} before logging '{text}'");
-            if (File.Exists(logFile) && ReadShared(logFile).Contains(text, StringComparison.Ordinal))
-            {
-                return;
-            }
-
-            Thread.Sleep(100);
-        }
-
-        Assert.Fail($"'{text}' never appeared in the log:\n{(File.Exists(logFile) ? ReadShared(logFile) : "(no log)")}");
-    }
-
-    private static string ReadShared(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
-
 }
