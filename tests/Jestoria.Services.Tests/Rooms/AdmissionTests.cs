@@ -62,9 +62,11 @@ public sealed class AdmissionTests
 
         await Wait.UntilAsync(() => flooder.ClosedWith is not null, 5000, "flood disconnect");
         Assert.Equal(DisconnectCause.DisconnectedByServer, flooder.ClosedWith);
-        Assert.InRange(calm.All<MessageEvent>().Count, 1, 60);
         Assert.True(fixture.Service.Stats.ThrottledPackets >= 100);
+
+        // The departure comes after the relayed messages on the calm client's ordered channel, so by then it has them all.
         await calm.WaitAsync<PlayerLeftEvent>(e => e.Actor == flooder.Actor);
+        Assert.InRange(calm.All<MessageEvent>().Count, 1, 60);
         Assert.Equal(1, fixture.Service.Stats.FloodDisconnects);
     }
 }
