@@ -42,7 +42,7 @@ public sealed partial class QZ_Avatar
         var bottom = BottomEyeHeight * 0.25f;
         Head.LeftEye?.LookAtTarget(EyeTarget, top, bottom);
         Head.RightEye?.LookAtTarget(EyeTarget, top, bottom);
-        Head.Animate(dt, isTalking);
+        Head.Animate(dt, isTalking, VoiceEnergy);
         var performing = Player is { isPerforming: true };
         if (!performing && Player is not null)
         {
