@@ -23,7 +23,7 @@ public sealed class AdminCommandTests
     public async Task News_and_bans_land_in_the_data_the_service_reads()
     {
         using var folder = new TempFolder();
-        var store = SqliteBackendStore.Open(folder.Path);
+        var store = BackendStore.Open(folder.Path);
         var login = await store.LoginAsync(new LoginAttempt(
             Jestoria.Services.Backend.Identity.LoginKind.CustomId, "p", true, new byte[32], DateTimeOffset.UtcNow.AddHours(1), null, DateTimeOffset.UtcNow));
 
