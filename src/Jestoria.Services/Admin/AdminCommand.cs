@@ -46,7 +46,7 @@ public static class AdminCommand
             or System.Data.Common.DbException)
         {
             // A database address is never printed as given: it may hold a password.
-            var where = database is null ? $"the data in {dataDirectory}" : "the database";
+            var where = database is null ? $"the data in {dataDirectory}" : Postgres.DatabaseSetting.Describe(database);
             error.WriteLine($"admin: cannot use {where}: {exception.Message}");
             return 1;
         }
