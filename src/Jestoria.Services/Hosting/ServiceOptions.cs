@@ -57,4 +57,7 @@ public sealed record ServiceOptions
 
     /// <summary>HTTP port of the link service (short invite links) and the push service.</summary>
     public int LinkPort { get; init; } = 5082;
+
+    /// <summary>The public addresses the backend's discovery document gives games, where they differ from what a game can work out.</summary>
+    public Discovery.AdvertisedAddresses Advertised { get; init; } = new();
 }
