@@ -52,6 +52,6 @@ public sealed partial class QZ_Avatar
             input.isLeftMousePressed = input.isRightMousePressed = false;
         }
 
-        anim.Animate(this, Head, dt, NetworkInput, performing);
+        anim.Animate(this, Head, dt, NetworkInput, performing && !IsWalking);
     }
 }
