@@ -15,8 +15,8 @@ public static class StageFacesScene
 {
     public const string PerformerName = "stage-faces";
     public const string AudienceName = "audience-faces";
-    public const int PerformerIndex = 170;
-    public const int AudienceIndex = 171;
+    public const int PerformerIndex = 190;
+    public const int AudienceIndex = 191;
 
     public static void BuildPerformer(World world) => Build(world, new Vector3(-1.5f, 1.75f, 1.0f), new Vector3(-0.1f, 1.75f, -1.75f), 30);
 
