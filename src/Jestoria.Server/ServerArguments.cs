@@ -12,11 +12,12 @@ internal static class ServerArguments
 {
     public static readonly string Usage =
         "usage: Jestoria.Server [--data DIR] [--room-port N] [--voice-port N] [--backend-port N] [--content-port N] [--link-port N] [--bind ADDR]\n" +
-        "                       [--app-id ID] [--app-version VERSION] [--room-transports N] [--room-connections-per-address N] [--stats]\n" +
+        "                       [--app-id ID] [--app-version VERSION] [--room-transports N] [--room-partitions N] [--room-connections-per-address N] [--stats]\n" +
         "       Jestoria.Server [--data DIR] admin COMMAND ...\n" +
         $"  --app-id ID             application id room clients must present (default \"{new RoomServiceSettings().AppId}\")\n" +
         $"  --app-version VERSION   application version room clients must present (default \"{new RoomServiceSettings().AppVersion}\")\n" +
         $"  --room-transports N     UDP transports (sending threads) the room service spreads its clients over, 1 to 16 (default {new RoomServiceSettings().Transports} here)\n" +
+        "  --room-partitions N     room services the rooms are spread over, each on its own UDP port from --room-port up and with one transport, 1 to 16 (default 1)\n" +
         $"  --room-connections-per-address N  room connections one network address may hold, 1 to 100000 (default {new RoomServiceSettings().MaxConnectionsPerAddress}; clients on this machine are not counted)\n" +
         "  --stats                 log the room service's figures every 5 s: rooms, players, packets in and out per second, datagrams per packet, logic p99, collections";
 
@@ -59,6 +60,7 @@ internal static class ServerArguments
                 "--app-id" when IsIdentifier(value) => options with { RoomAppId = value },
                 "--app-version" when IsIdentifier(value) => options with { RoomAppVersion = value },
                 "--room-transports" when Count(value, 16) is { } n => options with { RoomTransports = n },
+                "--room-partitions" when Count(value, 16) is { } n => options with { RoomPartitions = n },
                 "--room-connections-per-address" when Count(value, 100_000) is { } n => options with { RoomConnectionsPerAddress = n },
                 _ => null,
             };
@@ -73,7 +75,7 @@ internal static class ServerArguments
     }
 
     private static bool IsKnown(string flag) =>
-        flag is "--data" or "--bind" or "--room-port" or "--voice-port" or "--backend-port" or "--content-port" or "--link-port" or "--app-id" or "--app-version" or "--room-transports"
+        flag is "--data" or "--bind" or "--room-port" or "--voice-port" or "--backend-port" or "--content-port" or "--link-port" or "--app-id" or "--app-version" or "--room-transports" or "--room-partitions"
             or "--room-connections-per-address";
 
     /// <summary>An id a client can present: not empty, printable, and short enough for the connect packet.</summary>

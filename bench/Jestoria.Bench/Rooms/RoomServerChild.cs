@@ -11,8 +11,8 @@ namespace Jestoria.Bench.Rooms;
 /// <summary>
 /// The server side of the rooms and voice benchmarks, run as its own process (`load rooms --serve echo|fanout|rooms|voice PLAYERS`) so that its
 /// CPU time, its garbage collections and its scheduling are its own and not the load clients'. It prints
-/// "READY port[,port…] gc-mode clock-origin"; `rooms:N` runs the service with N transports instead of its default and
-/// `rooms:direct` / `rooms:dotnet` with or without direct socket calls (`rooms:4:dotnet` both), `rooms:bundle` / `rooms:nobundle` with or without bundling, `rooms:nowake` without waking the transports, `rooms:stats` with the service's figures lines on standard error, `rooms:here` handling packets on the receive thread, `rooms:partitions=N` as N services on N ports (one transport each), `rooms:pool=N` with another packet pool, then answers each "stats" line on its input with one line of counters and each "allocations" line with what it allocated and collected since the last; closing its input stops it.
+/// "READY port gc-mode clock-origin"; `rooms:N` runs the service with N transports instead of its default and
+/// `rooms:direct` / `rooms:dotnet` with or without direct socket calls (`rooms:4:dotnet` both), `rooms:bundle` / `rooms:nobundle` with or without bundling, `rooms:nowake` without waking the transports, `rooms:stats` with the service's figures lines on standard error, `rooms:here` handling packets on the receive thread, `rooms:partitions=N` as N room services on N ports (one transport each) whose clients are sent to their room's, `rooms:pool=N` with another packet pool, then answers each "stats" line on its input with one line of counters and each "allocations" line with what it allocated and collected since the last; closing its input stops it.
 /// </summary>
 internal static class RoomServerChild
 {
@@ -24,7 +24,6 @@ internal static class RoomServerChild
         var clockOrigin = 0L; // when the service clock started, on this machine's monotonic clock, which every process shares
         IAsyncDisposable server;
         int port;
-        string? ports = null;
         switch (kind)
         {
             case "echo" or "fanout":
@@ -55,15 +54,12 @@ internal static class RoomServerChild
                     }
                 }
 
-                // Partitions: as many services, each with its own port (one transport unless told otherwise); the
-                // load clients pick a room's service by the room, as a client moved to its room's port would be.
-                if (partitions > 1 && !kind.Split(':').Skip(1).Any(p => int.TryParse(p, CultureInfo.InvariantCulture, out _)))
-                {
-                    settings = settings with { Transports = 1 };
-                }
-
+                // Partitions: the machine's rooms spread over as many services, each on its own port; the load
+                // clients connect to the first and follow the service to their room's partition.
                 ILoggerFactory log = settings.StatsIntervalMs > 0 ? new StderrLog() : NullLoggerFactory.Instance;
-                var services = Enumerable.Range(0, partitions).Select(_ => new RoomService(new ServiceOptions { RoomPort = 0 }, log, settings)).ToList();
+                var services = partitions == 1
+                    ? [new RoomService(new ServiceOptions { RoomPort = 0 }, log, settings)]
+                    : RoomPartitionHosting.Create(new ServiceOptions { RoomPort = 0 }, log, settings, partitions, () => 0).ToList();
                 foreach (var service in services)
                 {
                     await service.StartAsync(CancellationToken.None).ConfigureAwait(false);
@@ -73,7 +69,6 @@ internal static class RoomServerChild
                 clockOrigin = ClockOrigin(services[0]);
                 (server, port, counters) = (new AllOf(services), services[0].BoundPort, () =>
                     (services.Sum(r => r.Stats.MessagesIn + r.Stats.StatesIn), services.Sum(r => r.Stats.MessagesRelayed + r.Stats.StatesRelayed)));
-                ports = string.Join(',', services.Select(r => r.BoundPort.ToString(CultureInfo.InvariantCulture)));
                 datagrams = () => services.Sum(r => r.DatagramsSent);
                 sends = () => services.Sum(r => r.Stats.TransportMessages) is var m && m > 0 ? m : -1;
                 break;
@@ -91,7 +86,7 @@ internal static class RoomServerChild
         using var sampler = kind.StartsWith("rooms", StringComparison.Ordinal) ? new AllocationSampler() : null;
         await using (server.ConfigureAwait(false))
         {
-            Console.WriteLine($"READY {ports ?? port.ToString(CultureInfo.InvariantCulture)} {(GCSettings.IsServerGC ? "server" : "workstation")}-{GCSettings.LatencyMode} {clockOrigin}");
+            Console.WriteLine($"READY {port} {(GCSettings.IsServerGC ? "server" : "workstation")}-{GCSettings.LatencyMode} {clockOrigin}");
             while (await Console.In.ReadLineAsync().ConfigureAwait(false) is { } line)
             {
                 if (line == "stats")

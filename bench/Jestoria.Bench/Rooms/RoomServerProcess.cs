@@ -9,21 +9,15 @@ internal sealed class RoomServerProcess : IDisposable
     private const double TicksPerSecond = 100.0; // the kernel's USER_HZ on Linux
     private readonly Process process;
 
-    private RoomServerProcess(Process process, int[] ports, string gcMode, long clockOrigin)
+    private RoomServerProcess(Process process, int port, string gcMode, long clockOrigin)
     {
         this.process = process;
-        Ports = ports;
+        Port = port;
         GcMode = gcMode;
         ClockOrigin = clockOrigin;
     }
 
-    public int Port => Ports[0];
-
-    /// <summary>The ports of a server of several room services (partitions), one per service; one port otherwise.</summary>
-    public int[] Ports { get; }
-
-    /// <summary>The port serving a room: rooms are spread over the partitions in turn.</summary>
-    public int PortOfRoom(int room) => Ports[room % Ports.Length];
+    public int Port { get; }
 
     public int Pid => process.Id;
 
@@ -66,8 +60,7 @@ internal sealed class RoomServerProcess : IDisposable
         {
             if (line.Split(' ') is ["READY", var port, var gc, var origin])
             {
-                var ports = port.Split(',').Select(p => int.Parse(p, CultureInfo.InvariantCulture)).ToArray();
-                return new RoomServerProcess(process, ports, gc, long.Parse(origin, CultureInfo.InvariantCulture));
+                return new RoomServerProcess(process, int.Parse(port, CultureInfo.InvariantCulture), gc, long.Parse(origin, CultureInfo.InvariantCulture));
             }
         }
 

@@ -34,15 +34,15 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
         }
 
         Console.WriteLine($"rooms load: {options.Rooms} rooms x {options.Players} players ({(options.GameClient ? "game's room client" : "lean protocol client")}), {options.Seconds} s measured per side, {options.Threads} client threads, {Environment.ProcessorCount} cores");
-        var raw = await RunSideAsync("raw echo", "echo", options, (portOf, _) =>
+        var raw = await RunSideAsync("raw echo", "echo", options, (port, _) =>
         {
             var random = new Random(1);
-            return Enumerable.Range(0, options.Rooms * options.Players).Select(_ => (ILoadClient)new RawEchoClient(portOf(0), random)).ToList();
+            return Enumerable.Range(0, options.Rooms * options.Players).Select(_ => (ILoadClient)new RawEchoClient(port, random)).ToList();
         }).ConfigureAwait(false);
-        var fanOut = await RunSideAsync("raw fan-out", "fanout", options, (portOf, _) =>
+        var fanOut = await RunSideAsync("raw fan-out", "fanout", options, (port, _) =>
         {
             var random = new Random(1);
-            return Enumerable.Range(0, options.Rooms * options.Players).Select(_ => (ILoadClient)new RawEchoClient(portOf(0), random)).ToList();
+            return Enumerable.Range(0, options.Rooms * options.Players).Select(_ => (ILoadClient)new RawEchoClient(port, random)).ToList();
         }).ConfigureAwait(false);
         var rooms = new List<RoomsLoadReport.Side>();
         var variants = options.Transports.DefaultIfEmpty(0)
@@ -53,11 +53,11 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
             var plain = transports == 0 && sockets.Length == 0 && wake.Length == 0;
             var name = plain ? "room service" : $"rooms{(transports == 0 ? "" : $" x{transports}")}{(sockets.Length == 0 ? "" : $" {sockets}")}{(wake.Length == 0 ? "" : $" wake:{wake}")}";
             var serverKind = "rooms" + (transports == 0 ? "" : $":{transports}") + (sockets.Length == 0 ? "" : $":{sockets}") + (wake == "off" ? ":nowake" : "");
-            rooms.Add(await RunSideAsync(name, serverKind, options, (portOf, origin) =>
+            rooms.Add(await RunSideAsync(name, serverKind, options, (port, origin) =>
             {
                 var random = new Random(2);
                 return Enumerable.Range(0, options.Rooms * options.Players)
-                    .Select(i => options.GameClient ? (ILoadClient)new RoomLoadClient(portOf(i), i, options.Players, random) : new LeanRoomClient(portOf(i), i, options.Players, random) { ServiceClockOrigin = origin })
+                    .Select(i => options.GameClient ? (ILoadClient)new RoomLoadClient(port, i, options.Players, random) : new LeanRoomClient(port, i, options.Players, random) { ServiceClockOrigin = origin })
                     .ToList();
             }).ConfigureAwait(false));
         }
@@ -65,11 +65,11 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
         // Further settings of the service, each as its own side ("pool=60000", "2:nowake" …, as the server child reads them).
         foreach (var variant in options.Variants)
         {
-            rooms.Add(await RunSideAsync($"rooms {variant}", $"rooms:{variant}", options, (portOf, origin) =>
+            rooms.Add(await RunSideAsync($"rooms {variant}", $"rooms:{variant}", options, (port, origin) =>
             {
                 var random = new Random(2);
                 return Enumerable.Range(0, options.Rooms * options.Players)
-                    .Select(i => (ILoadClient)new LeanRoomClient(portOf(i), i, options.Players, random) { ServiceClockOrigin = origin })
+                    .Select(i => (ILoadClient)new LeanRoomClient(port, i, options.Players, random) { ServiceClockOrigin = origin })
                     .ToList();
             }).ConfigureAwait(false));
         }
@@ -78,11 +78,11 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
         // a shared, noisy machine. Its clients present that build's protocol version.
         if (options.Baseline is { } baseline)
         {
-            rooms.Insert(0, await RunSideAsync("baseline service", "rooms", options, (portOf, origin) =>
+            rooms.Insert(0, await RunSideAsync("baseline service", "rooms", options, (port, origin) =>
             {
                 var random = new Random(2);
                 return Enumerable.Range(0, options.Rooms * options.Players)
-                    .Select(i => (ILoadClient)new LeanRoomClient(portOf(i), i, options.Players, random, options.BaselineProtocol) { ServiceClockOrigin = origin })
+                    .Select(i => (ILoadClient)new LeanRoomClient(port, i, options.Players, random, options.BaselineProtocol) { ServiceClockOrigin = origin })
                     .ToList();
             }, baseline).ConfigureAwait(false));
         }
@@ -92,11 +92,11 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
     }
 
     private static async Task<RoomsLoadReport.Side> RunSideAsync(
-        string name, string kind, RoomsLoadOptions o, Func<Func<int, int>, long, List<ILoadClient>> makeClients, string? baseline = null)
+        string name, string kind, RoomsLoadOptions o, Func<int, long, List<ILoadClient>> makeClients, string? baseline = null)
     {
         var environment = o.ServerGc ? new Dictionary<string, string> { ["DOTNET_gcServer"] = "1" } : [];
         using var server = await RoomServerProcess.StartAsync(kind, o.Players, environment, baseline).ConfigureAwait(false);
-        var clients = makeClients(client => server.PortOfRoom(client / o.Players), server.ClockOrigin);
+        var clients = makeClients(server.Port, server.ClockOrigin);
         using var pump = new ClientPump(clients, o.Threads);
         var setup = Stopwatch.StartNew();
         while (clients.Any(c => !c.IsReady))
