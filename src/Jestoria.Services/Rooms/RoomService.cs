@@ -108,6 +108,12 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
     {
         var group = transports!;
         meter = Settings.StatsIntervalMs > 0 ? new RoomServiceMeter(logger, Settings.StatsIntervalMs) : null;
+        if (group.Owned is { } owned)
+        {
+            RunOwned(group, owned);
+            return;
+        }
+
         while (!stopping.IsCancellationRequested)
         {
             // Arrivals wake the thread at once; the timeout only paces the room-list announcements.
@@ -147,6 +153,64 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
             Hub.CloseAll(DisconnectCause.DisconnectedByServer);
             Hub.FlushBundles();
             group.FlushAll();
+        }
+    }
+
+    /// <summary>
+    /// The loop of a service whose one transport has no threads: wait for datagrams (at most a millisecond, the
+    /// transport's own update period), read and handle all that arrived, then send what that queued. A
+    /// relayed packet thus crosses no thread at all, and under load one pass reads many, so the sends of a
+    /// recipient bundle up.
+    /// </summary>
+    private void RunOwned(TransportGroup group, OwnedTransport owned)
+    {
+        var last = Stopwatch.GetTimestamp();
+        while (!stopping.IsCancellationRequested)
+        {
+            owned.WaitForDatagrams(Settings.UpdateTimeMs * 1000);
+            lock (logic)
+            {
+                var started = Stopwatch.GetTimestamp();
+                try
+                {
+                    owned.PollEvents();
+                }
+                catch (Exception e)
+                {
+                    Hub.Failed(e);
+                }
+
+                while (inbox.TryTake(out var item))
+                {
+                    Handle(item);
+                }
+
+                Hub.Tick();
+                Hub.FlushBundles();
+                var now = Stopwatch.GetTimestamp();
+                try
+                {
+                    owned.ManualUpdate((float)((now - last) * 1000.0 / Stopwatch.Frequency));
+                }
+                catch (Exception e)
+                {
+                    Hub.Failed(e);
+                }
+
+                last = now;
+                if (meter is not null)
+                {
+                    meter.RecordTick(Stopwatch.GetTimestamp() - started);
+                    meter.MaybeWrite(Hub, group.DatagramsSent());
+                }
+            }
+        }
+
+        lock (logic)
+        {
+            Hub.CloseAll(DisconnectCause.DisconnectedByServer);
+            Hub.FlushBundles();
+            owned.ManualUpdate(0);
         }
     }
 
@@ -194,8 +258,12 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
                 Hub.Failed(e);
             }
 
-            SendQueued(transports!);
-            meter?.RecordTick(Stopwatch.GetTimestamp() - started);
+            // A transport the logic thread runs sends when that thread has read everything that arrived.
+            if (transports!.Owned is null)
+            {
+                SendQueued(transports);
+                meter?.RecordTick(Stopwatch.GetTimestamp() - started);
+            }
         }
     }
 
