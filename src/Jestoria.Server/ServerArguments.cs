@@ -4,6 +4,7 @@ using System.Text;
 using Jestoria.Protocol.Discovery;
 using Jestoria.Protocol.Rooms;
 using Jestoria.Services.Hosting;
+using Jestoria.Services.Postgres;
 using Jestoria.Services.Rooms;
 
 namespace Jestoria.Server;
@@ -12,10 +13,13 @@ namespace Jestoria.Server;
 internal static class ServerArguments
 {
     public static readonly string Usage =
-        "usage: Jestoria.Server [--data DIR] [--room-port N] [--voice-port N] [--backend-port N] [--content-port N] [--link-port N] [--bind ADDR]\n" +
+        "usage: Jestoria.Server [--data DIR] [--database URL] [--room-port N] [--voice-port N] [--backend-port N] [--content-port N] [--link-port N] [--bind ADDR]\n" +
         "                       [--app-id ID] [--app-version VERSION] [--room-transports N] [--room-connections-per-address N] [--stats]\n" +
         "                       [--public-host HOST] [--public-rooms HOST[:PORT],...] [--public-voice HOST[:PORT]] [--public-content URL] [--public-link URL]\n" +
-        "       Jestoria.Server [--data DIR] admin COMMAND ...\n" +
+        "       Jestoria.Server [--data DIR] [--database URL] admin COMMAND ...\n" +
+        "  --database URL          keep the backend, link and push data in PostgreSQL instead of SQLite files in the data folder:\n" +
+        "                          postgres://USER@HOST[:PORT]/DATABASE (or a connection string; default: $" + DatabaseSetting.Variable + ";\n" +
+        $"                          a password may come from ${DatabaseSetting.PasswordVariable}); several nodes may share one database\n" +
         $"  --app-id ID             application id room clients must present (default \"{new RoomServiceSettings().AppId}\")\n" +
         $"  --app-version VERSION   application version room clients must present (default \"{new RoomServiceSettings().AppVersion}\")\n" +
         $"  --room-transports N     UDP transports (sending threads) the room service spreads its clients over, 1 to 16 (default {new RoomServiceSettings().Transports} here)\n" +
@@ -54,6 +58,19 @@ internal static class ServerArguments
             }
 
             var value = args[++i];
+            if (flag == "--database")
+            {
+                // The value may hold a password, so an error never repeats it.
+                if (DatabaseSetting.Check(value) is { } invalid)
+                {
+                    error = $"--database: {invalid}";
+                    return null;
+                }
+
+                options = options with { Database = value };
+                continue;
+            }
+
             options = flag switch
             {
                 "--data" => options with { DataDirectory = value },
@@ -85,7 +102,7 @@ internal static class ServerArguments
     }
 
     private static bool IsKnown(string flag) =>
-        flag is "--data" or "--bind" or "--room-port" or "--voice-port" or "--backend-port" or "--content-port" or "--link-port" or "--app-id" or "--app-version" or "--room-transports"
+        flag is "--data" or "--database" or "--bind" or "--room-port" or "--voice-port" or "--backend-port" or "--content-port" or "--link-port" or "--app-id" or "--app-version" or "--room-transports"
             or "--room-connections-per-address" or "--public-host" or "--public-rooms" or "--public-voice" or "--public-content" or "--public-link";
 
     /// <summary>HOST[:PORT] items separated by commas; a missing port is 0, the service's own port.</summary>

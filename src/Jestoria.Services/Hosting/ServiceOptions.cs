@@ -12,6 +12,16 @@ public sealed record ServiceOptions
     /// <summary>Folder for the services' files (databases, link tables). Created when missing.</summary>
     public string DataDirectory { get; init; } = "data";
 
+    /// <summary>
+    /// Database of the backend, link and push stores: null keeps SQLite files in the data folder; a
+    /// "postgres://USER@HOST:PORT/DATABASE" address or an Npgsql connection string puts them in that PostgreSQL
+    /// database, which several nodes may share. Secret: never logged as it stands.
+    /// </summary>
+    public string? Database { get; init; }
+
+    /// <summary>Where the stores keep their tables, from <see cref="DataDirectory"/> and <see cref="Database"/>.</summary>
+    internal Storage.DatabaseLocation Storage => new(DataDirectory, Database);
+
     /// <summary>Address the services bind to; loopback unless an operator opens them up.</summary>
     public string BindAddress { get; init; } = "127.0.0.1";
 

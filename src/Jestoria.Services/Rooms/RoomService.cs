@@ -58,6 +58,9 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
     /// <summary>State updates not relayed because they were longer than a recipient's path carried in one datagram.</summary>
     public long OversizeStates => Interlocked.Read(ref oversizeStates);
 
+    /// <summary>Rooms open on this service; from other threads a rough figure.</summary>
+    public int RoomCount => Hub.RoomCount;
+
     /// <summary>The service clock in milliseconds (safe to read from any thread).</summary>
     public int ServerTime => Hub.ServerTime;
 
@@ -106,6 +109,11 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
             var handled = false;
             while (inbox.TryTake(out var item))
             {
+                if (meter is not null && item.Posted != 0)
+                {
+                    meter.RecordInboxWait(started - item.Posted);
+                }
+
                 Handle(item);
                 handled = true;
             }

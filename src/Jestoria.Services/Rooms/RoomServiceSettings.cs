@@ -128,5 +128,11 @@ public sealed record RoomServiceSettings
     /// <summary>Rooms that may exist at once.</summary>
     public int MaxRooms { get; init; } = 10_000;
 
+    /// <summary>
+    /// Where rooms live beyond this node. The single-node default keeps every room here; a cluster node gets
+    /// one backed by the cluster's grains (one directory per service).
+    /// </summary>
+    public IRoomDirectory Directory { get; init; } = SingleNodeDirectory.Instance;
+
     internal static readonly int MaxPacketBytes = RoomLimits.MaxPacketBytes;
 }
