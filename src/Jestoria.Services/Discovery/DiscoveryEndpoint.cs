@@ -37,8 +37,9 @@ public static class DiscoveryEndpoint
         var name = advertised.PublicHost ?? requestHost;
         var roomPort = BoundPort(host, "room", host.Options.RoomPort);
         var voicePort = BoundPort(host, "voice", host.Options.VoicePort);
-        IReadOnlyList<ServiceEndpoint> rooms = advertised.Rooms.Count > 0
-            ? [.. advertised.Rooms.Select(r => r.Port == 0 ? r with { Port = roomPort } : r)]
+        var live = host.Parts.OfType<IRoomNodeSource>().FirstOrDefault()?.LiveRoomNodes() ?? [];
+        IReadOnlyList<ServiceEndpoint> rooms = advertised.Rooms.Count > 0 ? [.. advertised.Rooms.Select(r => r.Port == 0 ? r with { Port = roomPort } : r)]
+            : live.Count > 0 ? [.. live.Take(ServiceDirectory.MaxRooms)]
             : [new ServiceEndpoint(name, roomPort)];
         var voice = advertised.Voice is { } v ? (v.Port == 0 ? v with { Port = voicePort } : v) : new ServiceEndpoint(name, voicePort);
         var content = advertised.Content ?? HostRules.HttpAddress(name, BoundPort(host, "content", host.Options.ContentPort));
