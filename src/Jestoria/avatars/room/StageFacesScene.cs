@@ -20,7 +20,7 @@ public static class StageFacesScene
 
     public static void BuildPerformer(World world) => Build(world, new Vector3(-1.5f, 1.75f, 1.0f), new Vector3(-0.1f, 1.75f, -1.75f), 30);
 
-    public static void BuildAudience(World world) => Build(world, new Vector3(0.6f, 2.3f, -1.4f), new Vector3(0, 0.9f, 3.6f), 55);
+    public static void BuildAudience(World world) => Build(world, new Vector3(0.4f, 1.9f, -1.1f), new Vector3(0, 1.0f, 3.0f), 40);
 
     private static void Build(World world, Vector3 from, Vector3 at, float fieldOfView)
     {
