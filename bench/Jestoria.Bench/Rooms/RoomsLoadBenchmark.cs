@@ -153,9 +153,9 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
         var every = Math.Max(1, seconds / 10);
         var samples = new List<long> { server.ResidentMb() };
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
+        while (seconds - clock.Elapsed.TotalSeconds is var left && left > 0.01)
         {
-            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(every, seconds - clock.Elapsed.TotalSeconds)));
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(every, left)));
             samples.Add(server.ResidentMb());
         }
 
