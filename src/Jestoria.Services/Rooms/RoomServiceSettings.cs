@@ -88,9 +88,11 @@ public sealed record RoomServiceSettings
     /// <summary>
     /// With <see cref="RelayOnReceiveThread"/> and one IPv4 transport: whether the transport gets no threads of
     /// its own and the logic thread reads, handles and sends (no hand-off at all), rather than a receive thread
-    /// that handles and a thread that sends (one hand-off, but the socket is still read while the sending waits).
+    /// that handles and a thread that sends (one hand-off). Off by default: it costs a quarter less CPU, but on
+    /// a machine short of cores the one thread falls behind the socket, and 200 rooms over four partitions
+    /// saw round trips of 0.3-1.6 s at the 99th percentile where the two threads kept them at 28-36 ms.
     /// </summary>
-    public bool LogicRunsTransport { get; init; } = true;
+    public bool LogicRunsTransport { get; init; }
 
     /// <summary>
     /// Transport packets kept for reuse. The transport's usual 1000 runs dry when a full server fans each packet
