@@ -46,7 +46,12 @@ public sealed class CataloguePictures : Component
             return;
         }
 
-        var framing = key.Type is BrowserType.Body or BrowserType.Clothes ? ThumbnailFraming.Body : ThumbnailFraming.Head;
+        var framing = key.Type switch
+        {
+            BrowserType.Body or BrowserType.Clothes => ThumbnailFraming.Body,
+            BrowserType.Glasses => ThumbnailFraming.Face,
+            _ => ThumbnailFraming.Head,
+        };
         QZ_ThumbnailBooth.For(World).Take(new ThumbnailShot(setup, framing, Width, Height, null, still =>
         {
             asked.Remove(key);
