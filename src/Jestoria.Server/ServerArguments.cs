@@ -14,7 +14,7 @@ internal static class ServerArguments
 {
     public static readonly string Usage =
         "usage: Jestoria.Server [--data DIR] [--database URL] [--room-port N] [--voice-port N] [--backend-port N] [--content-port N] [--link-port N] [--bind ADDR]\n" +
-        "                       [--app-id ID] [--app-version VERSION] [--room-transports N] [--room-connections-per-address N] [--stats]\n" +
+        "                       [--app-id ID] [--app-version VERSION] [--room-transports N] [--room-partitions N] [--room-connections-per-address N] [--stats]\n" +
         "                       [--public-host HOST] [--public-rooms HOST[:PORT],...] [--public-voice HOST[:PORT]] [--public-content URL] [--public-link URL]\n" +
         "       Jestoria.Server [--data DIR] [--database URL] admin COMMAND ...\n" +
         "  --database URL          keep the backend, link and push data in PostgreSQL instead of SQLite files in the data folder:\n" +
@@ -23,6 +23,7 @@ internal static class ServerArguments
         $"  --app-id ID             application id room clients must present (default \"{new RoomServiceSettings().AppId}\")\n" +
         $"  --app-version VERSION   application version room clients must present (default \"{new RoomServiceSettings().AppVersion}\")\n" +
         $"  --room-transports N     UDP transports (sending threads) the room service spreads its clients over, 1 to 16 (default {new RoomServiceSettings().Transports} here)\n" +
+        "  --room-partitions N     room services the rooms are spread over, each on its own UDP port from --room-port up and with one transport, 1 to 16 (default 1)\n" +
         $"  --room-connections-per-address N  room connections one network address may hold, 1 to 100000 (default {new RoomServiceSettings().MaxConnectionsPerAddress}; clients on this machine are not counted)\n" +
         "  --public-host HOST      host name the discovery document gives games for every service (default: the host the game reached the backend at)\n" +
         "  --public-rooms LIST     room nodes to advertise, HOST[:PORT] separated by commas (a cluster's nodes; the port defaults to --room-port)\n" +
@@ -83,6 +84,7 @@ internal static class ServerArguments
                 "--app-id" when IsIdentifier(value) => options with { RoomAppId = value },
                 "--app-version" when IsIdentifier(value) => options with { RoomAppVersion = value },
                 "--room-transports" when Count(value, 16) is { } n => options with { RoomTransports = n },
+                "--room-partitions" when Count(value, 16) is { } n => options with { RoomPartitions = n },
                 "--room-connections-per-address" when Count(value, 100_000) is { } n => options with { RoomConnectionsPerAddress = n },
                 "--public-host" when HostRules.IsPlainHost(value) => options with { Advertised = options.Advertised with { PublicHost = value } },
                 "--public-rooms" when Endpoints(value) is { } rooms => options with { Advertised = options.Advertised with { Rooms = rooms } },
@@ -102,7 +104,7 @@ internal static class ServerArguments
     }
 
     private static bool IsKnown(string flag) =>
-        flag is "--data" or "--database" or "--bind" or "--room-port" or "--voice-port" or "--backend-port" or "--content-port" or "--link-port" or "--app-id" or "--app-version" or "--room-transports"
+        flag is "--data" or "--database" or "--bind" or "--room-port" or "--voice-port" or "--backend-port" or "--content-port" or "--link-port" or "--app-id" or "--app-version" or "--room-transports" or "--room-partitions"
             or "--room-connections-per-address" or "--public-host" or "--public-rooms" or "--public-voice" or "--public-content" or "--public-link";
 
     /// <summary>HOST[:PORT] items separated by commas; a missing port is 0, the service's own port.</summary>

@@ -37,6 +37,10 @@ public sealed class TestPostgres
 
     public int Port { get; }
 
+    /// <summary>The server's main process; the connections' processes are its children (benchmarks pin it to a core).</summary>
+    public int ServerProcessId =>
+        int.Parse(File.ReadLines(Path.Combine(folder, "data", "postmaster.pid")).First(), System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>A connection string to the cluster's maintenance database, as its superuser (no password: trust on loopback).</summary>
     public string AdminConnectionString => ConnectionString("postgres");
 

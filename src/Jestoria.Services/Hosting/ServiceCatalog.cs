@@ -20,7 +20,14 @@ public static class ServiceCatalog
             MaxConnectionsPerAddress = host.Options.RoomConnectionsPerAddress ?? rooms.MaxConnectionsPerAddress,
             StatsIntervalMs = host.Options.RoomStats ? 5000 : 0,
         };
-        host.Add(new RoomService(host.Options, host.LoggerFactory, rooms));
+        if (host.Options.RoomPartitions is > 1 and var partitions)
+        {
+            RoomPartitionHosting.Add(host, rooms, partitions);
+        }
+        else
+        {
+            host.Add(new RoomService(host.Options, host.LoggerFactory, rooms));
+        }
 
         // The link part comes before the backend: the backend sends its push confirmations through the link part's mailboxes.
         var links = new LinkPart(host.Options, host.LoggerFactory);

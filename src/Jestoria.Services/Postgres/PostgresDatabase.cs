@@ -70,17 +70,52 @@ internal sealed class PostgresDatabase : IStoreDatabase
             catch (PostgresException e) when (IsLostRace(e) && attempt < MaxAttempts)
             {
                 // Another writer changed what this step read; wait a moment, growing and jittered, and run it again.
-                Thread.Sleep(Random.Shared.Next(1, 2 + (attempt * 3)));
+                Thread.Sleep(Backoff(attempt));
             }
         }
     }
 
-    public Task<T> WriteAsync<T>(Func<DbSession, T> work) => Task.FromResult(Write(work));
+    public Task<T> WriteAsync<T>(Func<DbSession, T> work) => WriteStepsAsync(db => Task.FromResult(work(db)));
+
+    /// <summary>Enough for the round trips of several batches to overlap; each is a connection of the pool.</summary>
+    public int ConcurrentWriters => 8;
+
+    public async Task<T> ReadStepsAsync<T>(Func<DbSession, Task<T>> work)
+    {
+        using var session = await OpenAsync().ConfigureAwait(false);
+        return await work(session).ConfigureAwait(false);
+    }
+
+    public async Task<T> WriteStepsAsync<T>(Func<DbSession, Task<T>> work)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                using var session = (await OpenAsync().ConfigureAwait(false)).Begin();
+                var result = await work(session).ConfigureAwait(false);
+                await session.CommitAsync().ConfigureAwait(false);
+                return result;
+            }
+            catch (PostgresException e) when (IsLostRace(e) && attempt < MaxAttempts)
+            {
+                await Task.Delay(Backoff(attempt)).ConfigureAwait(false);
+            }
+        }
+    }
 
     public void Dispose() => source.Dispose();
 
     /// <summary>40001 serialization failure, 40P01 deadlock: the step itself was fine, it only came second.</summary>
     private static bool IsLostRace(PostgresException e) => e.SqlState is PostgresErrorCodes.SerializationFailure or PostgresErrorCodes.DeadlockDetected;
+
+    private static int Backoff(int attempt) => Random.Shared.Next(1, 2 + (attempt * 3));
+
+    private async Task<DbSession> OpenAsync()
+    {
+        var connection = await source.OpenConnectionAsync().ConfigureAwait(false);
+        return new DbSession(connection, c => c.BeginTransaction(IsolationLevel.Serializable));
+    }
 
     private DbSession Open()
     {

@@ -43,6 +43,16 @@ internal sealed class DbSession : IDisposable
         Transaction = null;
     }
 
+    public async Task CommitAsync()
+    {
+        if (Transaction is { } transaction)
+        {
+            await transaction.CommitAsync().ConfigureAwait(false);
+            await transaction.DisposeAsync().ConfigureAwait(false);
+            Transaction = null;
+        }
+    }
+
     public void Rollback()
     {
         Transaction?.Rollback();
@@ -66,6 +76,17 @@ internal sealed class DbSession : IDisposable
         var value = Reused(sql, parameters).ExecuteScalar();
         return value is DBNull ? null : value;
     }
+
+    public Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] parameters) => Reused(sql, parameters).ExecuteNonQueryAsync();
+
+    public async Task<object?> ScalarAsync(string sql, params (string Name, object? Value)[] parameters)
+    {
+        var value = await Reused(sql, parameters).ExecuteScalarAsync().ConfigureAwait(false);
+        return value is DBNull ? null : value;
+    }
+
+    /// <summary>A reader over a statement this session keeps prepared; dispose it before the next call.</summary>
+    public Task<DbDataReader> ReusedReaderAsync(string sql, params (string Name, object? Value)[] parameters) => Reused(sql, parameters).ExecuteReaderAsync();
 
     /// <summary>A count, whatever integer type the database answers with.</summary>
     public long Count(string sql, params (string Name, object? Value)[] parameters) =>

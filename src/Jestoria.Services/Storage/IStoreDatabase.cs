@@ -21,4 +21,13 @@ internal interface IStoreDatabase : IDisposable
 
     /// <summary><see cref="Write{T}"/> for callers that should not hold a thread while other writers go first.</summary>
     Task<T> WriteAsync<T>(Func<DbSession, T> work);
+
+    /// <summary>A read whose commands are awaited, so a server database's round trips hold no thread.</summary>
+    Task<T> ReadStepsAsync<T>(Func<DbSession, Task<T>> work);
+
+    /// <summary><see cref="Write{T}"/> with commands that are awaited (run again when it lost a race with another writer).</summary>
+    Task<T> WriteStepsAsync<T>(Func<DbSession, Task<T>> work);
+
+    /// <summary>How many write transactions one node runs at once: one for SQLite's single writer, more for a server.</summary>
+    int ConcurrentWriters { get; }
 }

@@ -13,23 +13,32 @@ internal sealed class WriteBatcher<TItem, TResult> : IDisposable
     private const int MaxBatch = 128;
 
     private readonly Channel<(TItem Item, TaskCompletionSource<TResult> Done)> queue =
-        Channel.CreateUnbounded<(TItem, TaskCompletionSource<TResult>)>(new UnboundedChannelOptions { SingleReader = true });
+        Channel.CreateUnbounded<(TItem, TaskCompletionSource<TResult>)>(new UnboundedChannelOptions { SingleReader = false });
 
     private readonly IStoreDatabase database;
-    private readonly Func<DbSession, TItem, TResult> step;
+    private readonly Func<DbSession, TItem, Task<TResult>> step;
     private int started;
 
-    public WriteBatcher(IStoreDatabase database, Func<DbSession, TItem, TResult> step)
+    public WriteBatcher(IStoreDatabase database, Func<DbSession, TItem, Task<TResult>> step)
     {
         this.database = database;
         this.step = step;
+    }
+
+    public WriteBatcher(IStoreDatabase database, Func<DbSession, TItem, TResult> step)
+        : this(database, (db, item) => Task.FromResult(step(db, item)))
+    {
     }
 
     public Task<TResult> SubmitAsync(TItem item)
     {
         if (Interlocked.Exchange(ref started, 1) == 0)
         {
-            _ = Task.Run(DrainAsync);
+            // One drain for SQLite's single writer; a server database takes several batches at once.
+            for (var i = 0; i < database.ConcurrentWriters; i++)
+            {
+                _ = Task.Run(DrainAsync);
+            }
         }
 
         var done = new TaskCompletionSource<TResult>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -70,12 +79,12 @@ internal sealed class WriteBatcher<TItem, TResult> : IDisposable
         TResult[] results;
         try
         {
-            results = await database.WriteAsync(db =>
+            results = await database.WriteStepsAsync(async db =>
             {
                 var done = new TResult[batch.Count];
                 for (var i = 0; i < batch.Count; i++)
                 {
-                    done[i] = step(db, batch[i].Item);
+                    done[i] = await step(db, batch[i].Item).ConfigureAwait(false);
                 }
 
                 return done;

@@ -12,7 +12,7 @@ namespace Jestoria.Platform.Discovery;
 public static class DiscoveryFetch
 {
     /// <summary>How long the game waits for the document before going on without it.</summary>
-    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(3);
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(5);
 
     public static async Task<DiscoveryOutcome> FetchAsync(ServerAddress server, TimeSpan timeout, CancellationToken cancellationToken = default)
     {
