@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using System.Text;
+using Jestoria.Protocol.Discovery;
 using Jestoria.Protocol.Rooms;
 using Jestoria.Services.Hosting;
 using Jestoria.Services.Postgres;
@@ -13,7 +14,8 @@ internal static class ServerArguments
 {
     public static readonly string Usage =
         "usage: Jestoria.Server [--data DIR] [--database URL] [--room-port N] [--voice-port N] [--backend-port N] [--content-port N] [--link-port N] [--bind ADDR]\n" +
-        "                       [--app-id ID] [--app-version VERSION] [--room-transports N] [--room-connections-per-address N] [--stats]\n" +
+        "                       [--app-id ID] [--app-version VERSION] [--room-transports N] [--room-partitions N] [--room-connections-per-address N] [--stats]\n" +
+        "                       [--public-host HOST] [--public-rooms HOST[:PORT],...] [--public-voice HOST[:PORT]] [--public-content URL] [--public-link URL]\n" +
         "       Jestoria.Server [--data DIR] [--database URL] admin COMMAND ...\n" +
         "  --database URL          keep the backend, link and push data in PostgreSQL instead of SQLite files in the data folder:\n" +
         "                          postgres://USER@HOST[:PORT]/DATABASE (or a connection string; default: $" + DatabaseSetting.Variable + ";\n" +
@@ -21,7 +23,13 @@ internal static class ServerArguments
         $"  --app-id ID             application id room clients must present (default \"{new RoomServiceSettings().AppId}\")\n" +
         $"  --app-version VERSION   application version room clients must present (default \"{new RoomServiceSettings().AppVersion}\")\n" +
         $"  --room-transports N     UDP transports (sending threads) the room service spreads its clients over, 1 to 16 (default {new RoomServiceSettings().Transports} here)\n" +
+        "  --room-partitions N     room services the rooms are spread over, each on its own UDP port from --room-port up and with one transport, 1 to 16 (default 1)\n" +
         $"  --room-connections-per-address N  room connections one network address may hold, 1 to 100000 (default {new RoomServiceSettings().MaxConnectionsPerAddress}; clients on this machine are not counted)\n" +
+        "  --public-host HOST      host name the discovery document gives games for every service (default: the host the game reached the backend at)\n" +
+        "  --public-rooms LIST     room nodes to advertise, HOST[:PORT] separated by commas (a cluster's nodes; the port defaults to --room-port)\n" +
+        "  --public-voice HOST[:PORT]  the voice relay's public address (the port defaults to --voice-port)\n" +
+        "  --public-content URL    the content server's public base address, http or https\n" +
+        "  --public-link URL       the link service's public base address, http or https\n" +
         "  --stats                 log the room service's figures every 5 s: rooms, players, packets in and out per second, datagrams per packet, logic p99, collections";
 
     /// <summary>Parses the options; on a bad one returns null and the message to show.</summary>
@@ -76,7 +84,13 @@ internal static class ServerArguments
                 "--app-id" when IsIdentifier(value) => options with { RoomAppId = value },
                 "--app-version" when IsIdentifier(value) => options with { RoomAppVersion = value },
                 "--room-transports" when Count(value, 16) is { } n => options with { RoomTransports = n },
+                "--room-partitions" when Count(value, 16) is { } n => options with { RoomPartitions = n },
                 "--room-connections-per-address" when Count(value, 100_000) is { } n => options with { RoomConnectionsPerAddress = n },
+                "--public-host" when HostRules.IsPlainHost(value) => options with { Advertised = options.Advertised with { PublicHost = value } },
+                "--public-rooms" when Endpoints(value) is { } rooms => options with { Advertised = options.Advertised with { Rooms = rooms } },
+                "--public-voice" when Endpoints(value) is [var voice] => options with { Advertised = options.Advertised with { Voice = voice } },
+                "--public-content" when HostRules.TryParseServiceUrl(value, out var content) => options with { Advertised = options.Advertised with { Content = content } },
+                "--public-link" when HostRules.TryParseServiceUrl(value, out var link) => options with { Advertised = options.Advertised with { Link = link } },
                 _ => null,
             };
             if (options is null)
@@ -90,8 +104,26 @@ internal static class ServerArguments
     }
 
     private static bool IsKnown(string flag) =>
-        flag is "--data" or "--database" or "--bind" or "--room-port" or "--voice-port" or "--backend-port" or "--content-port" or "--link-port" or "--app-id" or "--app-version" or "--room-transports"
-            or "--room-connections-per-address";
+        flag is "--data" or "--database" or "--bind" or "--room-port" or "--voice-port" or "--backend-port" or "--content-port" or "--link-port" or "--app-id" or "--app-version" or "--room-transports" or "--room-partitions"
+            or "--room-connections-per-address" or "--public-host" or "--public-rooms" or "--public-voice" or "--public-content" or "--public-link";
+
+    /// <summary>HOST[:PORT] items separated by commas; a missing port is 0, the service's own port.</summary>
+    private static List<ServiceEndpoint>? Endpoints(string text)
+    {
+        var items = text.Split(',');
+        var endpoints = new List<ServiceEndpoint>();
+        foreach (var item in items)
+        {
+            if (!HostRules.TryParseHostPort(item, 0, out var host, out var port))
+            {
+                return null;
+            }
+
+            endpoints.Add(new ServiceEndpoint(host, port));
+        }
+
+        return endpoints.Count is >= 1 and <= ServiceDirectory.MaxRooms ? endpoints : null;
+    }
 
     /// <summary>An id a client can present: not empty, printable, and short enough for the connect packet.</summary>
     private static bool IsIdentifier(string text) =>

@@ -20,7 +20,8 @@ internal sealed class LeanRoomClient : BenchNetListener, ILoadClient
     private static readonly object?[] StateValues = [false, true, false, false, true, false, false, true, 1.5f, 0.25f, -3f];
     private static readonly object?[] ChatArgs = ["a line of chat"];
     private readonly NetManager net;
-    private readonly NetPeer peer;
+    private readonly NetDataWriter hello = new();
+    private NetPeer peer;
     private readonly NetDataWriter writer = new(true, 128);
     private readonly object?[] oneArg = new object?[1];
     private readonly object?[] twoArgs = new object?[2];
@@ -47,7 +48,6 @@ internal sealed class LeanRoomClient : BenchNetListener, ILoadClient
         states = new LoadSchedule(10, random);
         net = new NetManager(this) { ChannelsCount = RoomChannels.Count, IPv6Enabled = false, AutoRecycle = true };
         net.StartInManualMode(0);
-        var hello = new NetDataWriter();
         (new ConnectHello("jestoria", "1", $"bot{index}", $"bot{index}", string.Empty) { ProtocolVersion = protocolVersion }).Write(hello);
         peer = net.Connect("127.0.0.1", port, hello);
     }
@@ -152,6 +152,11 @@ internal sealed class LeanRoomClient : BenchNetListener, ILoadClient
                 break;
             case ObjectCreatedEvent created when created.Object.OwnerActor == actor:
                 objectId = created.Object.Id;
+                break;
+            case MoveToNodeEvent move:
+                // The room is on another partition: connect there as the same player; its welcome enters again.
+                peer.Disconnect();
+                peer = net.Connect("127.0.0.1", move.RoomPort, hello);
                 break;
         }
     }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Runtime;
 using Jestoria.Services.Hosting;
 using Jestoria.Services.Rooms;
+using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Jestoria.Bench.Rooms;
@@ -11,7 +12,7 @@ namespace Jestoria.Bench.Rooms;
 /// The server side of the rooms and voice benchmarks, run as its own process (`load rooms --serve echo|fanout|rooms|voice PLAYERS`) so that its
 /// CPU time, its garbage collections and its scheduling are its own and not the load clients'. It prints
 /// "READY port gc-mode clock-origin"; `rooms:N` runs the service with N transports instead of its default and
-/// `rooms:direct` / `rooms:dotnet` with or without direct socket calls (`rooms:4:dotnet` both), `rooms:bundle` / `rooms:nobundle` with or without bundling, `rooms:nowake` without waking the transports, `rooms:pool=N` with another packet pool, then answers each "stats" line on its input with one line of counters; closing its input stops it.
+/// `rooms:direct` / `rooms:dotnet` with or without direct socket calls (`rooms:4:dotnet` both), `rooms:bundle` / `rooms:nobundle` with or without bundling, `rooms:nowake` without waking the transports, `rooms:stats` with the service's figures lines on standard error, `rooms:here` handling packets on the receive thread, `rooms:partitions=N` as N room services on N ports (one transport each) whose clients are sent to their room's, `rooms:pool=N` with another packet pool, then answers each "stats" line on its input with one line of counters and each "allocations" line with what it allocated and collected since the last; closing its input stops it.
 /// </summary>
 internal static class RoomServerChild
 {
@@ -31,6 +32,7 @@ internal static class RoomServerChild
                 break;
             case var k when k == "rooms" || k.StartsWith("rooms:", StringComparison.Ordinal):
                 var settings = new RoomServiceSettings();
+                var partitions = 1;
                 foreach (var part in kind.Split(':').Skip(1))
                 {
                     settings = part switch
@@ -40,18 +42,35 @@ internal static class RoomServerChild
                         "nowake" => settings with { WakeTransports = false },
                         "nobundle" => settings with { BundlePackets = false },
                         "bundle" => settings with { BundlePackets = true },
+                        "stats" => settings with { StatsIntervalMs = 5000 },
+                        "here" => settings with { RelayOnReceiveThread = true },
                         var p when p.StartsWith("pool=", StringComparison.Ordinal) => settings with { TransportPacketPool = int.Parse(p[5..], CultureInfo.InvariantCulture) },
+                        var p when p.StartsWith("partitions=", StringComparison.Ordinal) => settings,
                         _ => settings with { Transports = int.Parse(part, CultureInfo.InvariantCulture) },
                     };
+                    if (part.StartsWith("partitions=", StringComparison.Ordinal))
+                    {
+                        partitions = int.Parse(part[11..], CultureInfo.InvariantCulture);
+                    }
                 }
 
-                var rooms = new RoomService(new ServiceOptions { RoomPort = 0 }, NullLoggerFactory.Instance, settings);
-                await rooms.StartAsync(CancellationToken.None).ConfigureAwait(false);
-                clockOrigin = ClockOrigin(rooms);
-                var stats = rooms.Stats;
-                (server, port, counters) = (rooms, rooms.BoundPort, () => (stats.MessagesIn + stats.StatesIn, stats.MessagesRelayed + stats.StatesRelayed));
-                datagrams = () => rooms.DatagramsSent;
-                sends = () => stats.TransportMessages > 0 ? stats.TransportMessages : -1;
+                // Partitions: the machine's rooms spread over as many services, each on its own port; the load
+                // clients connect to the first and follow the service to their room's partition.
+                ILoggerFactory log = settings.StatsIntervalMs > 0 ? new StderrLog() : NullLoggerFactory.Instance;
+                var services = partitions == 1
+                    ? [new RoomService(new ServiceOptions { RoomPort = 0 }, log, settings)]
+                    : RoomPartitionHosting.Create(new ServiceOptions { RoomPort = 0 }, log, settings, partitions, () => 0).ToList();
+                foreach (var service in services)
+                {
+                    await service.StartAsync(CancellationToken.None).ConfigureAwait(false);
+                }
+
+                // The clocks start within microseconds of each other, as the services are made one after another.
+                clockOrigin = ClockOrigin(services[0]);
+                (server, port, counters) = (new AllOf(services), services[0].BoundPort, () =>
+                    (services.Sum(r => r.Stats.MessagesIn + r.Stats.StatesIn), services.Sum(r => r.Stats.MessagesRelayed + r.Stats.StatesRelayed)));
+                datagrams = () => services.Sum(r => r.DatagramsSent);
+                sends = () => services.Sum(r => r.Stats.TransportMessages) is var m && m > 0 ? m : -1;
                 break;
             case "voice":
                 var voice = new Jestoria.Services.Voice.VoiceService(new ServiceOptions { VoicePort = 0 }, NullLoggerFactory.Instance, new Voice.AnyTicket());
@@ -64,6 +83,7 @@ internal static class RoomServerChild
                 return 2;
         }
 
+        using var sampler = kind.StartsWith("rooms", StringComparison.Ordinal) ? new AllocationSampler() : null;
         await using (server.ConfigureAwait(false))
         {
             Console.WriteLine($"READY {port} {(GCSettings.IsServerGC ? "server" : "workstation")}-{GCSettings.LatencyMode} {clockOrigin}");
@@ -72,6 +92,10 @@ internal static class RoomServerChild
                 if (line == "stats")
                 {
                     Console.WriteLine($"{StatsLine(counters())} {datagrams().ToString(CultureInfo.InvariantCulture)} {sends().ToString(CultureInfo.InvariantCulture)}");
+                }
+                else if (line == "allocations")
+                {
+                    Console.WriteLine(sampler?.TakeLine() ?? "-");
                 }
             }
         }
@@ -95,6 +119,18 @@ internal static class RoomServerChild
         }
 
         return best;
+    }
+
+    /// <summary>Several services stopped as one.</summary>
+    private sealed class AllOf(List<RoomService> services) : IAsyncDisposable
+    {
+        public async ValueTask DisposeAsync()
+        {
+            foreach (var service in services)
+            {
+                await service.DisposeAsync().ConfigureAwait(false);
+            }
+        }
     }
 
     private static string StatsLine((long In, long Out) c) => string.Join(' ', new[]

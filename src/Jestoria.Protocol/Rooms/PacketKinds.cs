@@ -46,6 +46,9 @@ public enum RoomEventKind : byte
 
     /// <summary>Several service packets for one recipient, each with its length; see <see cref="RoomBundle"/>.</summary>
     Bundle = 21,
+
+    /// <summary>The room asked for lives on another node of the service: the client is to reconnect there and ask again.</summary>
+    MoveToNode = 22,
 }
 
 /// <summary>Transport channels: everything reliable and ordered, except the state stream.</summary>

@@ -27,6 +27,7 @@ public static class RoomEventDecoder
             RoomEventKind.Message => new MessageEvent(r.ReadInt(), r.ReadInt(), r.ReadInt(), r.ReadString(RoomLimits.MaxNameBytes), ValueCodec.ReadList(r)),
             RoomEventKind.State => new StateEvent(r.ReadInt(), r.ReadInt(), r.ReadInt(), r.ReadInt(), ValueCodec.ReadList(r)),
             RoomEventKind.Refused => new RefusedEvent((RoomRequestKind)r.ReadByte(), (RoomErrorCode)r.ReadInt(), r.ReadString(RoomLimits.MaxStringBytes)),
+            RoomEventKind.MoveToNode => ReadMove(r),
             _ => null,
         };
         if (decoded is null)
@@ -36,6 +37,18 @@ public static class RoomEventDecoder
 
         r.ExpectEnd();
         return r.Ok ? decoded : null;
+    }
+
+    private static MoveToNodeEvent? ReadMove(PacketReader r)
+    {
+        var move = new MoveToNodeEvent(r.ReadString(RoomLimits.MaxNameBytes), r.ReadUShort(), r.ReadUShort(), r.ReadString(RoomLimits.MaxNameBytes));
+        // No host means this one: the rooms of one machine may be spread over several ports of it.
+        if (r.Ok && (move.RoomPort == 0 || move.RoomId.Length == 0))
+        {
+            r.Fail("a move names no port or room");
+        }
+
+        return move;
     }
 
     private static RoomListEntry[] ReadList(PacketReader r)

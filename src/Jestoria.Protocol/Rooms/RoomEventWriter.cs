@@ -112,6 +112,15 @@ public static class RoomEventWriter
 
     public static NetDataWriter RoomLeft(NetDataWriter w) => Begin(w, RoomEventKind.RoomLeft);
 
+    public static NetDataWriter MoveToNode(NetDataWriter w, MoveToNodeEvent move)
+    {
+        Begin(w, RoomEventKind.MoveToNode).PutString(move.Host, RoomLimits.MaxNameBytes);
+        w.Put((ushort)move.RoomPort);
+        w.Put((ushort)move.VoicePort);
+        w.PutString(move.RoomId, RoomLimits.MaxNameBytes);
+        return w;
+    }
+
     public static NetDataWriter PlayerEntered(NetDataWriter w, RoomPlayerInfo player)
     {
         PutPlayer(Begin(w, RoomEventKind.PlayerEntered), player);

@@ -20,13 +20,21 @@ public static class ServiceCatalog
             MaxConnectionsPerAddress = host.Options.RoomConnectionsPerAddress ?? rooms.MaxConnectionsPerAddress,
             StatsIntervalMs = host.Options.RoomStats ? 5000 : 0,
         };
-        host.Add(new RoomService(host.Options, host.LoggerFactory, rooms));
+        if (host.Options.RoomPartitions is > 1 and var partitions)
+        {
+            RoomPartitionHosting.Add(host, rooms, partitions);
+        }
+        else
+        {
+            host.Add(new RoomService(host.Options, host.LoggerFactory, rooms));
+        }
 
         // The link part comes before the backend: the backend sends its push confirmations through the link part's mailboxes.
         var links = new LinkPart(host.Options, host.LoggerFactory);
         host.Add(links);
         var backend = new BackendPart(host.Options, host.LoggerFactory, push: links.Push);
         host.Add(backend);
+        backend.MapAlso(app => Discovery.DiscoveryEndpoint.Map(app, host));
 
         // The voice relay checks its logins against the backend's session tickets, so it starts after it.
         host.Add(new VoiceService(host.Options, host.LoggerFactory, backend));

@@ -43,6 +43,7 @@ public sealed partial class RoomHub
             visible.Add(room.ToListEntry());
         }
 
+        visible.AddRange(lobby.RemoteRooms.Values);
         SendRoomList([session], visible);
     }
 
@@ -83,6 +84,7 @@ public sealed partial class RoomHub
 
         lobby = new Lobby(name);
         lobbies[name] = lobby;
+        directory.Watch(name, true);
         return lobby;
     }
 
@@ -91,6 +93,7 @@ public sealed partial class RoomHub
         if (lobby.IsUnused && lobby.Name != DefaultLobby)
         {
             lobbies.Remove(lobby.Name);
+            directory.Watch(lobby.Name, false);
         }
     }
 
@@ -101,14 +104,18 @@ public sealed partial class RoomHub
     {
         foreach (var lobby in lobbies.Values.ToList())
         {
-            if (lobby.Changed.Count == 0)
+            if (lobby.Changed.Count == 0 && lobby.RemoteChanged.Count == 0)
             {
                 continue;
             }
 
             var entries = new List<RoomListEntry>();
+            var published = lobby.Changed.Count == 0 ? null : new List<RoomListEntry>(lobby.Changed.Count);
             foreach (var room in lobby.Changed.Values)
             {
+                // The other nodes learn of every change, private rooms too: they decide what their members see.
+                published?.Add(room.ToListEntry());
+
                 // Rooms that lobby members never saw stay unannounced; a room that was listed and now is
                 // private, closed or gone is announced once more with its flags, so lists drop it.
                 if (room.IsVisible || room.ListedVisible)
@@ -120,6 +127,13 @@ public sealed partial class RoomHub
             }
 
             lobby.Changed.Clear();
+            entries.AddRange(lobby.RemoteChanged);
+            lobby.RemoteChanged.Clear();
+            if (published is not null)
+            {
+                directory.Publish(lobby.Name, published);
+            }
+
             if (entries.Count > 0 && lobby.Members.Count > 0)
             {
                 SendRoomList(lobby.Members, entries);

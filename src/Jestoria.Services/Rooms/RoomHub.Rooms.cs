@@ -20,21 +20,25 @@ public sealed partial class RoomHub
 
         if (code != RoomErrorCode.None || lobby is null)
         {
-            Stats.RejectedRequests++;
-            Send(session.Id, RoomEventWriter.CreateFailed(writer, code, RoomErrorText.For(code)));
+            RefuseCreate(session, code);
             return;
         }
 
-        var room = new Room(options.RoomId.Length > 0 ? options.RoomId : NewRoomId(), lobby, options, totals);
+        // The directory decides the node: this one (at once, when it is the only one) or another.
+        Place(session, options, totals, lobby.Name);
+    }
+
+    private void Open(RoomSession session, Room room)
+    {
         rooms[room.Id] = room;
-        lobby.Rooms[room.Id] = room;
-        LogRoomCreated(logger, room.Id, lobby.Name, session.Hello.Nickname);
+        room.Lobby.Rooms[room.Id] = room;
+        LogRoomCreated(logger, room.Id, room.Lobby.Name, session.Hello.Nickname);
         Enter(session, room, created: true);
     }
 
     private RoomErrorCode CheckCreate(RoomSession session, RoomCreateOptions options, RoomTotals totals)
     {
-        if (session.Room is not null || rooms.Count >= settings.MaxRooms)
+        if (session.Room is not null || session.AwaitingDirectory || rooms.Count >= settings.MaxRooms)
         {
             return RoomErrorCode.NotAllowed;
         }
@@ -78,7 +82,14 @@ public sealed partial class RoomHub
     private void JoinRoom(RoomSession session, string roomId)
     {
         rooms.TryGetValue(roomId, out var room);
-        var code = session.Room is not null ? RoomErrorCode.NotAllowed
+        if (room is null && session.Room is null && !session.AwaitingDirectory && roomId.Length > 0)
+        {
+            // Not here: perhaps on another node of the service.
+            FindElsewhere(session, roomId);
+            return;
+        }
+
+        var code = session.Room is not null || session.AwaitingDirectory ? RoomErrorCode.NotAllowed
             : room is null ? RoomErrorCode.RoomNotFound
             : !room.IsOpen ? RoomErrorCode.RoomClosed
             : room.IsFull ? RoomErrorCode.RoomFull
@@ -86,8 +97,7 @@ public sealed partial class RoomHub
             : RoomErrorCode.None;
         if (code != RoomErrorCode.None || room is null)
         {
-            Stats.RejectedRequests++;
-            Send(session.Id, RoomEventWriter.JoinFailed(writer, code, RoomErrorText.For(code)));
+            RefuseJoin(session, code);
             return;
         }
 
@@ -185,6 +195,7 @@ public sealed partial class RoomHub
             room.Removed = true;
             rooms.Remove(room.Id);
             room.Lobby.Rooms.Remove(room.Id);
+            directory.Released(room.Id);
             LogRoomRemoved(logger, room.Id);
             return;
         }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net;
 using Jestoria.Protocol.Rooms;
 using Jestoria.Services.Http;
@@ -28,6 +29,10 @@ public sealed partial class RoomHub
     private readonly FailureTally failures;
     private readonly PacketBundler? bundler;
     private readonly List<(int SessionId, Exception Error)> failedSends = [];
+    private readonly IRoomDirectory directory;
+
+    /// <summary>Work handed to the logic thread from elsewhere (the directory's answers); run by <see cref="Tick"/>.</summary>
+    private readonly ConcurrentQueue<Action> posted = new();
 
     /// <summary>A client that reconnects to flood again and again is cut off each time, but logged once per ten seconds.</summary>
     private readonly RepeatedLine floodLines = new(TimeSpan.FromSeconds(10));
@@ -43,6 +48,8 @@ public sealed partial class RoomHub
         lastListFlush = startMs;
         failures = new FailureTally(logger, startMs);
         bundler = settings.BundlePackets ? new PacketBundler(transport) : null;
+        directory = settings.Directory;
+        directory.Attach(posted.Enqueue, RemoteRoomsChanged);
     }
 
     public RoomHubStats Stats { get; } = new();
@@ -155,6 +162,7 @@ public sealed partial class RoomHub
     /// </summary>
     public void Tick()
     {
+        RunPosted();
         var now = clockMs();
         try
         {

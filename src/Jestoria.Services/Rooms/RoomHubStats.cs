@@ -41,4 +41,7 @@ public sealed class RoomHubStats
 
     /// <summary>Failures of the room logic caught and survived (each also logged, once per kind).</summary>
     public long Failures { get; internal set; }
+
+    /// <summary>Clients sent on to another node of the service, where the room they asked for is (or goes).</summary>
+    public long ClientsMoved { get; internal set; }
 }

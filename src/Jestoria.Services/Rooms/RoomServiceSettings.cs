@@ -78,6 +78,14 @@ public sealed record RoomServiceSettings
     public bool WakeTransports { get; init; } = true;
 
     /// <summary>
+    /// Whether a client's packet is handled on the receive thread of the transport it arrived on, rather than
+    /// handed to the logic thread: one thread hand-off fewer per relayed packet. The room logic stays one at a
+    /// time (a lock), so with several transports their receive threads take turns; it pays where each room
+    /// service has one transport of its own.
+    /// </summary>
+    public bool RelayOnReceiveThread { get; init; }
+
+    /// <summary>
     /// Transport packets kept for reuse. The transport's usual 1000 runs dry when a full server fans each packet
     /// out to a room, and every packet made anew is garbage (about 170 bytes per packet sent at 1200 players);
     /// the pool holds at most this many buffers of up to one datagram each.
@@ -127,6 +135,12 @@ public sealed record RoomServiceSettings
 
     /// <summary>Rooms that may exist at once.</summary>
     public int MaxRooms { get; init; } = 10_000;
+
+    /// <summary>
+    /// Where rooms live beyond this node. The single-node default keeps every room here; a cluster node gets
+    /// one backed by the cluster's grains (one directory per service).
+    /// </summary>
+    public IRoomDirectory Directory { get; init; } = SingleNodeDirectory.Instance;
 
     internal static readonly int MaxPacketBytes = RoomLimits.MaxPacketBytes;
 }

@@ -31,6 +31,9 @@ internal sealed class RoomSession(int id, ConnectHello hello, FloodGuard guard, 
     /// <summary>Actor number in <see cref="Room"/>; 0 outside a room.</summary>
     public int Actor { get; set; }
 
+    /// <summary>Set while the directory is asked where a room this client wants to enter is; a second request waits for it.</summary>
+    public bool AwaitingDirectory { get; set; }
+
     /// <summary>Set once the session is being closed; later packets are ignored.</summary>
     public bool Closed { get; set; }
 

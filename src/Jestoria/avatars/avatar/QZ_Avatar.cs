@@ -43,6 +43,9 @@ public sealed partial class QZ_Avatar : Component, IAvatarRig
     public bool isGlassesDownloaded;
     public bool isEyesDownloaded;
     public bool isTalking;
+
+    /// <summary>True while the avatar walks onto the stage: no talking gestures then.</summary>
+    public bool IsWalking;
     public bool TopEyelid = true;
     public bool BottomTyelid = true;
     public float EyeGap;
@@ -99,6 +102,9 @@ public sealed partial class QZ_Avatar : Component, IAvatarRig
     public Vector3 EyeTarget { get; set; } = new(0, 1, 10);
 
     public Vector3 HeadTarget { get; set; } = new(0, 1, 10);
+
+    /// <summary>The level of the player's voice (0..1), or negative when no level is known: the mouth then opens at random.</summary>
+    public float VoiceEnergy { get; set; } = -1f;
 
     public bool IsTalking
     {

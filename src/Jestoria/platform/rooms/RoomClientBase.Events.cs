@@ -55,7 +55,9 @@ public abstract partial class RoomClientBase
             case TimeReplyEvent t: OnTimeReply(t); break;
             case LobbyJoinedEvent l: OnLobbyJoined(l.Lobby); break;
             case LobbyLeftEvent: OnLobbyLeft(); break;
-            case RoomListEvent l: RoomListUpdated?.Invoke(l.Rooms); break;
+            case RoomListEvent l when !quietLobby: RoomListUpdated?.Invoke(l.Rooms); break;
+            case RoomListEvent: break;
+            case MoveToNodeEvent m: OnMoveToNode(m); break;
             case RoomJoinedEvent j: OnRoomJoined(j); break;
             case CreateFailedEvent f: OnEnterFailed(CreateRoomFailed, f.Code, f.Text); break;
             case JoinFailedEvent f: OnEnterFailed(JoinRoomFailed, f.Code, f.Text); break;
@@ -107,6 +109,12 @@ public abstract partial class RoomClientBase
 
     private void OnWelcome(WelcomeEvent welcome)
     {
+        if (IsMoving)
+        {
+            OnMovedWelcome(welcome);
+            return;
+        }
+
         if (State != RoomClientState.Connecting)
         {
             return;
@@ -121,6 +129,11 @@ public abstract partial class RoomClientBase
     private void OnLobbyJoined(string lobby)
     {
         Lobby = lobby;
+        if (quietLobby)
+        {
+            return;
+        }
+
         if (State is RoomClientState.Connected or RoomClientState.InLobby)
         {
             State = RoomClientState.InLobby;
@@ -142,6 +155,7 @@ public abstract partial class RoomClientBase
 
     private void OnRoomJoined(RoomJoinedEvent joined)
     {
+        EndEnter();
         DropRoom();
         Lobby = null;
         Room = new JoinedRoom(joined.Room);
@@ -163,6 +177,7 @@ public abstract partial class RoomClientBase
 
     private void OnEnterFailed(Action<RoomErrorCode, string>? failed, RoomErrorCode code, string text)
     {
+        EndEnter();
         if (State == RoomClientState.EnteringRoom)
         {
             State = Lobby is null ? RoomClientState.Connected : RoomClientState.InLobby;

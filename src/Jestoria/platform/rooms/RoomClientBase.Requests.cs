@@ -29,6 +29,7 @@ public abstract partial class RoomClientBase
 
         State = RoomClientState.Connecting;
         closedLocally = null;
+        RememberConnection(settings, hello);
         Log.Info($"room: connecting to {settings.Host}:{settings.Port} as {settings.Nickname}");
         if (!OpenTransport(settings, hello))
         {
@@ -71,10 +72,10 @@ public abstract partial class RoomClientBase
     }
 
     public bool CreateRoom(RoomCreateOptions options) =>
-        EnterRoom("create room", w => RoomRequestWriter.CreateRoom(w, options));
+        EnterRoom("create room", new PendingEnter(Lobby, string.Empty, options));
 
     public bool JoinRoom(string roomId) =>
-        EnterRoom("join room", w => RoomRequestWriter.JoinRoom(w, roomId));
+        EnterRoom("join room", new PendingEnter(Lobby, roomId, null));
 
     public bool LeaveRoom()
     {
@@ -148,19 +149,21 @@ public abstract partial class RoomClientBase
         return true;
     }
 
-    private bool EnterRoom(string what, Func<NetDataWriter, NetDataWriter> encode)
+    private bool EnterRoom(string what, PendingEnter enter)
     {
         if (State is not (RoomClientState.Connected or RoomClientState.InLobby))
         {
             return Refuse(what, $"not possible while {State}");
         }
 
-        if (!TrySend(what, encode))
+        if (!TrySend(what, enter.Encode))
         {
             return false;
         }
 
         State = RoomClientState.EnteringRoom;
+        pendingEnter = enter;
+        movesThisRequest = 0;
         return true;
     }
 

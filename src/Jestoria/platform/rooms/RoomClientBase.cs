@@ -56,7 +56,7 @@ public abstract partial class RoomClientBase : IRoomClient
             Finish(cause);
         }
 
-        if (IsConnected)
+        if (IsConnected && !IsMoving)
         {
             TickClock();
             TickStateStream();
@@ -186,6 +186,7 @@ public abstract partial class RoomClientBase : IRoomClient
         }
 
         DropRoom();
+        ForgetMove();
         parts.Reset();
         Lobby = null;
         State = RoomClientState.Disconnected;
