@@ -13,17 +13,23 @@ internal static class ServerArguments
     public static readonly string Usage =
         "usage: Jestoria.Server [--data DIR] [--room-port N] [--voice-port N] [--backend-port N] [--content-port N] [--link-port N] [--bind ADDR]\n" +
         "                       [--app-id ID] [--app-version VERSION] [--room-transports N] [--room-connections-per-address N] [--stats]\n" +
+        "                       [--cluster REDIS [--cluster-id NAME] [--silo-port N] [--public-host ADDR]]\n" +
         "       Jestoria.Server [--data DIR] admin COMMAND ...\n" +
         $"  --app-id ID             application id room clients must present (default \"{new RoomServiceSettings().AppId}\")\n" +
         $"  --app-version VERSION   application version room clients must present (default \"{new RoomServiceSettings().AppVersion}\")\n" +
         $"  --room-transports N     UDP transports (sending threads) the room service spreads its clients over, 1 to 16 (default {new RoomServiceSettings().Transports} here)\n" +
         $"  --room-connections-per-address N  room connections one network address may hold, 1 to 100000 (default {new RoomServiceSettings().MaxConnectionsPerAddress}; clients on this machine are not counted)\n" +
+        "  --cluster REDIS         run the room service as one node of a cluster whose membership is on the Redis server REDIS (host:port)\n" +
+        "  --cluster-id NAME       the cluster's name: nodes with the same Redis and name form one room service (default \"jestoria\")\n" +
+        "  --silo-port N           TCP port the node talks to the other nodes on (default 11111)\n" +
+        "  --public-host ADDR      IP address other nodes and players reach this node at (default the --bind address)\n" +
         "  --stats                 log the room service's figures every 5 s: rooms, players, packets in and out per second, datagrams per packet, logic p99, collections";
 
     /// <summary>Parses the options; on a bad one returns null and the message to show.</summary>
     public static ServiceOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         ServiceOptions? options = new ServiceOptions();
+        var cluster = new ClusterArguments();
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -47,6 +53,17 @@ internal static class ServerArguments
             }
 
             var value = args[++i];
+            if (ClusterArguments.IsFlag(flag))
+            {
+                if (!cluster.Take(flag, value))
+                {
+                    error = $"bad value \"{value}\" for {flag}";
+                    return null;
+                }
+
+                continue;
+            }
+
             options = flag switch
             {
                 "--data" => options with { DataDirectory = value },
@@ -69,10 +86,10 @@ internal static class ServerArguments
             }
         }
 
-        return options;
+        return cluster.Apply(options, out error);
     }
 
-    private static bool IsKnown(string flag) =>
+    private static bool IsKnown(string flag) => ClusterArguments.IsFlag(flag) ||
         flag is "--data" or "--bind" or "--room-port" or "--voice-port" or "--backend-port" or "--content-port" or "--link-port" or "--app-id" or "--app-version" or "--room-transports"
             or "--room-connections-per-address";
 
