@@ -11,9 +11,9 @@ internal sealed class ClusterArguments
     private string? redis;
     private string? clusterId;
     private int? siloPort;
-    private string? publicHost;
+    private string? nodeAddress;
 
-    public static bool IsFlag(string flag) => flag is "--cluster" or "--cluster-id" or "--silo-port" or "--public-host";
+    public static bool IsFlag(string flag) => flag is "--cluster" or "--cluster-id" or "--silo-port" or "--node-address";
 
     public bool Take(string flag, string value)
     {
@@ -22,7 +22,7 @@ internal sealed class ClusterArguments
             case "--cluster" when IsRedisAddress(value): redis = value; return true;
             case "--cluster-id" when value.Length is > 0 and <= 64 && value.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'): clusterId = value; return true;
             case "--silo-port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port is > 0 and <= 65535: siloPort = port; return true;
-            case "--public-host" when IPAddress.TryParse(value, out _): publicHost = value; return true;
+            case "--node-address" when IPAddress.TryParse(value, out _): nodeAddress = value; return true;
             default: return false;
         }
     }
@@ -33,9 +33,9 @@ internal sealed class ClusterArguments
         error = null;
         if (redis is null)
         {
-            if (clusterId is not null || siloPort is not null || publicHost is not null)
+            if (clusterId is not null || siloPort is not null || nodeAddress is not null)
             {
-                error = "--cluster-id, --silo-port and --public-host need --cluster";
+                error = "--cluster-id, --silo-port and --node-address need --cluster";
                 return null;
             }
 
@@ -43,10 +43,11 @@ internal sealed class ClusterArguments
         }
 
         var defaults = new ClusterSettings { Redis = redis };
-        var host = publicHost ?? (options.BindAddress is "0.0.0.0" or "::" ? null : options.BindAddress);
+        var advertised = options.Advertised.PublicHost is { } named && IPAddress.TryParse(named, out _) ? named : null;
+        var host = nodeAddress ?? advertised ?? (options.BindAddress is "0.0.0.0" or "::" ? null : options.BindAddress);
         if (host is null)
         {
-            error = "a node bound to every address needs --public-host: the address other nodes and players reach it at";
+            error = "a node bound to every address needs --node-address: the IP address other nodes and players reach it at";
             return null;
         }
 

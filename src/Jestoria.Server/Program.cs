@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Jestoria.Services.Admin;
 using Jestoria.Services.Hosting;
+using Jestoria.Services.Postgres;
 using Microsoft.Extensions.Logging;
 
 namespace Jestoria.Server;
@@ -9,17 +10,19 @@ internal static class Program
 {
     private static async Task<int> Main(string[] args)
     {
-        // "--data DIR" may come before an admin command, so the command sees the same folder as the services.
-        var dataDir = new ServiceOptions().DataDirectory;
-        if (args.Length >= 2 && args[0] == "--data")
-        {
-            dataDir = args[1];
-        }
-
+        // "--data DIR" and "--database URL" may come before an admin command, so the command sees the same data
+        // as the services.
         var adminAt = Array.IndexOf(args, "admin");
-        if (adminAt == 0 || (adminAt == 2 && args[0] == "--data"))
+        if (adminAt >= 0 && IsAdminPrefix(args[..adminAt]))
         {
-            return AdminCommand.Run(args[(adminAt + 1)..], dataDir);
+            var prefix = ServerArguments.Parse(args[..adminAt], out var prefixError);
+            if (prefix is null)
+            {
+                Console.Error.WriteLine($"Jestoria.Server: {prefixError}");
+                return 2;
+            }
+
+            return AdminCommand.Run(args[(adminAt + 1)..], prefix.DataDirectory, DatabaseSetting.Choose(prefix.Database));
         }
 
         if (args is ["--help"] or ["-h"])
@@ -36,8 +39,22 @@ internal static class Program
             return 2;
         }
 
+        if (DatabaseSetting.Choose(options.Database) is { } database)
+        {
+            if (DatabaseSetting.Check(database) is { } invalid)
+            {
+                Console.Error.WriteLine($"Jestoria.Server: ${DatabaseSetting.Variable}: {invalid}");
+                return 2;
+            }
+
+            options = options with { Database = database };
+        }
+
         return await RunAsync(options).ConfigureAwait(false);
     }
+
+    private static bool IsAdminPrefix(string[] words) =>
+        words.Length % 2 == 0 && words.Where((_, i) => i % 2 == 0).All(flag => flag is "--data" or "--database");
 
     private static async Task<int> RunAsync(ServiceOptions options)
     {

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Runtime;
 using Jestoria.Services.Hosting;
 using Jestoria.Services.Rooms;
+using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Jestoria.Bench.Rooms;
@@ -11,7 +12,7 @@ namespace Jestoria.Bench.Rooms;
 /// The server side of the rooms and voice benchmarks, run as its own process (`load rooms --serve echo|fanout|rooms|voice PLAYERS`) so that its
 /// CPU time, its garbage collections and its scheduling are its own and not the load clients'. It prints
 /// "READY port gc-mode clock-origin"; `rooms:N` runs the service with N transports instead of its default and
-/// `rooms:direct` / `rooms:dotnet` with or without direct socket calls (`rooms:4:dotnet` both), `rooms:bundle` / `rooms:nobundle` with or without bundling, `rooms:nowake` without waking the transports, `rooms:pool=N` with another packet pool, then answers each "stats" line on its input with one line of counters; closing its input stops it.
+/// `rooms:direct` / `rooms:dotnet` with or without direct socket calls (`rooms:4:dotnet` both), `rooms:bundle` / `rooms:nobundle` with or without bundling, `rooms:nowake` without waking the transports, `rooms:stats` with the service's figures lines on standard error, `rooms:pool=N` with another packet pool, then answers each "stats" line on its input with one line of counters and each "allocations" line with what it allocated and collected since the last; closing its input stops it.
 /// </summary>
 internal static class RoomServerChild
 {
@@ -31,6 +32,7 @@ internal static class RoomServerChild
                 break;
             case var k when k == "rooms" || k.StartsWith("rooms:", StringComparison.Ordinal):
                 var settings = new RoomServiceSettings();
+                ILoggerFactory log = NullLoggerFactory.Instance;
                 foreach (var part in kind.Split(':').Skip(1))
                 {
                     settings = part switch
@@ -40,12 +42,18 @@ internal static class RoomServerChild
                         "nowake" => settings with { WakeTransports = false },
                         "nobundle" => settings with { BundlePackets = false },
                         "bundle" => settings with { BundlePackets = true },
+                        "stats" => settings with { StatsIntervalMs = 5000 },
                         var p when p.StartsWith("pool=", StringComparison.Ordinal) => settings with { TransportPacketPool = int.Parse(p[5..], CultureInfo.InvariantCulture) },
                         _ => settings with { Transports = int.Parse(part, CultureInfo.InvariantCulture) },
                     };
                 }
 
-                var rooms = new RoomService(new ServiceOptions { RoomPort = 0 }, NullLoggerFactory.Instance, settings);
+                if (settings.StatsIntervalMs > 0)
+                {
+                    log = new StderrLog();
+                }
+
+                var rooms = new RoomService(new ServiceOptions { RoomPort = 0 }, log, settings);
                 await rooms.StartAsync(CancellationToken.None).ConfigureAwait(false);
                 clockOrigin = ClockOrigin(rooms);
                 var stats = rooms.Stats;
@@ -64,6 +72,7 @@ internal static class RoomServerChild
                 return 2;
         }
 
+        using var sampler = kind.StartsWith("rooms", StringComparison.Ordinal) ? new AllocationSampler() : null;
         await using (server.ConfigureAwait(false))
         {
             Console.WriteLine($"READY {port} {(GCSettings.IsServerGC ? "server" : "workstation")}-{GCSettings.LatencyMode} {clockOrigin}");
@@ -72,6 +81,10 @@ internal static class RoomServerChild
                 if (line == "stats")
                 {
                     Console.WriteLine($"{StatsLine(counters())} {datagrams().ToString(CultureInfo.InvariantCulture)} {sends().ToString(CultureInfo.InvariantCulture)}");
+                }
+                else if (line == "allocations")
+                {
+                    Console.WriteLine(sampler?.TakeLine() ?? "-");
                 }
             }
         }

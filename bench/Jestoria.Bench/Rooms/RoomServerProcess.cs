@@ -81,6 +81,21 @@ internal sealed class RoomServerProcess : IDisposable
         return new Sample(fields[0], fields[1], cpu, fields[2], fields[3], fields[4], fields[5], fields[6], fields.Length > 7 ? fields[7] : -1, fields.Length > 8 ? fields[8] : -1);
     }
 
+    /// <summary>What the server allocated and collected since the last call (a server of this build only; an older one does not answer).</summary>
+    public string Allocations()
+    {
+        process.StandardInput.WriteLine("allocations");
+        process.StandardInput.Flush();
+        return process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("the benchmark server ended");
+    }
+
+    /// <summary>The server's resident memory in megabytes, from /proc.</summary>
+    public long ResidentMb()
+    {
+        var line = File.ReadLines($"/proc/{process.Id}/status").FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+        return line is null ? -1 : long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024;
+    }
+
     /// <summary>Closing its input asks the server to stop; a server that does not is ended.</summary>
     public void Dispose()
     {

@@ -118,9 +118,15 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
         var (clientCpu0, _) = ThreadCpu.Read("LoadClients");
         var (gc0, pause0) = (GC.CollectionCount(0), GC.GetTotalPauseDuration());
         var loops0 = pump.Loops;
+        var ownBuild = baseline is null && kind.StartsWith("rooms", StringComparison.Ordinal);
+        if (ownBuild)
+        {
+            server.Allocations(); // what setting up and warming up allocated is not the window's
+        }
+
         var clock = Stopwatch.StartNew();
         pump.Measuring = true;
-        Thread.Sleep(TimeSpan.FromSeconds(o.Seconds));
+        var memory = SampleMemory(server, o.Seconds);
         pump.Measuring = false;
         var seconds = clock.Elapsed.TotalSeconds;
         var after = server.Read();
@@ -129,10 +135,31 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
         var (clientCpu1, _) = ThreadCpu.Read("LoadClients");
         var loopMs = seconds * 1000 * o.Threads / Math.Max(1, pump.Loops - loops0);
         pump.Stop();
+        Console.WriteLine($"  {name}: server resident memory (MB), {memory.Every} s apart: {string.Join(' ', memory.Samples)}");
+        if (ownBuild)
+        {
+            Console.WriteLine($"  {name}: server allocations {server.Allocations()}");
+        }
+
         PrintOutLeg(name, clients);
         PrintBusiestThreads(name, threads0, threads1, seconds);
         Console.WriteLine($"  {name}: load process {GC.CollectionCount(0) - gc0} collections, {(GC.GetTotalPauseDuration() - pause0).TotalMilliseconds:0} ms paused; client threads busy {(clientCpu1 - clientCpu0) / seconds:0.00} cores, one round over a thread's clients takes {loopMs:0.00} ms");
         return new RoomsLoadReport.Side(name, seconds, before, after, drops1.Server - drops0.Server, drops1.Clients - drops0.Clients, pump.Latency());
+    }
+
+    /// <summary>Waits out the measured window, reading the server's resident memory about ten times on the way (and at both ends).</summary>
+    private static (int Every, List<long> Samples) SampleMemory(RoomServerProcess server, int seconds)
+    {
+        var every = Math.Max(1, seconds / 10);
+        var samples = new List<long> { server.ResidentMb() };
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(every, seconds - clock.Elapsed.TotalSeconds)));
+            samples.Add(server.ResidentMb());
+        }
+
+        return (every, samples);
     }
 
     /// <summary>The server's threads that used the most CPU in the window (the same name may appear more than once).</summary>

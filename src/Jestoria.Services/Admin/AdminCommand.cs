@@ -4,8 +4,9 @@ using Jestoria.Services.Backend.Storage;
 namespace Jestoria.Services.Admin;
 
 /// <summary>
-/// Operator commands on the backend's data folder. They open the same SQLite file as a running service; WAL
-/// lets both work at once. Exit codes: 0 done, 1 refused (no such player …), 2 usage error.
+/// Operator commands on the backend's data: the same SQLite file as a running service (WAL lets both work at
+/// once), or the same PostgreSQL database as every backend node. Exit codes: 0 done, 1 refused (no such
+/// player …), 2 usage error.
 /// </summary>
 public static class AdminCommand
 {
@@ -19,9 +20,10 @@ public static class AdminCommand
           unban PLAYERID             lift a ban
         """;
 
-    public static int Run(string[] args, string dataDirectory) => Run(args, dataDirectory, Console.Out, Console.Error);
+    public static int Run(string[] args, string dataDirectory, string? database = null) => Run(args, dataDirectory, Console.Out, Console.Error, database);
 
-    public static int Run(string[] args, string dataDirectory, TextWriter output, TextWriter error)
+    /// <param name="database">The services' database setting; null uses the SQLite file in <paramref name="dataDirectory"/>.</param>
+    public static int Run(string[] args, string dataDirectory, TextWriter output, TextWriter error, string? database = null)
     {
         // The server passes the words after "admin"; a leading "admin" is dropped as well, so the command line as
         // typed works too.
@@ -36,12 +38,16 @@ public static class AdminCommand
                 return 2;
             }
 
-            using var store = SqliteBackendStore.Open(dataDirectory);
+            var location = new Storage.DatabaseLocation(dataDirectory, database);
+            using var store = BackendStore.Open(location);
             return command.Action!(store, output, error).GetAwaiter().GetResult();
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidDataException or Microsoft.Data.Sqlite.SqliteException)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidDataException or FormatException
+            or System.Data.Common.DbException)
         {
-            error.WriteLine($"admin: cannot use the data in {dataDirectory}: {exception.Message}");
+            // A database address is never printed as given: it may hold a password.
+            var where = database is null ? $"the data in {dataDirectory}" : Postgres.DatabaseSetting.Describe(database);
+            error.WriteLine($"admin: cannot use {where}: {exception.Message}");
             return 1;
         }
     }

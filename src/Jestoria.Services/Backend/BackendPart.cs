@@ -14,7 +14,8 @@ namespace Jestoria.Services.Backend;
 
 /// <summary>
 /// The backend: accounts, player data, friends, news and events over HTTP, kept in "backend.db" in the data
-/// folder. Every path except the logins needs a session ticket.
+/// folder or in the PostgreSQL database the options name, which several backend nodes may share (tickets are
+/// rows there, so any node accepts any node's tickets). Every path except the logins needs a session ticket.
 /// </summary>
 public sealed class BackendPart : WebPart, Voice.IVoiceTicketCheck
 {
@@ -22,7 +23,7 @@ public sealed class BackendPart : WebPart, Voice.IVoiceTicketCheck
     private readonly IIdentityVerifier verifier;
     private readonly IPushSender? push;
     private readonly ILogger logger;
-    private SqliteBackendStore? store;
+    private BackendStore? store;
     private BackendContext? context;
 
     public BackendPart(
@@ -61,9 +62,9 @@ public sealed class BackendPart : WebPart, Voice.IVoiceTicketCheck
 
     protected override void Configure(WebApplication app)
     {
-        store = SqliteBackendStore.Open(Options.DataDirectory);
+        store = BackendStore.Open(Options.Storage);
         var purged = store.PurgeExpiredTicketsAsync(Clock.GetUtcNow()).GetAwaiter().GetResult();
-        logger.LogInformation("Backend data in {Path}; {Purged} expired tickets removed", store.Path, purged);
+        logger.LogInformation("Backend data in {Path}; {Purged} expired tickets removed", store.Where, purged);
         var backend = context = new BackendContext(store, settings, verifier, new NetworkTableLocator(settings.AddressCountries), push, Clock, logger, new TicketCache(settings.TicketCheckCache));
         app.UseRateLimiter();
         LoginEndpoints.Map(app, backend);

@@ -60,7 +60,7 @@ public sealed partial class ClusterPart : IHostedPart
             .Build();
         Directory = new ClusterRoomDirectory(
             silo.Services.GetRequiredService<IGrainFactory>(),
-            () => ports() is (> 0 and var room, > 0 and var voice) ? new NodeInfo(nodeId, address.ToString(), room, voice) : null,
+            () => ports() is ( > 0 and var room, > 0 and var voice) ? new NodeInfo(nodeId, address.ToString(), room, voice) : null,
             logger);
     }
 

@@ -36,6 +36,7 @@ public static class ServiceCatalog
         host.Add(links);
         var backend = new BackendPart(host.Options, host.LoggerFactory, push: links.Push);
         host.Add(backend);
+        backend.MapAlso(app => Discovery.DiscoveryEndpoint.Map(app, host));
 
         // The voice relay checks its logins against the backend's session tickets, so it starts after it.
         host.Add(new VoiceService(host.Options, host.LoggerFactory, backend));

@@ -12,6 +12,16 @@ public sealed record ServiceOptions
     /// <summary>Folder for the services' files (databases, link tables). Created when missing.</summary>
     public string DataDirectory { get; init; } = "data";
 
+    /// <summary>
+    /// Database of the backend, link and push stores: null keeps SQLite files in the data folder; a
+    /// "postgres://USER@HOST:PORT/DATABASE" address or an Npgsql connection string puts them in that PostgreSQL
+    /// database, which several nodes may share. Secret: never logged as it stands.
+    /// </summary>
+    public string? Database { get; init; }
+
+    /// <summary>Where the stores keep their tables, from <see cref="DataDirectory"/> and <see cref="Database"/>.</summary>
+    internal Storage.DatabaseLocation Storage => new(DataDirectory, Database);
+
     /// <summary>Address the services bind to; loopback unless an operator opens them up.</summary>
     public string BindAddress { get; init; } = "127.0.0.1";
 
@@ -50,4 +60,7 @@ public sealed record ServiceOptions
 
     /// <summary>When set, the room service is one node of a cluster (see <see cref="Cluster.ClusterSettings"/>); null runs it alone.</summary>
     public Cluster.ClusterSettings? Cluster { get; init; }
+
+    /// <summary>The public addresses the backend's discovery document gives games, where they differ from what a game can work out.</summary>
+    public Discovery.AdvertisedAddresses Advertised { get; init; } = new();
 }

@@ -8,6 +8,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
@@ -21,6 +22,7 @@ public abstract class WebPart : IHostedPart
 {
     private readonly int port;
     private readonly ILoggerFactory loggerFactory;
+    private readonly List<Action<IEndpointRouteBuilder>> alsoMapped = [];
 
     protected WebPart(ServiceOptions options, ILoggerFactory loggerFactory, int port)
     {
@@ -47,6 +49,9 @@ public abstract class WebPart : IHostedPart
     /// <summary>Largest request body accepted, in bytes.</summary>
     protected virtual long MaxRequestBodyBytes => 64 * 1024;
 
+    /// <summary>Endpoints another part of the deployment serves through this service (the discovery document on the backend); call before starting.</summary>
+    public void MapAlso(Action<IEndpointRouteBuilder> map) => alsoMapped.Add(map);
+
     public async Task StartAsync(CancellationToken cancellationToken)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = GetType().Assembly.GetName().Name });
@@ -67,6 +72,11 @@ public abstract class WebPart : IHostedPart
         var app = builder.Build();
         app.UseJsonErrors(loggerFactory.CreateLogger(GetType().FullName!));
         Configure(app);
+        foreach (var map in alsoMapped)
+        {
+            map(app);
+        }
+
         app.MapFallback(() => ApiResults.NotFound(ErrorCodes.NotFound, "No such endpoint"));
         await app.StartAsync(cancellationToken).ConfigureAwait(false);
         App = app;

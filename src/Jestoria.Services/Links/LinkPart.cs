@@ -47,8 +47,8 @@ public sealed class LinkPart : WebPart
 
     protected override void Configure(WebApplication app)
     {
-        links = LinkStore.Open(Options.DataDirectory);
-        Push.Open(Options.DataDirectory);
+        links = LinkStore.Open(Options.Storage);
+        Push.Open(Options.Storage);
         var senderKey = Encoding.UTF8.GetBytes(settings.PushSenderKey ?? ReadOrMakeSenderKey());
         app.UseRateLimiter();
         LinkEndpoints.Map(app, links, settings, () => settings.PublicBaseUrl ?? BaseAddress.ToString(), logger);

@@ -25,7 +25,7 @@ public sealed class PushService : IPushSender
     public Task<bool> SendAsync(string token, string sender, string? title, string? body, IReadOnlyDictionary<string, string> data) =>
         Task.FromResult(Send(HashToken(token), sender, title, body, data) > 0);
 
-    internal void Open(string dataDirectory) => store = PushStore.Open(dataDirectory);
+    internal void Open(Storage.DatabaseLocation location) => store = PushStore.Open(location);
 
     /// <summary>Closes the mailbox file's connections once nothing serves requests any more.</summary>
     internal void Close() => store?.Dispose();

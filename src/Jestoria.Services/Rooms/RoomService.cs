@@ -109,6 +109,11 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
             var handled = false;
             while (inbox.TryTake(out var item))
             {
+                if (meter is not null && item.Posted != 0)
+                {
+                    meter.RecordInboxWait(started - item.Posted);
+                }
+
                 Handle(item);
                 handled = true;
             }

@@ -51,7 +51,17 @@ internal sealed class TransportGroup : IDisposable
     }
 
     /// <summary>Datagrams the transports have sent (every packet, ack and merged bundle counts once); a rough figure.</summary>
-    public long DatagramsSent() => managers.Sum(m => m.Statistics.PacketsSent);
+    public long DatagramsSent()
+    {
+        // A loop, not Sum: the figures are read every few seconds, and an enumerator each time is garbage.
+        var total = 0L;
+        foreach (var manager in managers)
+        {
+            total += manager.Statistics.PacketsSent;
+        }
+
+        return total;
+    }
 
     /// <summary>Connected clients per transport, as a rough figure (the transports count them on their own threads).</summary>
     public int[] ConnectedPerTransport() => [.. managers.Select(m => m.ConnectedPeersCount)];

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using Jestoria.Protocol.Rooms;
 using LiteNetLib;
 
@@ -13,6 +14,15 @@ namespace Jestoria.Services.Rooms;
 /// </summary>
 internal sealed class UdpInbox : IDisposable
 {
+    /// <summary>
+    /// The inbox's own pool of packet buffers. The shared pool keeps only a few buffers per core, so when the
+    /// logic thread falls behind for a moment (a busy machine) thousands of packets wait at once, most buffers
+    /// are made anew and thrown away, and those that wait long enough to outlive a collection end in the oldest
+    /// generation: a full collection, and its pause, follows within seconds. This one keeps what a backlog
+    /// needed, so the next backlog of the same size makes no garbage.
+    /// </summary>
+    internal static readonly ArrayPool<byte> Buffers = ArrayPool<byte>.Create(RoomLimits.MaxPacketBytes, 16_384);
+
     private readonly ConcurrentQueue<Inbound> queue = new();
     private readonly ManualResetEventSlim signal = new(false, spinCount: 1);
 
@@ -25,9 +35,9 @@ internal sealed class UdpInbox : IDisposable
     public void PostPacket(NetPeer peer, NetPacketReader reader, byte channel)
     {
         var length = reader.AvailableBytes;
-        var buffer = ArrayPool<byte>.Shared.Rent(Math.Max(length, 1));
+        var buffer = Buffers.Rent(Math.Max(length, 1));
         Buffer.BlockCopy(reader.RawData, reader.Position, buffer, 0, length);
-        Post(new Inbound(InboundKind.Packet, peer, null, null, buffer, length, channel));
+        Post(new Inbound(InboundKind.Packet, peer, null, null, buffer, length, channel) { Posted = Stopwatch.GetTimestamp() });
     }
 
     public bool TryTake(out Inbound item) => queue.TryDequeue(out item);
@@ -72,11 +82,14 @@ internal readonly record struct Inbound(
     int Length,
     byte Channel)
 {
+    /// <summary>When a packet was handed over, as a <see cref="Stopwatch"/> timestamp (0 for other events).</summary>
+    public long Posted { get; init; }
+
     public void Release()
     {
         if (Buffer is not null)
         {
-            ArrayPool<byte>.Shared.Return(Buffer);
+            UdpInbox.Buffers.Return(Buffer);
         }
     }
 }

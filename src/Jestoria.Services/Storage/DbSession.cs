@@ -1,46 +1,61 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Jestoria.Services.Storage;
 
 /// <summary>
-/// An open connection and, when asked for, its transaction. Values always travel as parameters, never in the
+/// An open connection and, when asked for, its transaction, on either database the services run on. Values
+/// always travel as parameters (written "@name" in the command text, which both databases read), never in the
 /// command text.
 /// </summary>
 internal sealed class DbSession : IDisposable
 {
-    private readonly Dictionary<string, SqliteCommand> reused = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, DbCommand> reused = new(StringComparer.Ordinal);
+
+    private readonly Func<DbConnection, DbTransaction> begin;
 
     private readonly Action<DbSession>? giveBack;
 
-    public DbSession(SqliteConnection connection, Action<DbSession>? giveBack = null)
+    public DbSession(DbConnection connection, Func<DbConnection, DbTransaction> begin, Action<DbSession>? giveBack = null)
     {
         Connection = connection;
+        this.begin = begin;
         this.giveBack = giveBack;
     }
 
-    public SqliteConnection Connection { get; }
+    public DbConnection Connection { get; }
 
-    public SqliteTransaction? Transaction { get; private set; }
+    public DbTransaction? Transaction { get; private set; }
 
-    /// <summary>Takes the write lock at once (BEGIN IMMEDIATE) so read-then-write steps cannot interleave.</summary>
+    /// <summary>
+    /// Starts the transaction of a read-then-write step, so such steps cannot interleave: SQLite takes its write
+    /// lock at once (BEGIN IMMEDIATE), PostgreSQL runs it serializable.
+    /// </summary>
     public DbSession Begin()
     {
-        Transaction = Connection.BeginTransaction(deferred: false);
+        Transaction = begin(Connection);
         return this;
     }
 
-    public void Commit() => Transaction?.Commit();
+    public void Commit()
+    {
+        Transaction?.Commit();
+        Transaction?.Dispose();
+        Transaction = null;
+    }
 
-    public SqliteCommand Command(string sql, params (string Name, object? Value)[] parameters)
+    public void Rollback()
+    {
+        Transaction?.Rollback();
+        Transaction?.Dispose();
+        Transaction = null;
+    }
+
+    public DbCommand Command(string sql, params (string Name, object? Value)[] parameters)
     {
         var command = Connection.CreateCommand();
         command.CommandText = sql;
         command.Transaction = Transaction;
-        foreach (var (name, value) in parameters)
-        {
-            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
-        }
-
+        Bind(command, parameters);
         return command;
     }
 
@@ -52,10 +67,27 @@ internal sealed class DbSession : IDisposable
         return value is DBNull ? null : value;
     }
 
-    /// <summary>A reader over a statement this session keeps prepared; dispose it before the next call.</summary>
-    public SqliteDataReader ReusedReader(string sql, params (string Name, object? Value)[] parameters) => Reused(sql, parameters).ExecuteReader();
+    /// <summary>A count, whatever integer type the database answers with.</summary>
+    public long Count(string sql, params (string Name, object? Value)[] parameters) =>
+        Convert.ToInt64(Scalar(sql, parameters), System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>Ends any transaction left open and hands the session back to its database's pool.</summary>
+    /// <summary>A reader over a statement this session keeps prepared; dispose it before the next call.</summary>
+    public DbDataReader ReusedReader(string sql, params (string Name, object? Value)[] parameters) => Reused(sql, parameters).ExecuteReader();
+
+    /// <summary>Every row of a query, read with <paramref name="row"/>.</summary>
+    public List<T> ReadAll<T>(string sql, Func<DbDataReader, T> row, params (string Name, object? Value)[] parameters)
+    {
+        using var reader = ReusedReader(sql, parameters);
+        var rows = new List<T>();
+        while (reader.Read())
+        {
+            rows.Add(row(reader));
+        }
+
+        return rows;
+    }
+
+    /// <summary>Ends any transaction left open (undoing it) and hands the session back to its database's pool.</summary>
     public void Dispose()
     {
         Transaction?.Dispose();
@@ -80,8 +112,20 @@ internal sealed class DbSession : IDisposable
         Connection.Dispose();
     }
 
+    private static void Bind(DbCommand command, (string Name, object? Value)[] parameters)
+    {
+        command.Parameters.Clear();
+        foreach (var (name, value) in parameters)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value ?? DBNull.Value;
+            command.Parameters.Add(parameter);
+        }
+    }
+
     // A session that runs the same statement many times (a batch of logins) prepares it once.
-    private SqliteCommand Reused(string sql, (string Name, object? Value)[] parameters)
+    private DbCommand Reused(string sql, (string Name, object? Value)[] parameters)
     {
         if (!reused.TryGetValue(sql, out var command))
         {
@@ -91,27 +135,18 @@ internal sealed class DbSession : IDisposable
         }
 
         command.Transaction = Transaction;
-        command.Parameters.Clear();
-        foreach (var (name, value) in parameters)
-        {
-            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
-        }
-
+        Bind(command, parameters);
         return command;
     }
 }
 
-internal static class SqliteValues
+internal static class DbValues
 {
-    public static string? NullableString(this SqliteDataReader reader, int ordinal) =>
+    public static string? NullableString(this DbDataReader reader, int ordinal) =>
         reader.IsDBNull(ordinal) ? null : reader.GetString(ordinal);
 
-    public static DateTimeOffset Time(this SqliteDataReader reader, int ordinal) =>
+    public static DateTimeOffset Time(this DbDataReader reader, int ordinal) =>
         DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(ordinal));
 
     public static long Millis(this DateTimeOffset time) => time.ToUnixTimeMilliseconds();
-
-    /// <summary>SQLITE_CONSTRAINT_UNIQUE or SQLITE_CONSTRAINT_PRIMARYKEY.</summary>
-    public static bool IsUniqueViolation(this SqliteException exception) =>
-        exception.SqliteErrorCode == 19 && exception.SqliteExtendedErrorCode is 2067 or 1555;
 }

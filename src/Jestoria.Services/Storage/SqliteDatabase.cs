@@ -7,7 +7,7 @@ namespace Jestoria.Services.Storage;
 /// One SQLite file in WAL mode with a versioned schema. Migration i brings the schema from version i to i + 1;
 /// the version lives in the file's user_version so the service and the operator's commands agree on it.
 /// </summary>
-internal sealed class SqliteDatabase : IDisposable
+internal sealed class SqliteDatabase : IStoreDatabase
 {
     private const int MaxIdleSessions = 64;
     private readonly ConcurrentBag<DbSession> idle = [];
@@ -23,6 +23,8 @@ internal sealed class SqliteDatabase : IDisposable
     }
 
     public string Path { get; }
+
+    public string Description => Path;
 
     /// <summary>
     /// Opens the file (creating it and its folder when needed) and brings its schema up to date. A file it
@@ -51,6 +53,38 @@ internal sealed class SqliteDatabase : IDisposable
 
     public int LatestVersion => migrations.Count;
 
+    public T Read<T>(Func<DbSession, T> work)
+    {
+        using var session = Open();
+        return work(session);
+    }
+
+    public T Write<T>(Func<DbSession, T> work)
+    {
+        WriteLock.Wait();
+        try
+        {
+            return InTransaction(work);
+        }
+        finally
+        {
+            WriteLock.Release();
+        }
+    }
+
+    public async Task<T> WriteAsync<T>(Func<DbSession, T> work)
+    {
+        await WriteLock.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            return InTransaction(work);
+        }
+        finally
+        {
+            WriteLock.Release();
+        }
+    }
+
     /// <summary>
     /// A session from this database's own pool: its connection stays open and keeps its prepared statements,
     /// which on a busy server costs less than opening and preparing again for every call.
@@ -64,7 +98,7 @@ internal sealed class SqliteDatabase : IDisposable
 
         var connection = new SqliteConnection(connectionString);
         connection.Open();
-        session = new DbSession(connection, GiveBack);
+        session = new DbSession(connection, c => ((SqliteConnection)c).BeginTransaction(deferred: false), GiveBack);
         session.Execute("PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=5000;");
         return session;
     }
@@ -110,6 +144,14 @@ internal sealed class SqliteDatabase : IDisposable
         }
 
         session.Commit();
+    }
+
+    private T InTransaction<T>(Func<DbSession, T> work)
+    {
+        using var session = Open().Begin();
+        var result = work(session);
+        session.Commit();
+        return result;
     }
 
     private void GiveBack(DbSession session)

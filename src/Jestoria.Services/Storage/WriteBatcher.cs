@@ -15,11 +15,11 @@ internal sealed class WriteBatcher<TItem, TResult> : IDisposable
     private readonly Channel<(TItem Item, TaskCompletionSource<TResult> Done)> queue =
         Channel.CreateUnbounded<(TItem, TaskCompletionSource<TResult>)>(new UnboundedChannelOptions { SingleReader = true });
 
-    private readonly SqliteDatabase database;
+    private readonly IStoreDatabase database;
     private readonly Func<DbSession, TItem, TResult> step;
     private int started;
 
-    public WriteBatcher(SqliteDatabase database, Func<DbSession, TItem, TResult> step)
+    public WriteBatcher(IStoreDatabase database, Func<DbSession, TItem, TResult> step)
     {
         this.database = database;
         this.step = step;
@@ -54,38 +54,39 @@ internal sealed class WriteBatcher<TItem, TResult> : IDisposable
                 batch.Add(entry);
             }
 
-            await database.WriteLock.WaitAsync().ConfigureAwait(false);
             try
             {
-                RunBatch(batch);
+                await RunBatchAsync(batch).ConfigureAwait(false);
             }
             finally
             {
-                database.WriteLock.Release();
                 batch.Clear();
             }
         }
     }
 
-    private void RunBatch(List<(TItem Item, TaskCompletionSource<TResult> Done)> batch)
+    private async Task RunBatchAsync(List<(TItem Item, TaskCompletionSource<TResult> Done)> batch)
     {
-        var results = new TResult[batch.Count];
+        TResult[] results;
         try
         {
-            using var db = database.Open().Begin();
-            for (var i = 0; i < batch.Count; i++)
+            results = await database.WriteAsync(db =>
             {
-                results[i] = step(db, batch[i].Item);
-            }
+                var done = new TResult[batch.Count];
+                for (var i = 0; i < batch.Count; i++)
+                {
+                    done[i] = step(db, batch[i].Item);
+                }
 
-            db.Commit();
+                return done;
+            }).ConfigureAwait(false);
         }
         catch (Exception) when (batch.Count > 1)
         {
             // Nothing of the batch was kept. Run its items one by one, so only the failing one fails.
             foreach (var entry in batch)
             {
-                RunBatch([entry]);
+                await RunBatchAsync([entry]).ConfigureAwait(false);
             }
 
             return;

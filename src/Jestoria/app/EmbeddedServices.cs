@@ -1,6 +1,7 @@
 using System.Net.Sockets;
 using System.Text.Json;
 using Jestoria.Platform;
+using Jestoria.Platform.Discovery;
 using Jestoria.Protocol.Backend;
 using Jestoria.Services.Hosting;
 using Microsoft.Extensions.Logging;
@@ -30,7 +31,13 @@ internal sealed class EmbeddedServices : IAsyncDisposable
     /// <summary>The configuration with the addresses of the services in use.</summary>
     public GameConfig Config { get; }
 
-    /// <summary>Environment variables that move the backend and link ports off their defaults (tests, crowded machines).</summary>
+    /// <summary>What the player must be told about the server named on the command line; null when all is well.</summary>
+    public ServerProblem? Problem { get; private init; }
+
+    /// <summary>
+    /// Environment variables that move the embedded services off their default ports (tests, a crowded machine);
+    /// a server named with "--server" says where its services are instead.
+    /// </summary>
     public const string BackendPortVariable = "JESTORIA_BACKEND_PORT";
 
     public const string LinkPortVariable = "JESTORIA_LINK_PORT";
@@ -42,7 +49,7 @@ internal sealed class EmbeddedServices : IAsyncDisposable
     public const string ContentPortVariable = "JESTORIA_CONTENT_PORT";
 
     /// <summary>Starts or finds the services; null (after a log line) when none can be had.</summary>
-    public static EmbeddedServices? Start(GameOptions options, string dataDirectory, ServiceOptions? ports = null)
+    public static EmbeddedServices? Start(GameOptions options, string dataDirectory, ServiceOptions? ports = null, TimeSpan? discoveryTimeout = null)
     {
         ports ??= new ServiceOptions();
         ports = ports with
@@ -55,13 +62,15 @@ internal sealed class EmbeddedServices : IAsyncDisposable
         };
         if (options.Server is { } server)
         {
-            if (Uri.CheckHostName(server) == UriHostNameType.Unknown)
+            // A named server tells the game where its services are; the port variables move only the game's own.
+            if (ServerAddress.Parse(server) is not { } address)
             {
-                EngineLog.Error($"'{server}' is not a host name or address.");
+                EngineLog.Error($"'{server}' is not a host name or address with an optional port.");
                 return null;
             }
 
-            return new EmbeddedServices(ConfigFor(server, ports.BackendPort, ports.LinkPort, ports.RoomPort, ports.VoicePort) with { ContentAddress = HttpAddress(server, ports.ContentPort) }, null, null);
+            var (config, problem) = ServerDiscovery.Resolve(new GameConfig(), address, discoveryTimeout ?? DiscoveryFetch.DefaultTimeout);
+            return new EmbeddedServices(config, null, null) { Problem = problem };
         }
 
         // One room transport: a game's own services serve the few players on this machine, and each transport's thread wakes every millisecond.

@@ -73,6 +73,7 @@ public static class GameApp
             }
 
             world.Instances.Set(services.Config);
+            Platform.Discovery.ServerNotice.Install(world, services.Problem);
             Avatars.AvatarParts.UseContentServer(world, services.Config.ContentAddress);
             using var voice = Voice.VoiceServices.Install(world, options.MicFile);
             handOff = LaunchLink.Listen(options, paths.ProfileFolder(options.Profile), Invites.LinkApp.Of(world));

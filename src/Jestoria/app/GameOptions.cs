@@ -9,7 +9,7 @@ public sealed record GameOptions
         usage: Jestoria [LINK] [options]
           LINK                 an invite link to open (a room or a game invite)
           --profile NAME       stored settings profile (letters, digits, '-' and '_'); default "default"
-          --server HOST        use the services on HOST instead of starting them inside the game
+          --server HOST[:PORT] play on the server whose backend is at HOST (port 5080 unless given) instead of starting the services inside the game
           --headless           run without a window or sound
           --frames N           stop after N frames
           --screenshot FILE    save the last frame as a PNG (implies --frames 90 when none is given)
@@ -117,9 +117,9 @@ public sealed record GameOptions
                     options = options with { Profile = profile };
                     break;
                 case "--server":
-                    if (Next() is not { Length: > 0 } server)
+                    if (Next() is not { Length: > 0 } server || Platform.Discovery.ServerAddress.Parse(server) is null)
                     {
-                        error = "--server needs a host name or address";
+                        error = "--server needs HOST or HOST:PORT: a host name or IP address ([IPv6]:PORT with a port), and a port from 1 to 65535";
                         return null;
                     }
 

@@ -1,3 +1,4 @@
+using Jestoria.Avatars;
 using Jestoria.Engine;
 using Jestoria.Engine.Rendering;
 using Jestoria.Ui;
@@ -32,7 +33,8 @@ public static class GameScenes
         .Add(new SceneDefinition(Stage.RoomHudPreviewScene.BuildIndex, Stage.RoomHudPreviewScene.Name, Stage.RoomHudPreviewScene.Build))
         .Add(new SceneDefinition(Stage.Club.ClubScene.BuildIndex, Stage.Club.ClubScene.Name, w => Stage.Club.ClubScene.Build(w, ClubOptions(w))))
         .Add(new SceneDefinition(Avatars.AvatarsScene.BuildIndex, Avatars.AvatarsScene.Name, Avatars.AvatarsScene.Build))
-        .Add(new SceneDefinition(Avatars.AvatarEditorScene.BuildIndex, Avatars.AvatarEditorScene.Name, Avatars.AvatarEditorScene.Build));
+        .Add(new SceneDefinition(Avatars.AvatarEditorScene.BuildIndex, Avatars.AvatarEditorScene.Name, Avatars.AvatarEditorScene.Build))
+        .AddEditorLooks();
 
     private static Stage.Club.ClubSceneOptions ClubOptions(World world) =>
         world.Instances.Get<GameOptions>() is { } o ? new(o.EmptyStage, o.DualMic, o.NoRoomScreen) : default;

@@ -27,6 +27,12 @@ public sealed record GameConfig
     /// <summary>UDP port of the room service.</summary>
     public int RoomPort { get; init; } = RoomLimits.DefaultPort;
 
+    /// <summary>
+    /// Every room node the server advertised (a cluster has several; any one lets a game in); the game entered
+    /// through <see cref="RoomHost"/> and <see cref="RoomPort"/>. Empty for the embedded services.
+    /// </summary>
+    public IReadOnlyList<Protocol.Discovery.ServiceEndpoint> RoomNodes { get; init; } = [];
+
     /// <summary>Host name or address of the voice relay.</summary>
     public string VoiceHost { get; init; } = "127.0.0.1";
 

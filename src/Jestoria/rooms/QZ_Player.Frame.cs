@@ -82,6 +82,7 @@ public partial class QZ_Player
         {
             bubble.isTalking = isTalking;
             Rig!.IsTalking = Participant?.SpeechDetected ?? false;
+            Rig.VoiceEnergy = Participant?.AudioEnergy ?? -1f;
         }
     }
 

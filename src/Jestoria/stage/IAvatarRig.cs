@@ -49,6 +49,9 @@ public interface IAvatarRig : IPlayerAvatar
 
     bool IsTalking { get; set; }
 
+    /// <summary>The level of the player's voice (0..1), or negative when not known; avatars that cannot use it ignore it.</summary>
+    float VoiceEnergy { get => -1f; set { } }
+
     /// <summary>Builds the local avatar from the stored description.</summary>
     void LoadAvatar();
 

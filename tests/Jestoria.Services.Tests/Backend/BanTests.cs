@@ -1,21 +1,18 @@
 using System.Net;
 using System.Net.Http.Json;
 using Jestoria.Protocol.Backend;
-using Jestoria.Services.Admin;
 using Jestoria.Services.Tests.Support;
 
 namespace Jestoria.Services.Tests.Backend;
 
-public sealed class BanTests
+public abstract class BanTests(StoreKind store)
 {
     [Fact]
     public async Task A_ban_refuses_login_and_live_tickets_with_the_reason_until_lifted()
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store: store);
         var login = await backend.LoginAsync("cheater");
-        using var quiet = new StringWriter();
-
-        Assert.Equal(0, AdminCommand.Run(["ban", login.PlayerId, "Abusive chat"], backend.DataDirectory, quiet, quiet));
+        backend.Admin("ban", login.PlayerId, "Abusive chat");
 
         using (var refused = await backend.Client.PostAsJsonAsync("/login/custom-id", new LoginRequest(TestBackend.TitleId, "cheater"), BackendJson.Options))
         {
@@ -31,7 +28,7 @@ public sealed class BanTests
             Assert.Equal("Abusive chat", (await held.ErrorAsync()).Details![^1].Messages[0]);
         }
 
-        Assert.Equal(0, AdminCommand.Run(["unban", login.PlayerId], backend.DataDirectory, quiet, quiet));
+        backend.Admin("unban", login.PlayerId);
         using var restored = await backend.SendAsync(HttpMethod.Get, "/friends", login.SessionTicket);
         Assert.Equal(HttpStatusCode.OK, restored.StatusCode);
         await backend.LoginAsync("cheater");
@@ -42,17 +39,20 @@ public sealed class BanTests
     {
         var clock = new ManualClock();
         var settings = new Jestoria.Services.Backend.BackendSettings { TitleId = TestBackend.TitleId, TicketCheckCache = TimeSpan.FromSeconds(5) };
-        await using var backend = await TestBackend.StartAsync(settings: settings, clock: clock);
+        await using var backend = await TestBackend.StartAsync(settings: settings, clock: clock, store: store);
         var login = await backend.LoginAsync("cheater");
         using (var first = await backend.SendAsync(HttpMethod.Get, "/friends", login.SessionTicket))
         {
             Assert.Equal(HttpStatusCode.OK, first.StatusCode);
         }
 
-        using var quiet = new StringWriter();
-        Assert.Equal(0, AdminCommand.Run(["ban", login.PlayerId, "Spam"], backend.DataDirectory, quiet, quiet));
+        backend.Admin("ban", login.PlayerId, "Spam");
         clock.Advance(TimeSpan.FromSeconds(5));
         using var later = await backend.SendAsync(HttpMethod.Get, "/friends", login.SessionTicket);
         Assert.Equal(HttpStatusCode.Forbidden, later.StatusCode);
     }
 }
+
+public sealed class BanTestsOnSqlite() : BanTests(StoreKind.Sqlite);
+
+public sealed class BanTestsOnPostgres() : BanTests(StoreKind.Postgres);

@@ -4,7 +4,7 @@ using Jestoria.Services.Tests.Support;
 
 namespace Jestoria.Services.Tests.Backend;
 
-public sealed class FriendTests
+public abstract class FriendTests(StoreKind store)
 {
     public enum Lookup
     {
@@ -21,7 +21,7 @@ public sealed class FriendTests
     [InlineData(Lookup.DisplayName)]
     public async Task A_friend_found_by_any_lookup_is_listed_until_removed(Lookup lookup)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store: store);
         var (me, friend) = (await backend.LoginAsync("me"), await backend.LoginAsync("friend"));
         await backend.PostAsync<SetDisplayNameResult>("/player/display-name", friend.SessionTicket, new SetDisplayNameRequest("Funny Person"));
         await backend.PostAsync<EmptyResult>("/player/contact", friend.SessionTicket, new SetContactRequest("funny_person", "funny@club.test"));
@@ -67,7 +67,7 @@ public sealed class FriendTests
     [Fact]
     public async Task Unknown_friends_and_oneself_are_refused()
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store: store);
         var me = await backend.LoginAsync("me");
         using (var unknown = await backend.SendAsync(HttpMethod.Post, "/friends/add", me.SessionTicket, new AddFriendRequest(FriendUsername: "nobody")))
         {
@@ -79,3 +79,7 @@ public sealed class FriendTests
         Assert.Equal(HttpStatusCode.BadRequest, self.StatusCode);
     }
 }
+
+public sealed class FriendTestsOnSqlite() : FriendTests(StoreKind.Sqlite);
+
+public sealed class FriendTestsOnPostgres() : FriendTests(StoreKind.Postgres);

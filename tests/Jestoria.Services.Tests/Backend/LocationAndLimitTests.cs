@@ -7,13 +7,13 @@ using Jestoria.Services.Tests.Support;
 
 namespace Jestoria.Services.Tests.Backend;
 
-public sealed class LocationAndLimitTests
+public abstract class LocationAndLimitTests(StoreKind store)
 {
     [Fact]
     public async Task The_profile_lists_the_country_of_the_login_address()
     {
         var settings = new BackendSettings { TitleId = TestBackend.TitleId, AddressCountries = ["127.0.0.0/8=NL", "127.0.0.1/32=BE"] };
-        await using var backend = await TestBackend.StartAsync(realSocket: true, settings: settings);
+        await using var backend = await TestBackend.StartAsync(store: store, realSocket: true, settings: settings);
         var login = await backend.LoginAsync("traveller");
         var profile = await backend.GetAsync<PlayerProfile>("/player/profile", login.SessionTicket);
 
@@ -44,7 +44,7 @@ public sealed class LocationAndLimitTests
     public async Task A_login_storm_from_one_address_is_held_back_with_429()
     {
         var settings = new BackendSettings { TitleId = TestBackend.TitleId, LoginBurst = 5, LoginsPerSecond = 1 };
-        await using var backend = await TestBackend.StartAsync(realSocket: true, settings: settings);
+        await using var backend = await TestBackend.StartAsync(store: store, realSocket: true, settings: settings);
         var statuses = new List<HttpStatusCode>();
         for (var i = 0; i < 12; i++)
         {
@@ -83,3 +83,7 @@ public sealed class LocationAndLimitTests
         }
     }
 }
+
+public sealed class LocationAndLimitTestsOnSqlite() : LocationAndLimitTests(StoreKind.Sqlite);
+
+public sealed class LocationAndLimitTestsOnPostgres() : LocationAndLimitTests(StoreKind.Postgres);

@@ -5,7 +5,7 @@ using Jestoria.Services.Tests.Support;
 namespace Jestoria.Services.Tests.Backend;
 
 /// <summary>Display names that imitate a taken one, or that hide characters, and the answer each gets.</summary>
-public sealed class LookAlikeNameTests
+public abstract class LookAlikeNameTests(StoreKind store)
 {
     /// <summary>A name tried while "Bob" and "alice" are taken; the status, and the name stored when it is accepted.</summary>
     public static TheoryData<string, string, HttpStatusCode, string?> Names => new()
@@ -35,7 +35,7 @@ public sealed class LookAlikeNameTests
         string what, string name, HttpStatusCode expected, string? stored)
     {
         _ = what;
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store: store);
         foreach (var (id, taken) in new[] { ("bob", "Bob"), ("alice", "alice") })
         {
             var owner = await backend.LoginAsync(id);
@@ -54,3 +54,7 @@ public sealed class LookAlikeNameTests
         }
     }
 }
+
+public sealed class LookAlikeNameTestsOnSqlite() : LookAlikeNameTests(StoreKind.Sqlite);
+
+public sealed class LookAlikeNameTestsOnPostgres() : LookAlikeNameTests(StoreKind.Postgres);

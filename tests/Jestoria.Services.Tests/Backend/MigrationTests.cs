@@ -23,14 +23,14 @@ public sealed class MigrationTests
     public async Task An_empty_folder_gets_the_latest_schema_in_wal_mode()
     {
         using var folder = new TempFolder();
-        var store = SqliteBackendStore.Open(folder.Path);
-        Assert.Equal(BackendSchema.Migrations.Count, UserVersion(store.Path));
-        Assert.Equal("wal", Pragma(store.Path, "journal_mode"));
+        var store = BackendStore.Open(folder.Path);
+        Assert.Equal(BackendSchema.Migrations.Count, UserVersion(store.Where));
+        Assert.Equal("wal", Pragma(store.Where, "journal_mode"));
         Assert.True(await store.AddNewsAsync("t", "b", DateTimeOffset.UtcNow) > 0);
 
         // Opening again applies nothing twice.
-        SqliteBackendStore.Open(folder.Path);
-        Assert.Equal(BackendSchema.Migrations.Count, UserVersion(store.Path));
+        BackendStore.Open(folder.Path);
+        Assert.Equal(BackendSchema.Migrations.Count, UserVersion(store.Where));
     }
 
     [Fact]
@@ -46,7 +46,7 @@ public sealed class MigrationTests
             INSERT INTO user_data VALUES ('00000000000000AA', 1, 'ReviewedGame', '1', 1000);
             """);
 
-        var store = SqliteBackendStore.Open(folder.Path);
+        var store = BackendStore.Open(folder.Path);
         Assert.Equal(BackendSchema.Migrations.Count, UserVersion(path));
 
         var profile = await store.GetProfileAsync("00000000000000AA");
@@ -73,7 +73,7 @@ public sealed class MigrationTests
         using var folder = new TempFolder();
         var path = Path.Combine(folder.Path, "backend.db");
         Exec(path, "CREATE TABLE future (x); PRAGMA user_version=99;");
-        var error = Assert.Throws<InvalidDataException>(() => SqliteBackendStore.Open(folder.Path));
+        var error = Assert.Throws<InvalidDataException>(() => BackendStore.Open(folder.Path));
         Assert.Contains("99", error.Message, StringComparison.Ordinal);
         Assert.Equal(99, UserVersion(path));
     }

@@ -4,12 +4,12 @@ using Jestoria.Services.Tests.Support;
 
 namespace Jestoria.Services.Tests.Backend;
 
-public sealed class NameTests
+public abstract class NameTests(StoreKind store)
 {
     [Fact]
     public async Task A_display_name_in_use_is_refused_whatever_its_case_but_its_owner_may_set_it_again()
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store: store);
         var (first, second) = (await backend.LoginAsync("first"), await backend.LoginAsync("second"));
         await backend.PostAsync<SetDisplayNameResult>("/player/display-name", first.SessionTicket, new SetDisplayNameRequest("Jester"));
 
@@ -32,7 +32,7 @@ public sealed class NameTests
     [Fact]
     public async Task User_names_and_emails_are_unique_too()
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store: store);
         var (first, second) = (await backend.LoginAsync("first"), await backend.LoginAsync("second"));
         await backend.PostAsync<EmptyResult>("/player/contact", first.SessionTicket, new SetContactRequest("taken", "taken@club.test"));
 
@@ -51,7 +51,7 @@ public sealed class NameTests
     [Fact]
     public async Task Another_players_profile_can_be_read_and_an_unknown_one_is_404()
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store: store);
         var (me, other) = (await backend.LoginAsync("me"), await backend.LoginAsync("other"));
         var profile = await backend.GetAsync<PlayerProfile>($"/player/profile?playerId={other.PlayerId}", me.SessionTicket);
         Assert.Equal(other.PlayerId, profile.PlayerId);
@@ -59,3 +59,7 @@ public sealed class NameTests
         Assert.Equal(ErrorCodes.AccountNotFound, (await unknown.ErrorAsync()).Code);
     }
 }
+
+public sealed class NameTestsOnSqlite() : NameTests(StoreKind.Sqlite);
+
+public sealed class NameTestsOnPostgres() : NameTests(StoreKind.Postgres);

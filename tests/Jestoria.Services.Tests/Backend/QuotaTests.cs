@@ -8,7 +8,7 @@ using Jestoria.Services.Tests.Support;
 namespace Jestoria.Services.Tests.Backend;
 
 /// <summary>What one player may store, and the answers that must not leak what others stored.</summary>
-public sealed class QuotaTests
+public abstract class QuotaTests(StoreKind store)
 {
     private static readonly BackendSettings Small = new()
     {
@@ -24,7 +24,7 @@ public sealed class QuotaTests
     [Fact]
     public async Task Player_data_past_its_key_or_size_quota_is_refused_whole_and_removing_makes_room()
     {
-        await using var backend = await TestBackend.StartAsync(settings: Small);
+        await using var backend = await TestBackend.StartAsync(store: store, settings: Small);
         var ticket = (await backend.LoginAsync("hoarder")).SessionTicket;
         var value = new string('v', 9_990);
         await backend.PostAsync<UpdateUserDataResult>("/player/data", ticket, Data(("a", value), ("b", value)));
@@ -47,7 +47,7 @@ public sealed class QuotaTests
     [Fact]
     public async Task Events_past_the_daily_quota_are_refused_for_title_and_player_events_alike()
     {
-        await using var backend = await TestBackend.StartAsync(settings: Small);
+        await using var backend = await TestBackend.StartAsync(store: store, settings: Small);
         var (writer, other) = ((await backend.LoginAsync("writer")).SessionTicket, (await backend.LoginAsync("other")).SessionTicket);
         foreach (var path in new[] { "/events/title", "/events/player", "/events/title" })
         {
@@ -63,7 +63,7 @@ public sealed class QuotaTests
     [Fact]
     public async Task Friend_requests_by_email_answer_alike_whether_or_not_the_address_is_known_and_complete_later()
     {
-        await using var backend = await TestBackend.StartAsync(settings: Small);
+        await using var backend = await TestBackend.StartAsync(store: store, settings: Small);
         var known = await backend.LoginAsync("known");
         await backend.PostAsync<EmptyResult>("/player/contact", known.SessionTicket, new SetContactRequest(null, "known@club.test"));
         var asker = (await backend.LoginAsync("asker")).SessionTicket;
@@ -96,7 +96,7 @@ public sealed class QuotaTests
     public async Task The_push_confirmation_carries_the_services_own_text_whatever_the_caller_asks()
     {
         var push = new RecordingPush();
-        await using var backend = await TestBackend.StartAsync(push: push);
+        await using var backend = await TestBackend.StartAsync(store: store, push: push);
         var ticket = (await backend.LoginAsync("device-owner")).SessionTicket;
         await backend.PostAsync<EmptyResult>(
             "/push/register", ticket, new RegisterPushRequest("abcdefghijklmnopqrstuvwxyz0123456789", true, "Your account is locked, log in at evil.test"));
@@ -106,7 +106,7 @@ public sealed class QuotaTests
     [Fact]
     public async Task Refused_logins_write_one_log_line_in_ten_seconds_with_the_count_held_back()
     {
-        await using var backend = await TestBackend.StartAsync(settings: Small with { LoginBurst = 1, LoginsPerSecond = 1 });
+        await using var backend = await TestBackend.StartAsync(store: store, settings: Small with { LoginBurst = 1, LoginsPerSecond = 1 });
         for (var i = 0; i < 50; i++)
         {
             using var _ = await backend.SendAsync(HttpMethod.Post, "/login/custom-id", null, new LoginRequest(TestBackend.TitleId, $"p{i}"));
@@ -129,3 +129,7 @@ public sealed class QuotaTests
         }
     }
 }
+
+public sealed class QuotaTestsOnSqlite() : QuotaTests(StoreKind.Sqlite);
+
+public sealed class QuotaTestsOnPostgres() : QuotaTests(StoreKind.Postgres);

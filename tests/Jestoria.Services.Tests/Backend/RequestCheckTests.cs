@@ -7,7 +7,7 @@ using Jestoria.Services.Tests.Support;
 namespace Jestoria.Services.Tests.Backend;
 
 /// <summary>Malformed, oversized and refused requests all end in a JSON error with a message.</summary>
-public sealed class RequestCheckTests
+public abstract class RequestCheckTests(StoreKind store)
 {
     public static TheoryData<string, string> BadBodies => new()
     {
@@ -41,7 +41,7 @@ public sealed class RequestCheckTests
     [MemberData(nameof(BadBodies))]
     public async Task Bad_bodies_get_400_with_a_message(string path, string body)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store: store);
         var login = await backend.LoginAsync("player");
         using var answer = await backend.SendAsync(HttpMethod.Post, path, login.SessionTicket, body);
         Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
@@ -65,7 +65,7 @@ public sealed class RequestCheckTests
     [MemberData(nameof(BadLogins))]
     public async Task Bad_logins_are_refused_with_the_matching_code(string kind, string body, HttpStatusCode status, string code)
     {
-        await using var backend = await TestBackend.StartAsync(verifier: new RefusingVerifier("refused-code"));
+        await using var backend = await TestBackend.StartAsync(store: store, verifier: new RefusingVerifier("refused-code"));
         using var answer = await backend.SendAsync(HttpMethod.Post, $"/login/{kind}", null, body);
         Assert.Equal(status, answer.StatusCode);
         Assert.Equal(code, (await answer.ErrorAsync()).Code);
@@ -74,7 +74,7 @@ public sealed class RequestCheckTests
     [Fact]
     public async Task A_body_over_the_size_limit_is_refused_over_a_real_socket()
     {
-        await using var backend = await TestBackend.StartAsync(realSocket: true);
+        await using var backend = await TestBackend.StartAsync(store: store, realSocket: true);
         var login = await backend.LoginAsync("player");
         var huge = $$"""{"DisplayName":"{{new string('x', 200_000)}}"}""";
         using var answer = await backend.SendAsync(HttpMethod.Post, "/player/display-name", login.SessionTicket, huge);
@@ -89,7 +89,7 @@ public sealed class RequestCheckTests
     [InlineData("/title/news?count=many")]
     public async Task Bad_queries_get_400(string path)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store: store);
         var login = await backend.LoginAsync("player");
         using var answer = await backend.SendAsync(HttpMethod.Get, path, login.SessionTicket);
         Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
@@ -99,7 +99,7 @@ public sealed class RequestCheckTests
     [Fact]
     public async Task Unknown_paths_and_functions_are_json_404s()
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store: store);
         var login = await backend.LoginAsync("player");
         using var path = await backend.SendAsync(HttpMethod.Get, "/no/such/thing", login.SessionTicket);
         Assert.Equal(ErrorCodes.NotFound, (await path.ErrorAsync()).Code);
@@ -113,3 +113,7 @@ public sealed class RequestCheckTests
             Task.FromResult(credential == refused ? IdentityCheck.Refuse("test refuses it") : IdentityCheck.Accept(credential));
     }
 }
+
+public sealed class RequestCheckTestsOnSqlite() : RequestCheckTests(StoreKind.Sqlite);
+
+public sealed class RequestCheckTestsOnPostgres() : RequestCheckTests(StoreKind.Postgres);

@@ -8,14 +8,14 @@ using Jestoria.Services.Tests.Support;
 
 namespace Jestoria.Services.Tests.Backend;
 
-public sealed class SecretLogTests
+public abstract class SecretLogTests(StoreKind store)
 {
     [Fact]
     public async Task Tickets_and_push_tokens_never_reach_the_log_even_when_calls_fail()
     {
         using var folder = new TempFolder();
         var logs = new CapturingLogs();
-        await using var host = new ServiceHost(new ServiceOptions { DataDirectory = folder.Path, RoomPort = 0, VoicePort = 0, BackendPort = 0, ContentPort = 0, LinkPort = 0 }, logs.Factory);
+        await using var host = new ServiceHost(new ServiceOptions { DataDirectory = folder.Path, Database = await TestStores.DatabaseAsync(store), RoomPort = 0, VoicePort = 0, BackendPort = 0, ContentPort = 0, LinkPort = 0 }, logs.Factory);
         ServiceCatalog.AddAll(host);
         await host.StartAsync();
         using var backend = new HttpClient { BaseAddress = host.Get<BackendPart>().BaseAddress };
@@ -52,3 +52,7 @@ public sealed class SecretLogTests
         }
     }
 }
+
+public sealed class SecretLogTestsOnSqlite() : SecretLogTests(StoreKind.Sqlite);
+
+public sealed class SecretLogTestsOnPostgres() : SecretLogTests(StoreKind.Postgres);

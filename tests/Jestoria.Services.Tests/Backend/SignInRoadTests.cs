@@ -8,7 +8,7 @@ namespace Jestoria.Services.Tests.Backend;
 /// <summary>
 /// The calls a game makes from first login to a filled main menu, in memory and over a real socket.
 /// </summary>
-public sealed class SignInRoadTests
+public abstract class SignInRoadTests(StoreKind store)
 {
     [Theory]
     [InlineData(false)]
@@ -65,7 +65,7 @@ public sealed class SignInRoadTests
     [Fact]
     public async Task Every_login_kind_makes_its_own_account_and_finds_it_again()
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store: store);
         string[] kinds = [LoginPaths.CustomId, LoginPaths.IosDevice, LoginPaths.Google, LoginPaths.GameCenter, LoginPaths.Apple];
 
         var first = new List<string>();
@@ -87,20 +87,25 @@ public sealed class SignInRoadTests
     [Fact]
     public async Task A_login_can_bring_the_profile_with_it()
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store: store);
         using var answer = await backend.SendAsync(HttpMethod.Post, "/login/google", null, new LoginRequest(TestBackend.TitleId, "auth-code", IncludeProfile: true));
         var login = (await System.Net.Http.Json.HttpContentJsonExtensions.ReadFromJsonAsync<LoginResult>(answer.Content, BackendJson.Options))!;
         Assert.Equal(login.PlayerId, login.Profile?.PlayerId);
     }
 
-    private static async Task<TestBackend> StartWithTitleDataAsync(bool realSocket)
+    private async Task<TestBackend> StartWithTitleDataAsync(bool realSocket)
     {
         var owned = new TempFolder();
         var folder = owned.Path;
+        var database = await TestStores.DatabaseAsync(store);
         using var quiet = new StringWriter();
-        Assert.Equal(0, AdminCommand.Run(["title-data", "set", "MinVersion", "2"], folder, quiet, quiet));
-        Assert.Equal(0, AdminCommand.Run(["news", "add", "First", "Hello"], folder, quiet, quiet));
-        Assert.Equal(0, AdminCommand.Run(["news", "add", "Second", "Again"], folder, quiet, quiet));
-        return await TestBackend.StartAsync(realSocket, ownedFolder: owned);
+        Assert.Equal(0, AdminCommand.Run(["title-data", "set", "MinVersion", "2"], folder, quiet, quiet, database));
+        Assert.Equal(0, AdminCommand.Run(["news", "add", "First", "Hello"], folder, quiet, quiet, database));
+        Assert.Equal(0, AdminCommand.Run(["news", "add", "Second", "Again"], folder, quiet, quiet, database));
+        return await TestBackend.StartAsync(realSocket, ownedFolder: owned, database: database);
     }
 }
+
+public sealed class SignInRoadTestsOnSqlite() : SignInRoadTests(StoreKind.Sqlite);
+
+public sealed class SignInRoadTestsOnPostgres() : SignInRoadTests(StoreKind.Postgres);

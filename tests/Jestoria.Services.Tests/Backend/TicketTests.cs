@@ -5,10 +5,11 @@ using Jestoria.Protocol.Backend;
 using Jestoria.Services.Backend;
 using Jestoria.Services.Tests.Support;
 using Microsoft.Data.Sqlite;
+using Npgsql;
 
 namespace Jestoria.Services.Tests.Backend;
 
-public sealed class TicketTests
+public abstract class TicketTests(StoreKind store)
 {
     public static TheoryData<string, string> GuardedCalls => new()
     {
@@ -33,7 +34,7 @@ public sealed class TicketTests
     [MemberData(nameof(GuardedCalls))]
     public async Task Every_call_after_login_refuses_missing_forged_and_malformed_tickets(string method, string path)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store: store);
         await backend.LoginAsync("someone");
         var forged = System.Buffers.Text.Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(32));
         foreach (var ticket in new string?[] { null, string.Empty, forged, "not a ticket", forged + "A", new string('A', 5000) })
@@ -49,7 +50,7 @@ public sealed class TicketTests
     {
         var clock = new ManualClock();
         var settings = new BackendSettings { TitleId = TestBackend.TitleId, TicketLifetime = TimeSpan.FromHours(1) };
-        await using var backend = await TestBackend.StartAsync(settings: settings, clock: clock);
+        await using var backend = await TestBackend.StartAsync(store: store, settings: settings, clock: clock);
         var login = await backend.LoginAsync("player");
         Assert.Equal(clock.GetUtcNow().AddHours(1), login.TicketExpires);
 
@@ -72,16 +73,35 @@ public sealed class TicketTests
     [Fact]
     public async Task Only_the_hash_of_a_ticket_is_stored()
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store: store);
         var login = await backend.LoginAsync("player");
         var raw = System.Buffers.Text.Base64Url.DecodeFromChars(login.SessionTicket);
 
-        using var connection = new SqliteConnection($"Data Source={Path.Combine(backend.DataDirectory, "backend.db")}");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT hash FROM tickets";
-        var stored = (byte[])command.ExecuteScalar()!;
-        Assert.Equal(SHA256.HashData(raw), stored);
+        if (backend.Database is { } database)
+        {
+            await using var connection = new NpgsqlConnection(database);
+            await connection.OpenAsync();
+            await using var command = new NpgsqlCommand("SELECT hash FROM tickets", connection);
+            Assert.Equal(SHA256.HashData(raw), (byte[])(await command.ExecuteScalarAsync())!);
+
+            // Nowhere else in the database either: a dump of every table holds neither the ticket nor its bytes.
+            await using var dump = new NpgsqlCommand(
+                "SELECT string_agg(t::text, '|') FROM (SELECT row_to_json(x)::text AS t FROM (SELECT * FROM tickets) x UNION ALL SELECT row_to_json(p)::text FROM players p) rows",
+                connection);
+            var text = (string)(await dump.ExecuteScalarAsync())!;
+            Assert.DoesNotContain(login.SessionTicket, text, StringComparison.Ordinal);
+            Assert.DoesNotContain(Convert.ToHexString(raw), text, StringComparison.OrdinalIgnoreCase);
+            return;
+        }
+
+        using (var connection = new SqliteConnection($"Data Source={Path.Combine(backend.DataDirectory, "backend.db")}"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT hash FROM tickets";
+            var stored = (byte[])command.ExecuteScalar()!;
+            Assert.Equal(SHA256.HashData(raw), stored);
+        }
 
         var file = await File.ReadAllBytesAsync(Path.Combine(backend.DataDirectory, "backend.db"));
         var wal = Path.Combine(backend.DataDirectory, "backend.db-wal");
@@ -90,3 +110,7 @@ public sealed class TicketTests
         Assert.Equal(-1, all.AsSpan().IndexOf(raw));
     }
 }
+
+public sealed class TicketTestsOnSqlite() : TicketTests(StoreKind.Sqlite);
+
+public sealed class TicketTestsOnPostgres() : TicketTests(StoreKind.Postgres);

@@ -3,12 +3,12 @@ using Jestoria.Services.Tests.Support;
 
 namespace Jestoria.Services.Tests.Backend;
 
-public sealed class UserDataTests
+public abstract class UserDataTests(StoreKind store)
 {
     [Fact]
     public async Task The_game_writes_only_its_own_user_data_never_the_read_only_kind()
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store: store);
         var login = await backend.LoginAsync("player");
 
         // Writing a key named like a read-only one lands in the writable data and leaves the review flag unset.
@@ -20,7 +20,7 @@ public sealed class UserDataTests
     [Fact]
     public async Task Values_are_replaced_removed_by_null_and_filtered_by_keys_per_player()
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store: store);
         var (me, other) = (await backend.LoginAsync("me"), await backend.LoginAsync("other"));
         await backend.PostAsync<UpdateUserDataResult>("/player/data", me.SessionTicket, new UpdateUserDataRequest(new Dictionary<string, string?> { ["A"] = "1", ["B"] = "2" }));
         var result = await backend.PostAsync<UpdateUserDataResult>(
@@ -33,3 +33,7 @@ public sealed class UserDataTests
         Assert.Empty((await backend.GetAsync<UserDataResult>("/player/data", other.SessionTicket)).Data);
     }
 }
+
+public sealed class UserDataTestsOnSqlite() : UserDataTests(StoreKind.Sqlite);
+
+public sealed class UserDataTestsOnPostgres() : UserDataTests(StoreKind.Postgres);

@@ -6,8 +6,11 @@ using Jestoria.Services.Tests.Support;
 
 namespace Jestoria.Services.Tests.Links;
 
-public sealed class LinkTests
+public abstract class LinkTests(StoreKind store)
 {
+    // One database per test, so a restarted service finds what the first one stored.
+    private readonly Lazy<Task<string?>> database = new(() => TestStores.DatabaseAsync(store));
+
     [Fact]
     public async Task Both_invites_become_short_links_that_resolve_and_outlive_a_restart()
     {
@@ -15,7 +18,7 @@ public sealed class LinkTests
         var room = $"{TestLinks.Page}?ReferralUserId=00000000000000AA&RoomId=room-5f2c";
         var game = $"{TestLinks.Page}?ReferralUserId=00000000000000AA";
         CreateLinkResult roomLink, gameLink;
-        await using (var links = await TestLinks.StartAsync(folder.Path))
+        await using (var links = await TestLinks.StartAsync(folder.Path, database: await database.Value))
         {
             roomLink = await CreateAsync(links, new CreateLinkRequest(room, LinkPathLength.Default, new SocialPreview("Jestoria", "Come and laugh.", "https://club.test/preview.png")));
             gameLink = await CreateAsync(links, new CreateLinkRequest(game, LinkPathLength.Short));
@@ -24,7 +27,7 @@ public sealed class LinkTests
             Assert.Equal($"{links.Part.BaseAddress}l/{roomLink.Code}", roomLink.ShortLink);
         }
 
-        await using var restarted = await TestLinks.StartAsync(folder.Path);
+        await using var restarted = await TestLinks.StartAsync(folder.Path, database: await database.Value);
         var resolved = (await restarted.Client.GetFromJsonAsync<ResolveLinkResult>($"/links/{roomLink.Code}", BackendJson.Options))!;
         Assert.Equal(room, resolved.Link);
         Assert.Equal("Come and laugh.", resolved.Preview?.Description);
@@ -59,7 +62,7 @@ public sealed class LinkTests
     public async Task Links_other_than_invites_to_the_game_page_are_refused(string link)
     {
         using var folder = new TempFolder();
-        await using var links = await TestLinks.StartAsync(folder.Path);
+        await using var links = await TestLinks.StartAsync(folder.Path, database: await database.Value);
         using var answer = await links.Client.PostAsJsonAsync("/links", new CreateLinkRequest(link), BackendJson.Options);
         Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
         Assert.Equal(ErrorCodes.InvalidRequest, (await answer.ErrorAsync()).Code);
@@ -73,7 +76,7 @@ public sealed class LinkTests
     public async Task Invite_links_of_every_allowed_shape_are_accepted(string link)
     {
         using var folder = new TempFolder();
-        await using var links = await TestLinks.StartAsync(folder.Path);
+        await using var links = await TestLinks.StartAsync(folder.Path, database: await database.Value);
         var created = await CreateAsync(links, new CreateLinkRequest(link));
         Assert.Equal(link, (await links.Client.GetFromJsonAsync<ResolveLinkResult>($"/links/{created.Code}", BackendJson.Options))!.Link);
     }
@@ -93,7 +96,7 @@ public sealed class LinkTests
     public async Task Hostile_create_bodies_fail_cleanly(string body, HttpStatusCode status)
     {
         using var folder = new TempFolder();
-        await using var links = await TestLinks.StartAsync(folder.Path);
+        await using var links = await TestLinks.StartAsync(folder.Path, database: await database.Value);
         using var answer = await links.Client.PostAsync("/links", new StringContent(body));
         Assert.Equal(status, answer.StatusCode);
         await answer.ErrorAsync();
@@ -108,7 +111,7 @@ public sealed class LinkTests
     public async Task Hostile_or_unknown_codes_resolve_to_nothing(string code, HttpStatusCode status)
     {
         using var folder = new TempFolder();
-        await using var links = await TestLinks.StartAsync(folder.Path);
+        await using var links = await TestLinks.StartAsync(folder.Path, database: await database.Value);
         foreach (var path in new[] { $"/links/{code}", $"/l/{code}" })
         {
             using var answer = await links.Client.GetAsync(path);
@@ -122,7 +125,7 @@ public sealed class LinkTests
     {
         using var folder = new TempFolder();
         var settings = new Jestoria.Services.Links.LinkSettings { AllowedLinkTargets = [TestLinks.Page], CreateBurst = 3, CreatesPerSecond = 1 };
-        await using var links = await TestLinks.StartAsync(folder.Path, settings);
+        await using var links = await TestLinks.StartAsync(folder.Path, settings, await database.Value);
         var statuses = new List<HttpStatusCode>();
         for (var i = 0; i < 8; i++)
         {
@@ -141,3 +144,7 @@ public sealed class LinkTests
         return (await answer.Content.ReadFromJsonAsync<CreateLinkResult>(BackendJson.Options))!;
     }
 }
+
+public sealed class LinkTestsOnSqlite() : LinkTests(StoreKind.Sqlite);
+
+public sealed class LinkTestsOnPostgres() : LinkTests(StoreKind.Postgres);

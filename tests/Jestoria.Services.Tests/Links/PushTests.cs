@@ -8,13 +8,16 @@ using Jestoria.Services.Tests.Support;
 
 namespace Jestoria.Services.Tests.Links;
 
-public sealed class PushTests
+public abstract class PushTests(StoreKind store)
 {
+    // One database per test, so a restarted service finds what the first one stored.
+    private readonly Lazy<Task<string?>> database = new(() => TestStores.DatabaseAsync(store));
+
     [Fact]
     public async Task A_sent_message_wakes_a_waiting_fetch_and_stays_until_acknowledged()
     {
         using var folder = new TempFolder();
-        await using var links = await TestLinks.StartAsync(folder.Path);
+        await using var links = await TestLinks.StartAsync(folder.Path, database: await database.Value);
         var token = await RegisterAsync(links);
 
         var clock = Stopwatch.StartNew();
@@ -31,7 +34,7 @@ public sealed class PushTests
         Assert.Single((await FetchAsync(links, token, after: 0, waitSeconds: 0)).Messages);
         Assert.Empty((await FetchAsync(links, token, after: message.MessageId, waitSeconds: 0)).Messages);
         await links.DisposeAsync();
-        await using var restarted = await TestLinks.StartAsync(folder.Path);
+        await using var restarted = await TestLinks.StartAsync(folder.Path, database: await database.Value);
         Assert.Empty((await FetchAsync(restarted, token, after: 0, waitSeconds: 0)).Messages);
     }
 
@@ -40,7 +43,7 @@ public sealed class PushTests
     {
         using var folder = new TempFolder();
         var settings = new LinkSettings { AllowedLinkTargets = [TestLinks.Page], PushSenderKey = TestLinks.SenderKey, MaxPendingMessages = 2 };
-        await using var links = await TestLinks.StartAsync(folder.Path, settings);
+        await using var links = await TestLinks.StartAsync(folder.Path, settings, await database.Value);
         var token = await RegisterAsync(links);
 
         foreach (var key in new[] { null, "", "wrong", TestLinks.SenderKey + "x" })
@@ -70,7 +73,7 @@ public sealed class PushTests
     public async Task Bad_fetches_fail_cleanly(string? token, string query, HttpStatusCode status)
     {
         using var folder = new TempFolder();
-        await using var links = await TestLinks.StartAsync(folder.Path);
+        await using var links = await TestLinks.StartAsync(folder.Path, database: await database.Value);
         var real = await RegisterAsync(links);
         using var request = new HttpRequestMessage(HttpMethod.Get, "/push/messages" + query);
         if (token is not null)
@@ -89,7 +92,7 @@ public sealed class PushTests
         using var folder = new TempFolder();
         var settings = new LinkSettings { AllowedLinkTargets = [TestLinks.Page] };
         string key;
-        await using (var links = await TestLinks.StartAsync(folder.Path, settings))
+        await using (var links = await TestLinks.StartAsync(folder.Path, settings, await database.Value))
         {
             key = await File.ReadAllTextAsync(Path.Combine(folder.Path, "push-sender.key"));
             var token = await RegisterAsync(links);
@@ -97,7 +100,7 @@ public sealed class PushTests
             Assert.Equal(HttpStatusCode.OK, sent.StatusCode);
         }
 
-        await using var restarted = await TestLinks.StartAsync(folder.Path, settings);
+        await using var restarted = await TestLinks.StartAsync(folder.Path, settings, await database.Value);
         Assert.Equal(key, await File.ReadAllTextAsync(Path.Combine(folder.Path, "push-sender.key")));
         if (!OperatingSystem.IsWindows())
         {
@@ -148,3 +151,7 @@ public sealed class PushTests
         return links.Client.SendAsync(request);
     }
 }
+
+public sealed class PushTestsOnSqlite() : PushTests(StoreKind.Sqlite);
+
+public sealed class PushTestsOnPostgres() : PushTests(StoreKind.Postgres);

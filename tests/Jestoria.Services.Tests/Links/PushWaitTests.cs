@@ -9,7 +9,7 @@ public sealed class PushWaitTests : IDisposable
     private readonly TempFolder folder = new();
     private readonly PushService push = new(maxPending: 10);
 
-    public PushWaitTests() => push.Open(folder.Path);
+    public PushWaitTests() => push.Open(new Jestoria.Services.Storage.DatabaseLocation(folder.Path));
 
     public enum Ending
     {

@@ -16,11 +16,12 @@ public sealed class TestBackend : IAsyncDisposable
 {
     private readonly TempFolder? ownFolder;
 
-    private TestBackend(BackendPart part, HttpClient client, string dataDirectory, TempFolder? ownFolder, CapturingLogs logs)
+    private TestBackend(BackendPart part, HttpClient client, string dataDirectory, string? database, TempFolder? ownFolder, CapturingLogs logs)
     {
         Part = part;
         Client = client;
         DataDirectory = dataDirectory;
+        Database = database;
         this.ownFolder = ownFolder;
         Logs = logs;
     }
@@ -30,6 +31,9 @@ public sealed class TestBackend : IAsyncDisposable
     public HttpClient Client { get; }
 
     public string DataDirectory { get; }
+
+    /// <summary>The PostgreSQL database the backend keeps its data in; null for SQLite in <see cref="DataDirectory"/>.</summary>
+    public string? Database { get; }
 
     public CapturingLogs Logs { get; }
 
@@ -42,14 +46,17 @@ public sealed class TestBackend : IAsyncDisposable
         TimeProvider? clock = null,
         string? dataDirectory = null,
         IPushSender? push = null,
-        TempFolder? ownedFolder = null)
+        TempFolder? ownedFolder = null,
+        StoreKind store = StoreKind.Sqlite,
+        string? database = null)
     {
+        database ??= await TestStores.DatabaseAsync(store);
         var folder = ownedFolder ?? (dataDirectory is null ? new TempFolder() : null);
         dataDirectory ??= ownedFolder?.Path;
         var directory = dataDirectory ?? folder!.Path;
         Directory.CreateDirectory(directory);
         var logs = new CapturingLogs();
-        var options = new ServiceOptions { DataDirectory = directory, BackendPort = 0 };
+        var options = new ServiceOptions { DataDirectory = directory, BackendPort = 0, Database = database };
         var part = new BackendPart(options, logs.Factory, settings ?? new BackendSettings { TitleId = TitleId, LoginBurst = 1000, LoginsPerSecond = 1000 }, verifier, push);
         if (clock is not null)
         {
@@ -63,7 +70,19 @@ public sealed class TestBackend : IAsyncDisposable
 
         await part.StartAsync(CancellationToken.None);
         var client = realSocket ? new HttpClient { BaseAddress = part.BaseAddress } : part.App!.GetTestClient();
-        return new TestBackend(part, client, directory, folder, logs);
+        return new TestBackend(part, client, directory, database, folder, logs);
+    }
+
+    /// <summary>Runs an operator command on this backend's data, as "Jestoria.Server admin …" would; fails the test unless it succeeds.</summary>
+    public string Admin(params string[] args) => AdminExpecting(0, args);
+
+    public string AdminExpecting(int expected, params string[] args)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        var code = Jestoria.Services.Admin.AdminCommand.Run(args, DataDirectory, output, error, Database);
+        Assert.True(code == expected, $"admin {string.Join(' ', args)} exited {code}: {error}");
+        return output.ToString();
     }
 
     public async Task<LoginResult> LoginAsync(string customId, string kind = LoginPaths.CustomId)

@@ -15,10 +15,11 @@ public sealed class TestLinks : IAsyncDisposable
 
     public HttpClient Client { get; private set; } = null!;
 
-    public static async Task<TestLinks> StartAsync(string dataDirectory, LinkSettings? settings = null)
+    /// <param name="database">The services' database setting (see <see cref="TestStores"/>); null keeps SQLite files in the folder.</param>
+    public static async Task<TestLinks> StartAsync(string dataDirectory, LinkSettings? settings = null, string? database = null)
     {
         var part = new LinkPart(
-            new ServiceOptions { DataDirectory = dataDirectory, LinkPort = 0 },
+            new ServiceOptions { DataDirectory = dataDirectory, LinkPort = 0, Database = database },
             new CapturingLogs().Factory,
             settings ?? new LinkSettings { AllowedLinkTargets = [Page], PushSenderKey = SenderKey, CreateBurst = 1000, CreatesPerSecond = 1000 });
         await part.StartAsync(CancellationToken.None);

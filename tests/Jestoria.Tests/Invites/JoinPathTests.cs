@@ -26,8 +26,8 @@ public sealed class JoinPathTests
         game.StepUntil(() => log.Has("Start pressed; the lobby joins room late-show"), "start to be pressed after the sign-in");
         Assert.Equal(GameScenes.GameIndex, game.SceneIndex);
         var status = game.World.FindObject("Status")!.GetComponent<Engine.Ui.UiLabel>()!;
-        game.Step();
-        Assert.Contains("Invited to room late-show", status.Text, StringComparison.Ordinal);
+        // The line under the name is refreshed every 15 frames.
+        game.StepUntil(() => status.Text.Contains("Invited to room late-show", StringComparison.Ordinal), "the invite shown under the name");
 
         // With the menu open, a new invite presses start once (one subscription, however often it was asked for).
         using (game.World.MakeCurrent())

@@ -78,18 +78,4 @@ public sealed class TwoGamesTests
         await using var refused = EmbeddedServices.Start(new GameOptions(), folder.File("data3"), new ServiceOptions { BackendPort = taken, LinkPort = FreePorts.Tcp(), RoomPort = FreePorts.Udp(), VoicePort = FreePorts.Udp(), ContentPort = FreePorts.Tcp() });
         Assert.Null(refused);
     }
-
-    [Theory]
-    [InlineData("club.example", "http://club.example:5080/", "http://club.example:5082/")]
-    [InlineData("10.0.0.7", "http://10.0.0.7:5080/", "http://10.0.0.7:5082/")]
-    [InlineData("::1", "http://[::1]:5080/", "http://[::1]:5082/")]
-    [InlineData("bad host/../x", null, null)]
-    public async Task A_named_server_is_used_as_it_is_without_starting_services(string server, string? backend, string? link)
-    {
-        using var folder = new TestFolder();
-        await using var services = EmbeddedServices.Start(new GameOptions { Server = server }, folder.File("data"));
-        Assert.Equal(backend, services?.Config.BackendAddress.ToString());
-        Assert.Equal(link, services?.Config.LinkAddress.ToString());
-        Assert.False(Directory.Exists(folder.File("data")));
-    }
 }

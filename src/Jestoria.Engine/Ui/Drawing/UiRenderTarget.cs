@@ -81,6 +81,25 @@ public sealed class UiRenderTarget : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// A still of what was last drawn here, as a picture of its own that stays when the target is drawn again or
+    /// freed (run-time thumbnails share one target); null without a window or before the target was first drawn.
+    /// </summary>
+    public UiTexture? Snapshot()
+    {
+        if (!made || Texture.IsDisposed || !Raylib.IsWindowReady())
+        {
+            return null;
+        }
+
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        var copy = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(copy, TextureFilter.Bilinear);
+        return UiTexture.FromGpuCopy(copy);
+    }
+
     /// <summary>Clears the target and paints a draw list into it (units are target pixels at scale 1).</summary>
     public bool Render(UiColor clear, UiDrawList list, float scale = 1f) => Render(clear, () => new RaylibUiRenderer().Render(list, scale));
 

@@ -12,6 +12,7 @@ public sealed class UiTexture : IDisposable
     private Texture2D gpu;
     private bool uploaded;
     private bool dirty;
+    private bool ownsGpu;
 
     private UiTexture(int width, int height)
     {
@@ -48,6 +49,48 @@ public sealed class UiTexture : IDisposable
 
     /// <summary>A render target's texture whose GPU buffer is made later, when the target is first drawn.</summary>
     internal static UiTexture ForLateRenderTarget(int width, int height) => new(width, height) { IsFlipped = true };
+
+    /// <summary>A texture that owns a GPU copy made elsewhere (a still of a render target) and frees it when disposed.</summary>
+    internal static UiTexture FromGpuCopy(Texture2D copy) => new(copy.Width, copy.Height) { gpu = copy, uploaded = true, ownsGpu = true };
+
+    /// <summary>
+    /// The picture's pixels as RGBA bytes, rows top down, read back from its GPU copy (or its own buffer); null
+    /// when it has neither, as without a window.
+    /// </summary>
+    public byte[]? ReadPixels()
+    {
+        if (pixels is not null)
+        {
+            return (byte[])pixels.Clone();
+        }
+
+        if (IsDisposed || !uploaded || !Raylib.IsWindowReady())
+        {
+            return null;
+        }
+
+        var image = Raylib.LoadImageFromTexture(gpu);
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            if (IsFlipped)
+            {
+                Raylib.ImageFlipVertical(ref image);
+            }
+
+            var bytes = new byte[Width * Height * 4];
+            unsafe
+            {
+                new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            }
+
+            return bytes;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 
     internal void AttachRenderTarget(Texture2D colour)
     {
@@ -126,7 +169,7 @@ public sealed class UiTexture : IDisposable
         }
 
         IsDisposed = true;
-        if (uploaded && pixels is not null && Raylib.IsWindowReady())
+        if (uploaded && (pixels is not null || ownsGpu) && Raylib.IsWindowReady())
         {
             Raylib.UnloadTexture(gpu);
         }

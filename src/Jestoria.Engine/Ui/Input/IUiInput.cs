@@ -36,6 +36,9 @@ public interface IUiInput
     /// <summary>The secondary (right) mouse button was let go since the last frame.</summary>
     bool SecondaryReleased => false;
 
+    /// <summary>True while the secondary (right) mouse button is held.</summary>
+    bool IsSecondaryDown => false;
+
     /// <summary>Wheel movement this frame, positive when turned away from the user.</summary>
     float WheelDelta { get; }
 
@@ -76,4 +79,14 @@ public enum UiKey
     C,
     V,
     X,
+
+    // The performer's face keys.
+    Q,
+    W,
+    E,
+    S,
+    D,
+    Z,
+    R,
+    F,
 }

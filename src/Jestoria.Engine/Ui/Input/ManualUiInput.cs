@@ -24,6 +24,8 @@ public sealed class ManualUiInput : IUiInput
 
     public bool IsTouch { get; set; }
 
+    public bool IsSecondaryDown { get; set; }
+
     public float WheelDelta { get; set; }
 
     public void MoveTo(float x, float y) => PointerPosition = new Vector2(x, y);

@@ -43,6 +43,8 @@ public sealed class RaylibUiInput : IUiInput
 
     public bool SecondaryReleased { get; private set; }
 
+    public bool IsSecondaryDown => Raylib.IsMouseButtonDown(MouseButton.Right);
+
     public float WheelDelta { get; private set; }
 
     // On desktops raylib reports the mouse as touch point 0 as well; only count it as touch without a mouse press.
@@ -221,6 +223,14 @@ public sealed class RaylibUiInput : IUiInput
         UiKey.C => KeyboardKey.C,
         UiKey.V => KeyboardKey.V,
         UiKey.X => KeyboardKey.X,
+        UiKey.Q => KeyboardKey.Q,
+        UiKey.W => KeyboardKey.W,
+        UiKey.E => KeyboardKey.E,
+        UiKey.S => KeyboardKey.S,
+        UiKey.D => KeyboardKey.D,
+        UiKey.Z => KeyboardKey.Z,
+        UiKey.R => KeyboardKey.R,
+        UiKey.F => KeyboardKey.F,
         _ => KeyboardKey.Null,
     };
 }

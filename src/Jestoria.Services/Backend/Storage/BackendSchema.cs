@@ -1,12 +1,17 @@
+using Jestoria.Services.Storage;
+
 namespace Jestoria.Services.Backend.Storage;
 
 /// <summary>
 /// The backend database's migrations, oldest first. Never edit a shipped step: add a new one, because files of
-/// every earlier version exist on operators' disks. Times are Unix milliseconds.
+/// every earlier version exist on operators' disks. Times are Unix milliseconds. PostgreSQL's dialect of the same
+/// steps is in BackendSchema.Postgres.cs: a change here needs its twin there.
 /// </summary>
-internal static class BackendSchema
+internal static partial class BackendSchema
 {
     public const string FileName = "backend.db";
+
+    public static StoreSchema Schema => new("backend", Migrations, PostgresMigrations);
 
     public static IReadOnlyList<string> Migrations { get; } =
     [

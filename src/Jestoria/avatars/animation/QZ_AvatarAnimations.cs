@@ -37,9 +37,42 @@ public sealed class QZ_AvatarAnimations(Random random)
     public Vector3 LookAtTarget = new(0, 0, 10);
     public Vector3 EyesLookAtTarget = new(0, 0, 10);
 
+    /// <summary>The head whose shapes the brows move (set by the avatar when its motion starts).</summary>
+    public QZ_AvatarHead? Head { get; set; }
+
     public void SetHeadTarget(Vector3 point) => LookAtTarget = point;
 
     public void SetEyeTarget(Vector3 point) => EyesLookAtTarget = point;
+
+    public void SetFacialExpression(FacialExpression expression)
+    {
+        Head?.Expression = expression;
+    }
+
+    public void LeftEyebrowRaised() => EyebrowsRight = 100;
+
+    public void RightEyebrowRaised() => EyebrowsLeft = 100;
+
+    public void RaiseBothEyebrows() => EyebrowsLeft = EyebrowsRight = 100;
+
+    public void LowerBrow() => Eyebrows = 100;
+
+    public void SetFaceToConfused() => Confusion = 100;
+
+    public void SetFaceToAngry() => Angry = 100;
+
+    public void LeftWink() => Eyebrows = EyebrowsLeft = 100;
+
+    public void RightWink() => Eyebrows = EyebrowsRight = 100;
+
+    public void CloseEyes() => Head?.CloseEyes();
+
+    /// <summary>The performer moved the face: random brows and faces pause for the next six seconds.</summary>
+    public void TakeControl()
+    {
+        isPlayerInControl = true;
+        lastPlayerInputTimer.TransitionPosition = 0;
+    }
 
     /// <summary>One frame: <paramref name="input"/> is the performer's face keys (local or received), <paramref name="performing"/> enables gestures.</summary>
     public void Animate(QZ_Avatar avatar, QZ_AvatarHead head, float dt, AvatarNetworkInput input, bool performing)
@@ -63,7 +96,14 @@ public sealed class QZ_AvatarAnimations(Random random)
 
         head.LeftEyebrow(EyebrowsRight);
         head.RightEyebrow(EyebrowsLeft);
-        head.Brow(Math.Max(Eyebrows, 0));
+        if (isPlayerInControl)
+        {
+            // A lowered brow from the keys (positive) eases back like the others; the random brows above
+            // move it through their own sign while the performer leaves the face alone.
+            head.Brow(Math.Max(Eyebrows, 0));
+            Eyebrows = float.Lerp(Eyebrows, 0, Math.Clamp(step, 0, 1));
+        }
+
         head.Confused(Confusion);
         head.Angry(Angry);
         EyebrowsRight = float.Lerp(EyebrowsRight, 0, Math.Clamp(step, 0, 1));
@@ -81,11 +121,9 @@ public sealed class QZ_AvatarAnimations(Random random)
 
     private void FaceKeys(AvatarNetworkInput input)
     {
-        var any = input.Q || input.W || input.E || input.A || input.S || input.D;
-        if (any)
+        if (input.Q || input.W || input.E || input.A || input.S || input.D)
         {
-            isPlayerInControl = true;
-            lastPlayerInputTimer.TransitionPosition = 0;
+            TakeControl();
         }
 
         if (input.Q || input.W)
@@ -105,7 +143,7 @@ public sealed class QZ_AvatarAnimations(Random random)
 
         if (input.S)
         {
-            Eyebrows = -100;
+            Eyebrows = 100;
         }
 
         if (input.D)

@@ -61,10 +61,21 @@ public sealed partial class QZ_AvatarHead
     /// <summary>Blinks on the next frame.</summary>
     public void CloseEyes() => timeUntilNextBlink = 0;
 
-    /// <summary>One frame of the head's motion; <paramref name="isTalking"/> drives the mouth.</summary>
-    public void Animate(float dt, bool isTalking)
+    /// <summary>
+    /// One frame of the head's motion; <paramref name="isTalking"/> drives the mouth, and a known
+    /// <paramref name="voiceEnergy"/> (0..1, negative when unknown) sets how far it opens.
+    /// </summary>
+    public void Animate(float dt, bool isTalking, float voiceEnergy = -1f)
     {
-        UpdateAvatarMouth(dt, isTalking);
+        if (isTalking && voiceEnergy >= 0)
+        {
+            MouthFromVoice(dt, voiceEnergy);
+        }
+        else
+        {
+            UpdateAvatarMouth(dt, isTalking);
+        }
+
         Blink(dt);
         Sway(dt);
         smileValue = float.Lerp(smileValue, Expression == FacialExpression.Happy ? 100 : 0, Math.Clamp(dt * 20, 0, 1));

@@ -32,6 +32,8 @@ public sealed partial class QZ_Avatar
             Head.StartMotion(motionRandom);
         }
 
+        // A new assembly may have put another head on the neck.
+        anim.Head = Head;
         EyeGap = eyelidsAnim!.Update(EyeGap, dt, 0.1f, 4f, 2f, 20f, 3f, 50f);
         BottomEyeHeight = bottomEyelidsAnim!.Update(BottomEyeHeight, dt, 0.3f, 4f, 5f, 20f, 15f, 50f);
         anim.SetEyeTarget(EyeTarget);
@@ -40,7 +42,16 @@ public sealed partial class QZ_Avatar
         var bottom = BottomEyeHeight * 0.25f;
         Head.LeftEye?.LookAtTarget(EyeTarget, top, bottom);
         Head.RightEye?.LookAtTarget(EyeTarget, top, bottom);
-        Head.Animate(dt, isTalking);
-        anim.Animate(this, Head, dt, NetworkInput, Player is { isPerforming: true });
+        Head.Animate(dt, isTalking, VoiceEnergy);
+        var performing = Player is { isPerforming: true };
+        if (!performing && Player is not null)
+        {
+            // The stream stops when a performer sits down; the keys it last carried no longer hold.
+            var input = NetworkInput;
+            (input.Q, input.W, input.E, input.A, input.S, input.D) = (false, false, false, false, false, false);
+            input.isLeftMousePressed = input.isRightMousePressed = false;
+        }
+
+        anim.Animate(this, Head, dt, NetworkInput, performing);
     }
 }

@@ -100,6 +100,9 @@ public sealed partial class QZ_Avatar : Component, IAvatarRig
 
     public Vector3 HeadTarget { get; set; } = new(0, 1, 10);
 
+    /// <summary>The level of the player's voice (0..1), or negative when no level is known: the mouth then opens at random.</summary>
+    public float VoiceEnergy { get; set; } = -1f;
+
     public bool IsTalking
     {
         get => isTalking;

@@ -53,7 +53,7 @@ public sealed partial class QZ_AvatarManager
     /// A record qualifies for a sex when its female flag equals "the sex is female" or its male flag equals "the sex
     /// is male": so a record flagged both, or neither, qualifies for both.
     /// </summary>
-    private static bool Qualifies(bool isMale, bool isFemale, QZ_Sex sex) => isFemale == (sex == QZ_Sex.Female) || isMale == (sex == QZ_Sex.Male);
+    public static bool Qualifies(bool isMale, bool isFemale, QZ_Sex sex) => isFemale == (sex == QZ_Sex.Female) || isMale == (sex == QZ_Sex.Male);
 
     private int RandomOf(List<int> indices) => indices.Count == 0 ? 0 : indices[random.Next(indices.Count)];
 }

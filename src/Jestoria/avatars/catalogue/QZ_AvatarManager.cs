@@ -96,6 +96,18 @@ public sealed partial class QZ_AvatarManager : Component
             ClothesThumb = [.. BodyGenerator.Entries(recipe).Select((c, i) => EntryThumb($"{recipe.Name}_{i}", c))],
         };
         thumb.NumClothes = thumb.ClothesThumb.Count;
+
+        // The body's own mask is that of its first clothes entry, the one a body is worn with when chosen.
+        if (thumb.ClothesThumb.Count > 0 && thumb.ClothesThumb[0] is { } first)
+        {
+            thumb.ColorMask = first.ColorMask;
+            thumb.HasSecondary = first.HasSecondary;
+            thumb.HasAccent = first.HasAccent;
+            thumb.DefaultPrimaryColorId = first.DefaultPrimaryColorId;
+            thumb.DefaultSecondaryColorId = first.DefaultSecondaryColorId;
+            thumb.DefaultAccentColorId = first.DefaultAccentColorId;
+        }
+
         return thumb;
     }
 

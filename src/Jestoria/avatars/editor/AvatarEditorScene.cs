@@ -44,22 +44,36 @@ public static class AvatarEditorScene
         var panel = root.CreateRect("Choices", UiBuild.TopRight, new Vector2(-40, 40), new Vector2(760, 1000));
         panel.Pivot = new Vector2(1, 0);
         panel.AddImage(QZ_Theme.Plum.WithAlpha(0.88f), 28);
-        MenuKit.TextAt(panel, "Title", "Your avatar", new Vector2(40, 24), new Vector2(680, 70), 50, QZ_Theme.Spotlight).Bold = true;
-        MenuKit.Button(panel, "Male", "Male", new Vector2(170, 135), new Vector2(220, 64), () => editor.ChooseSex(QZ_Sex.Male));
-        MenuKit.Button(panel, "Female", "Female", new Vector2(410, 135), new Vector2(220, 64), () => editor.ChooseSex(QZ_Sex.Female));
-        editor.SexLabel = MenuKit.TextAt(panel, "Sex", string.Empty, new Vector2(540, 105), new Vector2(200, 60), 30, QZ_Theme.Haze);
-        for (var i = 0; i < EditorChoices.Rows.Length; i++)
+        var menus = panel.Owner.AddComponent<QZ_MainMenuController>();
+        editor.mainMenuController = menus;
+        menus.Place(QZ_AvatarEditor.OptionsScreen, EditorScreens.Options(Screen(panel, "Options"), editor).Owner);
+        var items = Screen(panel, "Item browser");
+        editor.itemBrowser = ItemBrowserView.Build(items, editor, variations: false);
+        editor.itemBrowserMenuV2 = items.Owner;
+        var variations = Screen(panel, "Variations browser");
+        editor.itemBrowser.variationsBrowser = ItemBrowserView.Build(variations, editor, variations: true);
+        menus.Place(QZ_AvatarEditor.ItemBrowserScreen, items.Owner);
+        menus.Place(QZ_AvatarEditor.VariationsScreen, variations.Owner);
+        var setup = Screen(panel, "Player setup");
+        var browser = Screen(panel, "Browser");
+        var browserMenu = BrowserMenuView.Build(browser, editor, setup.Owner);
+        PlayerSetupView.Build(setup, editor, browserMenu);
+        menus.Place(QZ_AvatarEditor.PlayerSetupScreen, setup.Owner);
+        menus.Place(QZ_AvatarEditor.BrowserScreen, browser.Owner);
+        foreach (var screen in menus.MenuPanels)
         {
-            var row = i;
-            var y = 200 + (i * 60);
-            MenuKit.TextAt(panel, "Row " + i, EditorChoices.Rows[i].Name, new Vector2(40, y), new Vector2(250, 56), 30, QZ_Theme.Cream);
-            MenuKit.Button(panel, "Previous " + i, "‹", new Vector2(320, y + 28), new Vector2(64, 52), () => editor.Step(row, -1));
-            editor.Values.Add(MenuKit.TextAt(panel, "Value " + i, string.Empty, new Vector2(360, y), new Vector2(280, 56), 28, QZ_Theme.Gold, HorizontalAlignment.Center));
-            MenuKit.Button(panel, "Next " + i, "›", new Vector2(680, y + 28), new Vector2(64, 52), () => editor.Step(row, +1));
+            screen?.SetActive(false);
         }
 
-        MenuKit.Button(panel, "Random", "Surprise me", new Vector2(210, 945), new Vector2(300, 76), editor.Randomise);
-        MenuKit.Button(panel, "Done", "Done", new Vector2(550, 945), new Vector2(300, 76), editor.Done, QZ_Theme.Curtain, QZ_Theme.Gold);
+        menus.ChangeMenu(QZ_AvatarEditor.OptionsScreen);
+    }
+
+    /// <summary>One screen of the card: the whole card, with its own fade.</summary>
+    private static UiRect Screen(UiRect panel, string name)
+    {
+        var screen = panel.CreateRect(name).Stretch();
+        screen.Add<UiGroup>();
+        return screen;
     }
 
     private static void Light(World world, Vector3 at, UiColor color, float intensity)

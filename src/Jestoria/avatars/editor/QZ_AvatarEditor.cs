@@ -4,11 +4,11 @@ using Jestoria.Engine.Ui;
 namespace Jestoria.Avatars;
 
 /// <summary>
-/// The avatar editor: the player's avatar for the last used sex, the rows of choices, the sex buttons and a
-/// random look. Every choice is saved at once (as the stored-settings rules say) and shows on the avatar; leaving
-/// saves once more and returns to the game scene.
+/// The avatar editor: the player's avatar for the last used sex, the item browsers, the colour rows, the sex
+/// buttons and a random look. Colour rows and the player-setup browser save at once; the item browsers change the
+/// avatar only, and leaving (or closing the window) saves and returns to the game scene.
 /// </summary>
-public sealed class QZ_AvatarEditor : Component
+public sealed partial class QZ_AvatarEditor : Component
 {
     public QZ_Avatar? Avatar;
     public readonly List<UiLabel> Values = [];
@@ -77,6 +77,9 @@ public sealed class QZ_AvatarEditor : Component
         Avatar?.SavePlayer();
         World.LoadScene(App.GameScenes.GameIndex);
     }
+
+    /// <summary>Closing the window in the editor keeps what was chosen in the item browsers, which do not save.</summary>
+    protected override void OnQuitting() => Avatar?.SavePlayer();
 
     protected override void OnFrame()
     {

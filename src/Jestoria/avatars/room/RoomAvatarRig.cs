@@ -40,6 +40,8 @@ public sealed class RoomAvatarRig(QZ_Avatar avatar) : IAvatarRig, IDrawnAvatar
 
     public bool IsTalking { get => Avatar.IsTalking; set => Avatar.IsTalking = value; }
 
+    public float VoiceEnergy { get => Avatar.VoiceEnergy; set => Avatar.VoiceEnergy = value; }
+
     public void LoadAvatar() => Avatar.LoadAvatar();
 
     public void LoadFromJson(string json) => Avatar.LoadFromJson(json);

@@ -27,6 +27,12 @@ public static class RoomAvatars
         var holder = player.World.CreateObject("Avatar " + player.ActorNum, player.Owner);
         var avatar = holder.AddComponent(new QZ_Avatar { isRemoteAvatar = !player.IsLocal, Player = player });
         holder.AddComponent(new RoomAvatarPlacement { Player = player, Avatar = avatar });
+        if (player.IsLocal)
+        {
+            // The own face is steered from this machine's keys and pointer while on stage.
+            holder.AddComponent(new QZ_AvatarPlayerInputKeyboard { Avatar = avatar });
+            holder.AddComponent(new QZ_AvatarPlayerInputMouse { Avatar = avatar });
+        }
         return new RoomAvatarRig(avatar);
     }
 }

@@ -227,6 +227,8 @@ public sealed class ClubFigures : Component, IAvatarPicker
 
         public bool IsTalking { get => inner.IsTalking; set => inner.IsTalking = value; }
 
+        public float VoiceEnergy { get => inner.VoiceEnergy; set => inner.VoiceEnergy = value; }
+
         public void LoadAvatar() => inner.LoadAvatar();
 
         public void LoadFromJson(string json) => inner.LoadFromJson(json);

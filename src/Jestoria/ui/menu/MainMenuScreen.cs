@@ -98,7 +98,7 @@ public static class MainMenuScreen
         menu.Poster.button = button;
     }
 
-    /// <summary>A drawn stand-up figure under a spotlight, where the player's avatar will stand.</summary>
+    /// <summary>The player's own avatar under a spotlight, beside a microphone.</summary>
     private static UiRect Figure(UiRect panel)
     {
         var stage = panel.CreateRect("Menu avatar", UiBuild.TopLeft, new Vector2(60, 60), new Vector2(420, 480));
@@ -106,13 +106,10 @@ public static class MainMenuScreen
         glow.Texture = QZ_Textures.Glow;
         glow.RaycastTarget = false;
         stage.CreateRect("Floor", UiBuild.Bottom, new Vector2(0, -10), new Vector2(320, 40)).AddImage(QZ_Theme.Night.WithAlpha(0.6f)).Texture = QZ_Textures.Disc;
-        var ink = QZ_Theme.Night;
-        stage.CreateRect("Body", UiBuild.Bottom, new Vector2(0, -30), new Vector2(170, 230)).AddImage(ink, 70);
-        stage.CreateRect("Neck", UiBuild.Bottom, new Vector2(0, -250), new Vector2(50, 40)).AddImage(ink, 10);
-        stage.CreateRect("Head", UiBuild.Bottom, new Vector2(0, -280), new Vector2(130, 140)).AddImage(ink).Texture = QZ_Textures.Disc;
-        stage.CreateRect("Arm", UiBuild.Bottom, new Vector2(95, -150), new Vector2(34, 130)).AddImage(ink, 17);
-        stage.CreateRect("Mic stand", UiBuild.Bottom, new Vector2(-130, -30), new Vector2(10, 260)).AddImage(QZ_Theme.Haze.WithAlpha(0.8f), 4);
-        stage.CreateRect("Mic", UiBuild.Bottom, new Vector2(-130, -290), new Vector2(34, 46)).AddImage(QZ_Theme.Haze, 16);
+        stage.CreateRect("Mic stand", UiBuild.Bottom, new Vector2(-150, -30), new Vector2(10, 260)).AddImage(QZ_Theme.Haze.WithAlpha(0.8f), 4);
+        stage.CreateRect("Mic", UiBuild.Bottom, new Vector2(-150, -290), new Vector2(34, 46)).AddImage(QZ_Theme.Haze, 16);
+        var picture = stage.CreateRect("Avatar picture").Stretch().AddImage(UiColor.White);
+        stage.Owner.AddComponent(new MenuAvatarView { Picture = picture });
         foreach (var child in stage.Owner.Transform.Children)
         {
             if (child.Owner.GetComponent<UiImage>() is { } image)

@@ -5,7 +5,7 @@ using Jestoria.Services.Storage;
 
 namespace Jestoria.Services.Backend.Storage;
 
-internal sealed partial class SqliteBackendStore
+internal sealed partial class BackendStore
 {
     public Task<LoginOutcome> LoginAsync(LoginAttempt attempt) => logins.SubmitAsync(attempt);
 
@@ -13,8 +13,8 @@ internal sealed partial class SqliteBackendStore
     private static LoginOutcome LoginStep(DbSession db, LoginAttempt attempt)
     {
         var playerId = (string?)db.Scalar(
-            "SELECT player_id FROM identities WHERE kind = $kind AND subject = $subject",
-            ("$kind", (int)attempt.Kind), ("$subject", attempt.Subject));
+            "SELECT player_id FROM identities WHERE kind = @kind AND subject = @subject",
+            ("@kind", (int)attempt.Kind), ("@subject", attempt.Subject));
         var created = false;
         if (playerId is null)
         {
@@ -24,64 +24,61 @@ internal sealed partial class SqliteBackendStore
             }
 
             playerId = NewPlayerId();
-            db.Execute("INSERT INTO players (player_id, created) VALUES ($id, $now)", ("$id", playerId), ("$now", attempt.Now.Millis()));
+            db.Execute("INSERT INTO players (player_id, created) VALUES (@id, @now)", ("@id", playerId), ("@now", attempt.Now.Millis()));
             db.Execute(
-                "INSERT INTO identities (kind, subject, player_id) VALUES ($kind, $subject, $id)",
-                ("$kind", (int)attempt.Kind), ("$subject", attempt.Subject), ("$id", playerId));
+                "INSERT INTO identities (kind, subject, player_id) VALUES (@kind, @subject, @id)",
+                ("@kind", (int)attempt.Kind), ("@subject", attempt.Subject), ("@id", playerId));
             created = true;
         }
 
-        var banReason = (string?)db.Scalar("SELECT reason FROM bans WHERE player_id = $id", ("$id", playerId));
+        var banReason = (string?)db.Scalar("SELECT reason FROM bans WHERE player_id = @id", ("@id", playerId));
         if (banReason is not null)
         {
             return new LoginOutcome(LoginStatus.Banned, playerId, created, banReason);
         }
 
-        db.Execute("UPDATE players SET last_login = $now WHERE player_id = $id", ("$now", attempt.Now.Millis()), ("$id", playerId));
+        db.Execute("UPDATE players SET last_login = @now WHERE player_id = @id", ("@now", attempt.Now.Millis()), ("@id", playerId));
         if (!string.IsNullOrEmpty(attempt.CountryCode))
         {
             db.Execute(
                 """
-                INSERT INTO locations (player_id, country_code, last_seen) VALUES ($id, $cc, $now)
+                INSERT INTO locations (player_id, country_code, last_seen) VALUES (@id, @cc, @now)
                 ON CONFLICT (player_id, country_code) DO UPDATE SET last_seen = excluded.last_seen
                 """,
-                ("$id", playerId), ("$cc", attempt.CountryCode), ("$now", attempt.Now.Millis()));
+                ("@id", playerId), ("@cc", attempt.CountryCode), ("@now", attempt.Now.Millis()));
         }
 
         db.Execute(
-            "INSERT INTO tickets (hash, player_id, expires) VALUES ($hash, $id, $expires)",
-            ("$hash", attempt.TicketHash), ("$id", playerId), ("$expires", attempt.TicketExpires.Millis()));
+            "INSERT INTO tickets (hash, player_id, expires) VALUES (@hash, @id, @expires)",
+            ("@hash", attempt.TicketHash), ("@id", playerId), ("@expires", attempt.TicketExpires.Millis()));
         return new LoginOutcome(LoginStatus.Success, playerId, created);
     }
 
-    public Task<TicketOwner?> FindTicketAsync(byte[] ticketHash, DateTimeOffset now) => Run(() =>
+    public Task<TicketOwner?> FindTicketAsync(byte[] ticketHash, DateTimeOffset now) => Read(db =>
     {
-        using var db = Open();
         using var reader = db.ReusedReader(
             """
             SELECT t.player_id, b.reason, t.expires FROM tickets t LEFT JOIN bans b ON b.player_id = t.player_id
-            WHERE t.hash = $hash AND t.expires > $now
+            WHERE t.hash = @hash AND t.expires > @now
             """,
-            ("$hash", ticketHash), ("$now", now.Millis()));
+            ("@hash", ticketHash), ("@now", now.Millis()));
         return reader.Read() ? new TicketOwner(reader.GetString(0), reader.NullableString(1), reader.Time(2)) : null;
     });
 
-    public Task<int> PurgeExpiredTicketsAsync(DateTimeOffset now) => Write(() =>
+    public Task<int> PurgeExpiredTicketsAsync(DateTimeOffset now) => Write(db =>
     {
-        using var db = Open();
-        return db.Execute("DELETE FROM tickets WHERE expires <= $now", ("$now", now.Millis()));
+        return db.Execute("DELETE FROM tickets WHERE expires <= @now", ("@now", now.Millis()));
     });
 
-    public Task<PlayerProfile?> GetProfileAsync(string playerId) => Run(() =>
+    public Task<PlayerProfile?> GetProfileAsync(string playerId) => Read(db =>
     {
-        using var db = Open();
         using var reader = db.ReusedReader(
             """
             SELECT p.display_name, p.created, p.last_login, l.country_code, l.last_seen
             FROM players p LEFT JOIN locations l ON l.player_id = p.player_id
-            WHERE p.player_id = $id ORDER BY l.last_seen DESC, l.country_code
+            WHERE p.player_id = @id ORDER BY l.last_seen DESC, l.country_code
             """,
-            ("$id", playerId));
+            ("@id", playerId));
         PlayerProfile? profile = null;
         var locations = new List<PlayerLocation>();
         while (reader.Read())
@@ -101,31 +98,28 @@ internal sealed partial class SqliteBackendStore
         return profile;
     });
 
-    public Task<bool> SetDisplayNameAsync(string playerId, string displayName) => Write(() =>
+    public Task<bool> SetDisplayNameAsync(string playerId, string displayName) => Write(db =>
     {
-        using var db = Open().Begin();
         var key = UniqueKey(displayName);
         var skeleton = ConfusableSkeleton.Of(displayName);
 
         // Taken when another player has the same name or one that looks the same ("Bob" and "Воb").
         var holder = (string?)db.Scalar(
-            "SELECT player_id FROM players WHERE (display_name_key = $key OR display_name_skeleton = $skeleton) AND player_id <> $id LIMIT 1",
-            ("$key", key), ("$skeleton", skeleton), ("$id", playerId));
+            "SELECT player_id FROM players WHERE (display_name_key = @key OR display_name_skeleton = @skeleton) AND player_id <> @id LIMIT 1",
+            ("@key", key), ("@skeleton", skeleton), ("@id", playerId));
         if (holder is not null)
         {
             return false;
         }
 
         db.Execute(
-            "UPDATE players SET display_name = $name, display_name_key = $key, display_name_skeleton = $skeleton WHERE player_id = $id",
-            ("$name", displayName), ("$key", key), ("$skeleton", skeleton), ("$id", playerId));
-        db.Commit();
+            "UPDATE players SET display_name = @name, display_name_key = @key, display_name_skeleton = @skeleton WHERE player_id = @id",
+            ("@name", displayName), ("@key", key), ("@skeleton", skeleton), ("@id", playerId));
         return true;
     });
 
-    public Task<ContactOutcome> SetContactAsync(string playerId, string? username, string? email) => Write(() =>
+    public Task<ContactOutcome> SetContactAsync(string playerId, string? username, string? email) => Write(db =>
     {
-        using var db = Open().Begin();
         if (username is not null && IsTaken(db, "username_key", UniqueKey(username), playerId))
         {
             return ContactOutcome.UsernameTaken;
@@ -139,32 +133,31 @@ internal sealed partial class SqliteBackendStore
         if (username is not null)
         {
             db.Execute(
-                "UPDATE players SET username = $v, username_key = $k WHERE player_id = $id",
-                ("$v", username), ("$k", UniqueKey(username)), ("$id", playerId));
+                "UPDATE players SET username = @v, username_key = @k WHERE player_id = @id",
+                ("@v", username), ("@k", UniqueKey(username)), ("@id", playerId));
         }
 
         if (email is not null)
         {
             db.Execute(
-                "UPDATE players SET email = $v, email_key = $k WHERE player_id = $id",
-                ("$v", email), ("$k", UniqueKey(email)), ("$id", playerId));
+                "UPDATE players SET email = @v, email_key = @k WHERE player_id = @id",
+                ("@v", email), ("@k", UniqueKey(email)), ("@id", playerId));
 
             // Friend requests made to this address before it had an account complete now.
             db.Execute(
                 """
                 INSERT INTO friends (player_id, friend_id, created)
-                SELECT player_id, $id, created FROM email_friend_requests WHERE email_key = $k AND player_id <> $id
+                SELECT player_id, @id, created FROM email_friend_requests WHERE email_key = @k AND player_id <> @id
                 ON CONFLICT DO NOTHING
                 """,
-                ("$k", UniqueKey(email)), ("$id", playerId));
-            db.Execute("DELETE FROM email_friend_requests WHERE email_key = $k", ("$k", UniqueKey(email)));
+                ("@k", UniqueKey(email)), ("@id", playerId));
+            db.Execute("DELETE FROM email_friend_requests WHERE email_key = @k", ("@k", UniqueKey(email)));
         }
 
-        db.Commit();
         return ContactOutcome.Saved;
     });
 
     // The column name comes from the two call sites above, never from a request.
     private static bool IsTaken(DbSession db, string keyColumn, string key, string playerId) =>
-        db.Scalar($"SELECT 1 FROM players WHERE {keyColumn} = $key AND player_id <> $id", ("$key", key), ("$id", playerId)) is not null;
+        db.Scalar($"SELECT 1 FROM players WHERE {keyColumn} = @key AND player_id <> @id", ("@key", key), ("@id", playerId)) is not null;
 }

@@ -1,0 +1,217 @@
+using System.Collections;
+using System.Numerics;
+using Jestoria.Engine;
+using Jestoria.Engine.Rendering;
+using Jestoria.Engine.Ui;
+
+namespace Jestoria.Avatars;
+
+/// <summary>Which of the booth's two cameras takes a picture.</summary>
+public enum ThumbnailFraming
+{
+    Head = 0,
+    Body = 1,
+}
+
+/// <summary>
+/// The thumbnail avatar and its two cameras, in a booth far below the scene: each request dresses the hidden
+/// avatar in a description (assembling it again only when its parts differ from the last one, so a row of
+/// colours costs one assembly), lets the request make its last change (an eye material), and takes one picture
+/// into a shared render texture, of which it keeps a still. Requests are served one at a time, in order.
+/// Without a window nothing is drawn: a request still completes, with no picture.
+/// </summary>
+public sealed class QZ_ThumbnailBooth : Component
+{
+    /// <summary>The booth sits this far below the scene, below the badge booth and out of every camera's reach.</summary>
+    public static readonly Vector3 Booth = new(0, -800, 0);
+
+    private readonly Queue<ThumbnailShot> queue = new();
+    private readonly Dictionary<(int, int), UiRenderTarget> targets = [];
+    private QZ_Avatar? model;
+    private bool running;
+
+    public ViewCamera? HeadCamera { get; private set; }
+
+    public ViewCamera? BodyCamera { get; private set; }
+
+    /// <summary>The thumbnail avatar.</summary>
+    public QZ_Avatar? Model => model;
+
+    /// <summary>Requests waiting, the one being served included.</summary>
+    public int Pending { get; private set; }
+
+    /// <summary>Pictures taken so far (with or without a window), for tests and the benchmark.</summary>
+    public int Taken { get; private set; }
+
+    public static QZ_ThumbnailBooth For(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Instances.Get<QZ_ThumbnailBooth>() ?? world.CreateObject("Thumbnail booth").AddComponent<QZ_ThumbnailBooth>();
+    }
+
+    /// <summary>Queues one picture; its <see cref="ThumbnailShot.Done"/> runs once, with the still or null.</summary>
+    public void Take(ThumbnailShot shot)
+    {
+        ArgumentNullException.ThrowIfNull(shot);
+        queue.Enqueue(shot);
+        Pending++;
+        if (!running)
+        {
+            running = true;
+            StartRoutine(Serve());
+        }
+    }
+
+    protected override void OnCreated()
+    {
+        World.Instances.TryRegister(this);
+        var booth = World.CreateObject("Booth", Owner);
+        booth.Transform.Position = Booth;
+        model = World.CreateObject("Thumbnail avatar", booth).AddComponent(new QZ_Avatar { isThumbnailAvatar = true });
+        model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI - 0.35f);
+        HeadCamera = Camera(booth, "Head camera", 24);
+        BodyCamera = Camera(booth, "Body camera", 30);
+        Light(booth, new Vector3(-1.2f, 2.2f, -2.2f), new UiColor(1f, 0.9f, 0.78f), 2.4f);
+        Light(booth, new Vector3(1.6f, 1.2f, -1.4f), new UiColor(0.72f, 0.74f, 1f), 1.1f);
+    }
+
+    protected override void OnDestroying()
+    {
+        World.Instances.Unregister(this);
+        foreach (var target in targets.Values)
+        {
+            target.Dispose();
+        }
+
+        targets.Clear();
+    }
+
+    private IEnumerator Serve()
+    {
+        while (queue.Count > 0)
+        {
+            var shot = queue.Dequeue();
+            if (shot.StillWanted?.Invoke() == false)
+            {
+                Pending--;
+                continue;
+            }
+
+            if (!model!.isLoaded || !SameParts(model.Setup, shot.Setup))
+            {
+                yield return model.LoadAvatarAsync(shot.Setup.Copy(), false);
+                model.ShowAvatar(false);
+                model.Animator?.Play(AvatarPoses.StandingIdle, 0.1f);
+                yield return null;
+            }
+            else
+            {
+                model.Setup = shot.Setup.Copy();
+            }
+
+            Recolour(model);
+            shot.Dress?.Invoke(model);
+            var camera = Aim(shot.Framing);
+            var target = TargetOf(shot.Width, shot.Height);
+            camera.Target = target;
+            camera.RequestRedraw();
+
+            // The camera draws into the target at the end of this frame; the still is taken on the next.
+            yield return null;
+            var still = target.Snapshot();
+            Taken++;
+            Pending--;
+            shot.Done(still);
+        }
+
+        running = false;
+    }
+
+    /// <summary>Every colour of the description onto the avatar, the candidate colour among them.</summary>
+    private static void Recolour(QZ_Avatar avatar)
+    {
+        var setup = avatar.Setup;
+        avatar.SetSkinColor(setup.SkinColorId);
+        avatar.SetHairColor(setup.HairColorId);
+        avatar.SetFacialHairColor(setup.FacialHairColorId);
+        avatar.SetLipsColor(setup.LipsColorId);
+        avatar.SetEyesColor(setup.EyesColorId);
+        avatar.SetEyelidsColor(setup.EyelidsColorId);
+        avatar.SetClothesColors();
+        avatar.SetHatColors();
+
+        // A browsed eye material stays on the eyes only for its own picture.
+        if (avatar.avatarManager is { } catalogue)
+        {
+            avatar.Head?.LeftEye?.UpdateEyes(catalogue.GetEyesMaterial(setup.EyeMaterial));
+            avatar.Head?.RightEye?.UpdateEyes(catalogue.GetEyesMaterial(setup.EyeMaterial));
+        }
+    }
+
+    /// <summary>True when two descriptions wear the same parts, so only colours tell them apart.</summary>
+    public static bool SameParts(QZ_AvatarSetup a, QZ_AvatarSetup b) =>
+        a.BodyId == b.BodyId && a.ClothesId == b.ClothesId && a.HeadId == b.HeadId && a.HairId == b.HairId
+        && a.EarsId == b.EarsId && a.EyesId == b.EyesId && a.EyeMaterial == b.EyeMaterial
+        && a.isHatEnabled == b.isHatEnabled && (!a.isHatEnabled || (a.HatId == b.HatId && a.HatVariationId == b.HatVariationId))
+        && a.isGlassesEnabled == b.isGlassesEnabled && (!a.isGlassesEnabled || a.GlassesId == b.GlassesId)
+        && a.ClothesMask.HasColorMask == b.ClothesMask.HasColorMask;
+
+    private ViewCamera Aim(ThumbnailFraming framing)
+    {
+        if (framing == ThumbnailFraming.Body || model!.Head is null)
+        {
+            BodyCamera!.Transform.Position = Booth + new Vector3(0, 0.7f, -2.45f);
+            BodyCamera.Transform.LookAt(Booth + new Vector3(0, 0.63f, 0));
+            return BodyCamera;
+        }
+
+        // Framed on the head a little above its pivot, so hair and hats stay in the picture.
+        var head = model.Head.Transform.Position + new Vector3(0, 0.15f, 0);
+        HeadCamera!.Transform.Position = head + new Vector3(0, 0.04f, -1.5f);
+        HeadCamera.Transform.LookAt(head);
+        return HeadCamera;
+    }
+
+    private UiRenderTarget TargetOf(int width, int height)
+    {
+        if (!targets.TryGetValue((width, height), out var target))
+        {
+            target = UiRenderTarget.Create(width, height);
+            targets[(width, height)] = target;
+        }
+
+        return target;
+    }
+
+    private ViewCamera Camera(SceneObject booth, string name, float fieldOfView)
+    {
+        var camera = World.CreateObject(name, booth).AddComponent<ViewCamera>();
+        camera.RedrawEveryFrame = false;
+        camera.Background = new UiColor(0, 0, 0, 0);
+        camera.FieldOfView = fieldOfView;
+        camera.FarPlane = 20;
+
+        // A camera with a target of its own never takes the window's view from the scene's camera.
+        camera.Target = TargetOf(CataloguePictures.Width, CataloguePictures.Height);
+        return camera;
+    }
+
+    private void Light(SceneObject booth, Vector3 at, UiColor color, float intensity)
+    {
+        var light = World.CreateObject("Booth light", booth).AddComponent<SceneLight>();
+        light.Color = color;
+        light.Intensity = intensity;
+        light.Range = 6;
+        light.Transform.LocalPosition = at;
+    }
+}
+
+/// <summary>
+/// One picture for the booth: the description to wear, which camera, the picture's size in pixels, a last change
+/// made on the dressed avatar (may be null), and what to do with the still (null without a window).
+/// </summary>
+public sealed record ThumbnailShot(QZ_AvatarSetup Setup, ThumbnailFraming Framing, int Width, int Height, Action<QZ_Avatar>? Dress, Action<UiTexture?> Done)
+{
+    /// <summary>Asked before the picture is taken; false drops the request (its tile is gone).</summary>
+    public Func<bool>? StillWanted { get; init; }
+}
