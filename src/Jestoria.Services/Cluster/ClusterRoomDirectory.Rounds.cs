@@ -6,12 +6,12 @@ public sealed partial class ClusterRoomDirectory
 {
     private async Task RunAsync()
     {
-        var lastHeartbeat = long.MinValue;
+        long? lastHeartbeat = null;
         while (!stopping.IsCancellationRequested)
         {
             if (self() is { } node)
             {
-                if (Environment.TickCount64 - lastHeartbeat >= ClusterTimings.HeartbeatMs)
+                if (lastHeartbeat is not { } last || Environment.TickCount64 - last >= ClusterTimings.HeartbeatMs)
                 {
                     lastHeartbeat = Environment.TickCount64;
                     await Quietly(() => Directory.Heartbeat(node, OwnRoomIds())).ConfigureAwait(false);
