@@ -17,7 +17,7 @@ namespace Jestoria.Tests.Rooms.Cluster;
 /// that every client of a room agrees on, and a node that goes away taking only its own rooms with it.
 /// </summary>
 [Collection(LogCollection.Name)]
-public sealed class ClusterScenarioTests
+public sealed class ClusterScenarioTests(ITestOutputHelper output)
 {
     private const float FrameSeconds = 1f / 30f;
 
@@ -25,7 +25,7 @@ public sealed class ClusterScenarioTests
     public async Task Clients_of_three_nodes_share_one_lobby_play_in_each_others_rooms_and_outlive_a_node()
     {
         var database = await (await TestPostgres.SharedAsync()).CreateDatabaseAsync("cluster");
-        await using var cluster = await RoomCluster.StartAsync(3, database);
+        await using var cluster = await RoomCluster.StartAsync(3, database, processNodes: 1);
         using var log = MemoryLogSink.Attach();
         using var http = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{cluster.BackendPort(0)}/") };
         var clients = new List<HeadlessGameClient>();
@@ -62,7 +62,7 @@ public sealed class ClusterScenarioTests
             var ana = Create(await Connect("Ana", 0));
             var bo = Create(await Connect("Bo", 1));
             var cy = Create(await Connect("Cy", 2));
-            Assert.Equal([1, 1, 1], [cluster.Rooms(0).RoomCount, cluster.Rooms(1).RoomCount, cluster.Rooms(2).RoomCount]);
+            Assert.Equal([1, 1], [cluster.Rooms(0).RoomCount, cluster.Rooms(2).RoomCount]);
 
             // One lobby: a player on any node sees the rooms of all three.
             var dee = await Connect("Dee", 1);
@@ -87,14 +87,15 @@ public sealed class ClusterScenarioTests
             dee.SitDown();
             StepUntil(clients, () => new[] { ana, dee, eve }.All(c => c.PlayerOf(dee.Actor)?.isPerforming == false) && RoomView.Agree([RoomView.Of(ana), RoomView.Of(dee), RoomView.Of(eve)]), "Dee back in the audience");
 
-            // Node 1 goes: its players are told they lost the server, its room leaves the lobbies within seconds,
-            // and the rooms of the other nodes carry on.
+            // Node 1 (a process of its own) is killed: its room leaves the lobbies within seconds, its players are
+            // told they lost the server once their connection times out, and the other nodes' rooms carry on.
             var boRoom = bo.RoomId!;
-            await cluster.StopNodeAsync(1);
+            cluster.KillProcessNode(1);
             var gone = Stopwatch.StartNew();
             StepUntil(clients, () => !gus.Manager.cachedRoomList.ContainsKey(boRoom), "Bo's room off Gus's lobby list", maxSeconds: 15);
+            output.WriteLine($"the killed node's room left the lobby after {gone.Elapsed.TotalSeconds:F1} s");
             Assert.InRange(gone.Elapsed.TotalSeconds, 0, 10);
-            Assert.All(new[] { bo, fay }, c => Assert.Equal(QZ_GameState.Disconnected, c.Manager.GameState));
+            StepUntil(clients, () => new[] { bo, fay }.All(c => c.Manager.GameState == QZ_GameState.Disconnected), "Bo and Fay disconnected", maxSeconds: 20);
             Assert.All(new[] { bo, fay }, c => Assert.Contains(c.Calls.Entries, e => e is MessageBoxShown { Header: "DISCONNECTED" }));
             Assert.True(gus.Manager.cachedRoomList.ContainsKey(ana.RoomId!) && gus.Manager.cachedRoomList.ContainsKey(cy.RoomId!));
 
@@ -112,12 +113,15 @@ public sealed class ClusterScenarioTests
         }
 
         // The only problems logged are those of the node that went away.
-        Assert.Empty(log.Entries.Where(e => e.Level != LogLevel.Info && !IsFromTheLostNode(e.Message)).Select(e => e.Line));
+        var problems = log.Entries.Where(e => e.Level != LogLevel.Info && !IsAboutTheKilledNode(e.Message, cluster.SiloPort(1))).Select(e => e.Line).ToList();
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    /// <summary>Lines the test provokes on purpose by stopping a node: its players' disconnection and the cluster's retries.</summary>
-    private static bool IsFromTheLostNode(string line) =>
-        line.Contains("cluster: a call to the", StringComparison.Ordinal) || line.Contains("voice: connection to the voice relay ended", StringComparison.Ordinal);
+    /// <summary>Lines the test provokes on purpose by killing a node: its players' lost connections and the cluster's retries.</summary>
+    private static bool IsAboutTheKilledNode(string line, int siloPort) =>
+        line.Contains($"127.0.0.1:{siloPort}", StringComparison.Ordinal) || line.Contains("cluster: a call to the", StringComparison.Ordinal)
+            || (line.Contains("from remote endpoint", StringComparison.Ordinal) && line.Contains("Connection reset by peer", StringComparison.Ordinal))
+            || line.Contains("voice: connection to the voice relay ended", StringComparison.Ordinal);
 
     private static void StepUntil(List<HeadlessGameClient> clients, Func<bool> condition, string what, double maxSeconds = 20)
     {

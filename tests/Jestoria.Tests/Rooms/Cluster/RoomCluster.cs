@@ -16,6 +16,7 @@ namespace Jestoria.Tests.Rooms.Cluster;
 internal sealed class RoomCluster : IAsyncDisposable
 {
     private readonly List<ServiceHost?> nodes = [];
+    private readonly Dictionary<int, ServerNodeProcess> processes = [];
     private readonly string folder = Directory.CreateTempSubdirectory("jestoria-cluster-").FullName;
     private readonly string clusterId = "test-" + Guid.NewGuid().ToString("N")[..12];
     private string redis = string.Empty;
@@ -23,7 +24,8 @@ internal sealed class RoomCluster : IAsyncDisposable
 
     public int Count => nodes.Count;
 
-    public static async Task<RoomCluster> StartAsync(int count, string? database = null)
+    /// <param name="processNodes">Indexes of the nodes that run as their own server process.</param>
+    public static async Task<RoomCluster> StartAsync(int count, string? database = null, params int[] processNodes)
     {
         var cluster = new RoomCluster { database = database, redis = (await TestRedis.SharedAsync()).Address };
         try
@@ -31,7 +33,7 @@ internal sealed class RoomCluster : IAsyncDisposable
             // One after the other: the first node makes the cluster, the others join it.
             for (var i = 0; i < count; i++)
             {
-                await cluster.AddNodeAsync();
+                await (processNodes.Contains(i) ? cluster.AddProcessNodeAsync() : cluster.AddNodeAsync());
             }
         }
         catch
@@ -43,13 +45,27 @@ internal sealed class RoomCluster : IAsyncDisposable
         return cluster;
     }
 
+    /// <summary>Adds a node that runs as its own server process (see <see cref="KillProcessNode"/>).</summary>
+    public async Task AddProcessNodeAsync()
+    {
+        var index = nodes.Count;
+        nodes.Add(null);
+        processes[index] = await ServerNodeProcess.StartAsync(Path.Combine(folder, $"node{index}"), redis, clusterId, database);
+    }
+
+    /// <summary>Kills a process node outright, as a dying machine would go.</summary>
+    public void KillProcessNode(int index) => processes[index].Kill();
+
+    /// <summary>The silo port of a process node.</summary>
+    public int SiloPort(int index) => processes[index].SiloPort;
+
     public ServiceHost Node(int index) => nodes[index] ?? throw new InvalidOperationException($"node {index} was stopped");
 
     public RoomService Rooms(int index) => Node(index).Get<RoomService>();
 
-    public int RoomPort(int index) => Rooms(index).BoundPort;
+    public int RoomPort(int index) => processes.TryGetValue(index, out var process) ? process.RoomPort : Rooms(index).BoundPort;
 
-    public int VoicePort(int index) => Node(index).Get<VoiceService>().BoundPort;
+    public int VoicePort(int index) => processes.TryGetValue(index, out var process) ? process.VoicePort : Node(index).Get<VoiceService>().BoundPort;
 
     public int BackendPort(int index) => Node(index).Parts.First(p => p.Name == "backend").BoundPort;
 
@@ -83,6 +99,11 @@ internal sealed class RoomCluster : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        foreach (var process in processes.Values)
+        {
+            process.Dispose();
+        }
+
         for (var i = nodes.Count - 1; i >= 0; i--)
         {
             if (nodes[i] is { } host)
