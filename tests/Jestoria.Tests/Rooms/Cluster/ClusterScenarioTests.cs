@@ -7,6 +7,7 @@ using Jestoria.Platform.Voice;
 using Jestoria.Protocol.Backend;
 using Jestoria.Rooms;
 using Jestoria.Tests.RoomClients;
+using Xunit.Abstractions;
 using Jestoria.TestServices;
 
 namespace Jestoria.Tests.Rooms.Cluster;
