@@ -7,8 +7,8 @@ using Jestoria.Platform.Voice;
 using Jestoria.Protocol.Backend;
 using Jestoria.Rooms;
 using Jestoria.Tests.RoomClients;
-using Xunit.Abstractions;
 using Jestoria.TestServices;
+using Xunit.Abstractions;
 
 namespace Jestoria.Tests.Rooms.Cluster;
 
