@@ -40,6 +40,8 @@ public static class PlayerSetupView
                 label.FontSize = 27;
                 label.Wrap = true;
             }
+
+            button.Owner.AddComponent<QZ_EditorButtonPop>();
         }
 
         MenuKit.Button(screen, "Back to game", "Back to the club", new Vector2(380, 945), new Vector2(420, 76), menu.OnClickedBackToGame, QZ_Theme.Curtain, QZ_Theme.Gold);
