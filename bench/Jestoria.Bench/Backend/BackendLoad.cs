@@ -9,9 +9,9 @@ namespace Jestoria.Bench.Backend;
 /// <summary>
 /// Logins and profile reads per second against the real backend held to one core, beside a bare JSON endpoint
 /// in the same server process, first on SQLite and then on PostgreSQL in the same run:
-/// `dotnet run -c Release --project bench/Jestoria.Bench -- load backend [--seconds 5] [--connections 32] [--no-pin] [--sqlite-only]`.
+/// `dotnet run -c Release --project bench/Jestoria.Bench -- load backend [--seconds 5] [--connections 32] [--no-pin] [--sqlite-only] [--postgres-cores N]`.
 /// The server runs as a child process under `taskset -c 0`; PostgreSQL (a throwaway cluster, or the database in
-/// $JESTORIA_DATABASE) gets CPU 1 when it is ours; the load generator keeps off both.
+/// $JESTORIA_DATABASE) gets CPU 1 (to N) when it is ours; the load generator keeps off both.
 /// </summary>
 public sealed class BackendLoad : ILoadBenchmark
 {
@@ -30,6 +30,7 @@ public sealed class BackendLoad : ILoadBenchmark
         var seconds = IntOption(args, "--seconds", 5, 1, 60);
         var connections = IntOption(args, "--connections", 32, 1, 512);
         var pin = !args.Contains("--no-pin") && FindOnPath("taskset") is not null;
+        var postgresCores = IntOption(args, "--postgres-cores", 1, 1, 8);
         KeepOffCores(pin, 1);
         var sqlite = await RunOnAsync("SQLite", null, pin, connections, seconds).ConfigureAwait(false);
         if (args.Contains("--sqlite-only"))
@@ -41,11 +42,13 @@ public sealed class BackendLoad : ILoadBenchmark
         if (database is null)
         {
             var cluster = await Jestoria.TestServices.TestPostgres.SharedAsync().ConfigureAwait(false);
-            if (pin && Environment.ProcessorCount > 2)
+            if (pin && Environment.ProcessorCount > postgresCores + 1)
             {
-                // The connections' server processes are forked later from this one and keep its core.
-                RunQuietly(FindOnPath("taskset")!, "-a", "-p", "-c", "1", cluster.ServerProcessId.ToString(CultureInfo.InvariantCulture));
-                KeepOffCores(pin, 2);
+                // The connections' server processes are forked later from this one and keep its cores.
+                var cores = postgresCores == 1 ? "1" : $"1-{postgresCores}";
+                RunQuietly(FindOnPath("taskset")!, "-a", "-p", "-c", cores, cluster.ServerProcessId.ToString(CultureInfo.InvariantCulture));
+                KeepOffCores(pin, postgresCores + 1);
+                Console.WriteLine($"PostgreSQL (throwaway cluster) on CPU {cores}");
             }
 
             database = await cluster.CreateDatabaseAsync("bench").ConfigureAwait(false);

@@ -15,11 +15,21 @@ internal sealed class DbSession : IDisposable
 
     private readonly Action<DbSession>? giveBack;
 
-    public DbSession(DbConnection connection, Func<DbConnection, DbTransaction> begin, Action<DbSession>? giveBack = null)
+    private readonly bool keepCommands;
+
+    private readonly List<DbCommand> used = [];
+
+    /// <param name="keepCommands">
+    /// Whether a statement run again reuses its command object (SQLite: prepared once per session). Npgsql
+    /// prepares by statement text on its own, and a reused command whose parameters were replaced could run
+    /// with the old values once it was prepared, so PostgreSQL sessions make a command per call.
+    /// </param>
+    public DbSession(DbConnection connection, Func<DbConnection, DbTransaction> begin, Action<DbSession>? giveBack = null, bool keepCommands = true)
     {
         Connection = connection;
         this.begin = begin;
         this.giveBack = giveBack;
+        this.keepCommands = keepCommands;
     }
 
     public DbConnection Connection { get; }
@@ -124,12 +134,13 @@ internal sealed class DbSession : IDisposable
 
     public void Close()
     {
-        foreach (var command in reused.Values)
+        foreach (var command in reused.Values.Concat(used))
         {
             command.Dispose();
         }
 
         reused.Clear();
+        used.Clear();
         Connection.Dispose();
     }
 
@@ -148,6 +159,13 @@ internal sealed class DbSession : IDisposable
     // A session that runs the same statement many times (a batch of logins) prepares it once.
     private DbCommand Reused(string sql, (string Name, object? Value)[] parameters)
     {
+        if (!keepCommands)
+        {
+            var fresh = Command(sql, parameters);
+            used.Add(fresh);
+            return fresh;
+        }
+
         if (!reused.TryGetValue(sql, out var command))
         {
             command = Connection.CreateCommand();

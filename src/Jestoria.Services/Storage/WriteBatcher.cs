@@ -10,8 +10,6 @@ namespace Jestoria.Services.Storage;
 /// </summary>
 internal sealed class WriteBatcher<TItem, TResult> : IDisposable
 {
-    private const int MaxBatch = 128;
-
     private readonly Channel<(TItem Item, TaskCompletionSource<TResult> Done)> queue =
         Channel.CreateUnbounded<(TItem, TaskCompletionSource<TResult>)>(new UnboundedChannelOptions { SingleReader = false });
 
@@ -19,10 +17,14 @@ internal sealed class WriteBatcher<TItem, TResult> : IDisposable
     private readonly Func<DbSession, TItem, Task<TResult>> step;
     private int started;
 
-    public WriteBatcher(IStoreDatabase database, Func<DbSession, TItem, Task<TResult>> step)
+    private readonly bool serializable;
+
+    /// <param name="serializable">See <see cref="IStoreDatabase.WriteStepsAsync"/>.</param>
+    public WriteBatcher(IStoreDatabase database, Func<DbSession, TItem, Task<TResult>> step, bool serializable = true)
     {
         this.database = database;
         this.step = step;
+        this.serializable = serializable;
     }
 
     public WriteBatcher(IStoreDatabase database, Func<DbSession, TItem, TResult> step)
@@ -55,10 +57,10 @@ internal sealed class WriteBatcher<TItem, TResult> : IDisposable
 
     private async Task DrainAsync()
     {
-        var batch = new List<(TItem Item, TaskCompletionSource<TResult> Done)>(MaxBatch);
+        var batch = new List<(TItem Item, TaskCompletionSource<TResult> Done)>(database.MaxBatch);
         while (await queue.Reader.WaitToReadAsync().ConfigureAwait(false))
         {
-            while (batch.Count < MaxBatch && queue.Reader.TryRead(out var entry))
+            while (batch.Count < database.MaxBatch && queue.Reader.TryRead(out var entry))
             {
                 batch.Add(entry);
             }
@@ -88,7 +90,7 @@ internal sealed class WriteBatcher<TItem, TResult> : IDisposable
                 }
 
                 return done;
-            }).ConfigureAwait(false);
+            }, serializable).ConfigureAwait(false);
         }
         catch (Exception) when (batch.Count > 1)
         {

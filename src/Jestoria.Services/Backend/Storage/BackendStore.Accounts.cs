@@ -9,7 +9,11 @@ internal sealed partial class BackendStore
 {
     public Task<LoginOutcome> LoginAsync(LoginAttempt attempt) => logins.SubmitAsync(attempt);
 
-    /// <summary>One login inside the batch's transaction.</summary>
+    /// <summary>
+    /// One login inside the batch's transaction. It guards nothing by reading, so PostgreSQL may run it read
+    /// committed: the identity's key decides which of two simultaneous first logins makes the account, and the
+    /// ban is read as committed.
+    /// </summary>
     private static async Task<LoginOutcome> LoginStep(DbSession db, LoginAttempt attempt)
     {
         var playerId = (string?)await db.ScalarAsync(
@@ -25,10 +29,18 @@ internal sealed partial class BackendStore
 
             playerId = NewPlayerId();
             await db.ExecuteAsync("INSERT INTO players (player_id, created) VALUES (@id, @now)", ("@id", playerId), ("@now", attempt.Now.Millis()));
-            await db.ExecuteAsync(
-                "INSERT INTO identities (kind, subject, player_id) VALUES (@kind, @subject, @id)",
-                ("@kind", (int)attempt.Kind), ("@subject", attempt.Subject), ("@id", playerId));
-            created = true;
+            created = await db.ExecuteAsync(
+                "INSERT INTO identities (kind, subject, player_id) VALUES (@kind, @subject, @id) ON CONFLICT (kind, subject) DO NOTHING",
+                ("@kind", (int)attempt.Kind), ("@subject", attempt.Subject), ("@id", playerId)) == 1;
+            if (!created)
+            {
+                // Another node made this identity's account meanwhile (its insert went first and committed):
+                // drop ours and use that one.
+                await db.ExecuteAsync("DELETE FROM players WHERE player_id = @id", ("@id", playerId));
+                playerId = (string)(await db.ScalarAsync(
+                    "SELECT player_id FROM identities WHERE kind = @kind AND subject = @subject",
+                    ("@kind", (int)attempt.Kind), ("@subject", attempt.Subject)))!;
+            }
         }
 
         var banReason = (string?)await db.ScalarAsync("SELECT reason FROM bans WHERE player_id = @id", ("@id", playerId));
