@@ -16,6 +16,7 @@ internal static class ServerArguments
         "usage: Jestoria.Server [--data DIR] [--database URL] [--room-port N] [--voice-port N] [--backend-port N] [--content-port N] [--link-port N] [--bind ADDR]\n" +
         "                       [--app-id ID] [--app-version VERSION] [--room-transports N] [--room-partitions N] [--room-connections-per-address N] [--stats]\n" +
         "                       [--public-host HOST] [--public-rooms HOST[:PORT],...] [--public-voice HOST[:PORT]] [--public-content URL] [--public-link URL]\n" +
+        "                       [--cluster REDIS [--cluster-id NAME] [--silo-port N] [--node-address ADDR]]\n" +
         "       Jestoria.Server [--data DIR] [--database URL] admin COMMAND ...\n" +
         "  --database URL          keep the backend, link and push data in PostgreSQL instead of SQLite files in the data folder:\n" +
         "                          postgres://USER@HOST[:PORT]/DATABASE (or a connection string; default: $" + DatabaseSetting.Variable + ";\n" +
@@ -25,6 +26,10 @@ internal static class ServerArguments
         $"  --room-transports N     UDP transports (sending threads) the room service spreads its clients over, 1 to 16 (default {new RoomServiceSettings().Transports} here)\n" +
         "  --room-partitions N     room services the rooms are spread over, each on its own UDP port from --room-port up and with one transport, 1 to 16 (default 1)\n" +
         $"  --room-connections-per-address N  room connections one network address may hold, 1 to 100000 (default {new RoomServiceSettings().MaxConnectionsPerAddress}; clients on this machine are not counted)\n" +
+        "  --cluster REDIS         run the room service as one node of a cluster whose membership is on the Redis server REDIS (host:port)\n" +
+        "  --cluster-id NAME       the cluster's name: nodes with the same Redis and name form one room service (default \"jestoria\")\n" +
+        "  --silo-port N           TCP port the node talks to the other nodes on (default 11111)\n" +
+        "  --node-address ADDR     IP address other nodes and players reach this node at (default --public-host when it is an IP address, else --bind)\n" +
         "  --public-host HOST      host name the discovery document gives games for every service (default: the host the game reached the backend at)\n" +
         "  --public-rooms LIST     room nodes to advertise, HOST[:PORT] separated by commas (a cluster's nodes; the port defaults to --room-port)\n" +
         "  --public-voice HOST[:PORT]  the voice relay's public address (the port defaults to --voice-port)\n" +
@@ -36,6 +41,7 @@ internal static class ServerArguments
     public static ServiceOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         ServiceOptions? options = new ServiceOptions();
+        var cluster = new ClusterArguments();
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -59,6 +65,17 @@ internal static class ServerArguments
             }
 
             var value = args[++i];
+            if (ClusterArguments.IsFlag(flag))
+            {
+                if (!cluster.Take(flag, value))
+                {
+                    error = $"bad value \"{value}\" for {flag}";
+                    return null;
+                }
+
+                continue;
+            }
+
             if (flag == "--database")
             {
                 // The value may hold a password, so an error never repeats it.
@@ -100,10 +117,10 @@ internal static class ServerArguments
             }
         }
 
-        return options;
+        return cluster.Apply(options, out error);
     }
 
-    private static bool IsKnown(string flag) =>
+    private static bool IsKnown(string flag) => ClusterArguments.IsFlag(flag) ||
         flag is "--data" or "--database" or "--bind" or "--room-port" or "--voice-port" or "--backend-port" or "--content-port" or "--link-port" or "--app-id" or "--app-version" or "--room-transports" or "--room-partitions"
             or "--room-connections-per-address" or "--public-host" or "--public-rooms" or "--public-voice" or "--public-content" or "--public-link";
 

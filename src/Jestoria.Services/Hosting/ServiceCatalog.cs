@@ -1,4 +1,5 @@
 using Jestoria.Services.Backend;
+using Jestoria.Services.Cluster;
 using Jestoria.Services.Content;
 using Jestoria.Services.Links;
 using Jestoria.Services.Rooms;
@@ -20,7 +21,15 @@ public static class ServiceCatalog
             MaxConnectionsPerAddress = host.Options.RoomConnectionsPerAddress ?? rooms.MaxConnectionsPerAddress,
             StatsIntervalMs = host.Options.RoomStats ? 5000 : 0,
         };
-        if (host.Options.RoomPartitions is > 1 and var partitions)
+        if (host.Options.Cluster is { } cluster)
+        {
+            // The node's silo starts first and stops last: the room service asks it where rooms are.
+            var node = new ClusterPart(cluster, host.LoggerFactory, () => (PortOf<RoomService>(host), PortOf<VoiceService>(host)));
+            host.Add(node);
+            rooms = rooms with { Directory = node.Directory };
+            host.Add(new RoomService(host.Options, host.LoggerFactory, rooms));
+        }
+        else if (host.Options.RoomPartitions is > 1 and var partitions)
         {
             RoomPartitionHosting.Add(host, rooms, partitions);
         }
@@ -40,4 +49,7 @@ public static class ServiceCatalog
         host.Add(new VoiceService(host.Options, host.LoggerFactory, backend));
         host.Add(new ContentPart(host.Options, host.LoggerFactory));
     }
+
+    private static int PortOf<T>(ServiceHost host)
+        where T : IHostedPart => host.Parts.OfType<T>().FirstOrDefault()?.BoundPort ?? 0;
 }

@@ -64,6 +64,9 @@ public sealed record ServiceOptions
     /// <summary>HTTP port of the link service (short invite links) and the push service.</summary>
     public int LinkPort { get; init; } = 5082;
 
+    /// <summary>When set, the room service is one node of a cluster (see <see cref="Cluster.ClusterSettings"/>); null runs it alone.</summary>
+    public Cluster.ClusterSettings? Cluster { get; init; }
+
     /// <summary>The public addresses the backend's discovery document gives games, where they differ from what a game can work out.</summary>
     public Discovery.AdvertisedAddresses Advertised { get; init; } = new();
 }

@@ -115,7 +115,7 @@ internal sealed class TransportGroup : IDisposable
         }
 
         // One transport on IPv4 whose packets are handled where they arrive needs no threads: the logic runs it.
-        var owned = count == 1 && settings.RelayOnReceiveThread && address.AddressFamily == AddressFamily.InterNetwork;
+        var owned = count == 1 && settings.RelayOnReceiveThread && settings.LogicRunsTransport && address.AddressFamily == AddressFamily.InterNetwork;
         var started = new List<NetManager>();
         for (var i = 0; i < count; i++)
         {
@@ -131,6 +131,7 @@ internal sealed class TransportGroup : IDisposable
                 return null;
             }
 
+            (manager as OwnedTransport)?.WidenReceiveBuffer();
             started.Add(manager);
         }
 

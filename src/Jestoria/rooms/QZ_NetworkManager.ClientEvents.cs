@@ -24,6 +24,7 @@ public sealed partial class QZ_NetworkManager
         client.ObjectCreated += OnObjectCreated;
         client.ObjectDestroyed += OnObjectDestroyed;
         client.MessageReceived += OnMessage;
+        client.NodeChanged += OnNodeChanged;
     }
 
     private void Unsubscribe(IRoomClient client)
@@ -46,5 +47,6 @@ public sealed partial class QZ_NetworkManager
         client.ObjectCreated -= OnObjectCreated;
         client.ObjectDestroyed -= OnObjectDestroyed;
         client.MessageReceived -= OnMessage;
+        client.NodeChanged -= OnNodeChanged;
     }
 }

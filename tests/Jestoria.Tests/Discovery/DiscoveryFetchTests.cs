@@ -26,7 +26,7 @@ public sealed class DiscoveryFetchTests
         { "endless body", DiscoveryResult.BadAnswer, "the answer is larger than" },
         { "not http", DiscoveryResult.BadAnswer, "the answer is not HTTP" },
         { "silence", DiscoveryResult.Unreachable, "no answer within 0.5 s" },
-        { "hang-up", DiscoveryResult.BadAnswer, "the answer is not HTTP" },
+        { "hang-up", DiscoveryResult.Unreachable, "the connection closed without an answer" },
     };
 
     [Theory]
@@ -59,6 +59,7 @@ public sealed class DiscoveryFetchTests
     {
         var outcome = await DiscoveryFetch.FetchAsync(new ServerAddress("127.0.0.1", FreePorts.Tcp()), Short);
         Assert.Equal(DiscoveryResult.Unreachable, outcome.Result);
+        Assert.StartsWith("could not connect: ", outcome.Detail, StringComparison.Ordinal);
     }
 
     /// <summary>A chunked body that keeps coming until the game stops reading.</summary>

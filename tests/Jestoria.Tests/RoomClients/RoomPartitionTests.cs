@@ -15,10 +15,12 @@ namespace Jestoria.Tests.RoomClients;
 [Collection(LogCollection.Name)]
 public sealed class RoomPartitionTests
 {
-    [Fact]
-    public void Rooms_spread_over_the_partitions_and_a_guest_follows_to_its_room_with_messages_in_order()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // each partition's transport run by its logic thread
+    public void Rooms_spread_over_the_partitions_and_a_guest_follows_to_its_room_with_messages_in_order(bool logicRunsTransport)
     {
-        using var machine = new Partitioned(3);
+        using var machine = new Partitioned(3, new RoomServiceSettings { LogicRunsTransport = logicRunsTransport });
         var hosts = new[] { "a", "b", "c" }.Select(name => machine.Client(name)).ToList();
         foreach (var host in hosts)
         {
@@ -52,7 +54,7 @@ public sealed class RoomPartitionTests
     [Fact]
     public void The_lobby_at_the_first_partition_lists_the_rooms_of_every_partition()
     {
-        using var machine = new Partitioned(3);
+        using var machine = new Partitioned(3, new RoomServiceSettings());
         var watcher = machine.Client("watcher");
         var listed = new HashSet<string>();
         watcher.RoomListUpdated += list =>
@@ -83,9 +85,9 @@ public sealed class RoomPartitionTests
     {
         private readonly List<RoomClient> clients = [];
 
-        public Partitioned(int count)
+        public Partitioned(int count, RoomServiceSettings settings)
         {
-            Services = RoomPartitionHosting.Create(new ServiceOptions { RoomPort = 0 }, EngineLoggerFactory.Instance, new RoomServiceSettings(), count, () => 0);
+            Services = RoomPartitionHosting.Create(new ServiceOptions { RoomPort = 0 }, EngineLoggerFactory.Instance, settings, count, () => 0);
             foreach (var service in Services)
             {
                 service.StartAsync(CancellationToken.None).GetAwaiter().GetResult();

@@ -32,6 +32,7 @@ public static class RoomAvatars
             // The own face is steered from this machine's keys and pointer while on stage.
             holder.AddComponent(new QZ_AvatarPlayerInputKeyboard { Avatar = avatar });
             holder.AddComponent(new QZ_AvatarPlayerInputMouse { Avatar = avatar });
+            holder.AddComponent(new FaceKeysHelp { Avatar = avatar });
         }
         return new RoomAvatarRig(avatar);
     }

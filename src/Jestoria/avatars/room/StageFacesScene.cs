@@ -18,9 +18,15 @@ public static class StageFacesScene
     public const int PerformerIndex = 190;
     public const int AudienceIndex = 191;
 
-    public static void BuildPerformer(World world) => Build(world, new Vector3(-1.5f, 1.75f, 1.0f), new Vector3(-0.1f, 1.75f, -1.75f), 30);
+    /// <summary>The performer close up, with the face-keys help open as the performer's own screen shows it.</summary>
+    public static void BuildPerformer(World world)
+    {
+        Build(world, new Vector3(-1.5f, 1.75f, 1.0f), new Vector3(-0.1f, 1.75f, -1.75f), 30);
+        var help = world.CreateObject("Face keys help").AddComponent<FaceKeysHelp>();
+        help.Button!.Toggle();
+    }
 
-    public static void BuildAudience(World world) => Build(world, new Vector3(0.6f, 2.3f, -1.4f), new Vector3(0, 0.9f, 3.6f), 55);
+    public static void BuildAudience(World world) => Build(world, new Vector3(0.4f, 1.9f, -1.1f), new Vector3(0, 1.0f, 3.0f), 40);
 
     private static void Build(World world, Vector3 from, Vector3 at, float fieldOfView)
     {

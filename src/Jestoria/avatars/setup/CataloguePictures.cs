@@ -26,6 +26,19 @@ public sealed class CataloguePictures : Component
         return world.Instances.Get<CataloguePictures>() ?? world.CreateObject("Catalogue pictures").AddComponent<CataloguePictures>();
     }
 
+    protected override void OnCreated() => World.Instances.TryRegister(this);
+
+    protected override void OnDestroying()
+    {
+        World.Instances.Unregister(this);
+        foreach (var picture in made.Values)
+        {
+            picture?.Dispose();
+        }
+
+        made.Clear();
+    }
+
     /// <summary>The picture of an item when it has been made; null before (and always without a window).</summary>
     public UiTexture? Picture(ItemKey key) => made.GetValueOrDefault(key);
 

@@ -95,6 +95,9 @@ public interface IRoomClient : IDisposable
 
     event Action<RefusedRequest>? RequestRefused;
 
+    /// <summary>The connection now runs to another node of the room service (the voice relay of the room's node is named too).</summary>
+    event Action<RoomNodeAddress>? NodeChanged;
+
     bool Connect(RoomConnectSettings settings);
 
     /// <summary>Ends the connection; <see cref="Disconnected"/> follows with <see cref="DisconnectCause.ClosedByClient"/>.</summary>

@@ -42,8 +42,9 @@ public sealed partial class VoiceClient : INetEventListener
         try
         {
             CloseTransport();
-            var address = Dns.GetHostAddresses(options.Host).First(a => a.AddressFamily == AddressFamily.InterNetwork);
-            var relay = new IPEndPoint(address, options.Port);
+            var (host, port) = Relay;
+            var address = Dns.GetHostAddresses(host).First(a => a.AddressFamily == AddressFamily.InterNetwork);
+            var relay = new IPEndPoint(address, port);
             if (options.Simulation is { } simulation)
             {
                 this.relay = new LossyUdpRelay(relay, simulation);
@@ -56,7 +57,7 @@ public sealed partial class VoiceClient : INetEventListener
         }
         catch (Exception e) when (e is SocketException or ArgumentException or InvalidOperationException)
         {
-            Log.Warning($"voice: cannot reach {options.Host}:{options.Port}: {e.Message}");
+            Log.Warning($"voice: cannot reach {Relay.Host}:{Relay.Port}: {e.Message}");
             return false;
         }
     }
@@ -131,6 +132,12 @@ public sealed partial class VoiceClient : INetEventListener
             Log.Warning("voice: login refused (" + result.Error + ")");
             CloseTransport();
             LostConnection("login refused");
+            return;
+        }
+
+        if (relayMoving)
+        {
+            FinishMove(result);
             return;
         }
 

@@ -97,7 +97,7 @@ public sealed partial class VoiceClient : IDisposable
     /// <summary>Joins <paramref name="name"/> (leaving any other channel) with transmission switched to it.</summary>
     public void JoinChannel(string name, VoiceChannelKind kind, VoiceChannelProperties? properties)
     {
-        if (LoginState != VoiceLoginState.LoggedIn)
+        if (LoginState != VoiceLoginState.LoggedIn && !relayMoving)
         {
             Log.Warning("voice: cannot join " + name + " while not logged in");
             return;
@@ -106,7 +106,10 @@ public sealed partial class VoiceClient : IDisposable
         DropChannels();
         var channel = new VoiceChannelSession(name, kind, kind == VoiceChannelKind.Positional ? properties : null) { IsTransmitting = true };
         channels.Add(channel);
-        SendJoin(channel);
+        if (!relayMoving)
+        {
+            SendJoin(channel); // otherwise once the login on the new relay is through
+        }
     }
 
     /// <summary>Connects the audio of a channel already joined again, with transmission switched to it.</summary>
@@ -216,6 +219,7 @@ public sealed partial class VoiceClient : IDisposable
     private void LostConnection(string why)
     {
         var wasLoggedIn = LoginState is VoiceLoginState.LoggedIn or VoiceLoginState.LoggingIn;
+        relayMoving = false;
         DropChannels();
         LoginState = VoiceLoginState.LoggedOut;
         AccountName = string.Empty;

@@ -24,8 +24,9 @@ internal static class AvatarRoom
         ana.CreateRoom(new QZ_NetworkRoomSettings());
         club.StepUntil(() => ana.IsSeated, "Ana seated");
         bo.JoinRoom(ana.RoomId!);
-        club.StepUntil(() => bo.IsSeated && club.EverybodySeesEverybodySeated() && AvatarOf(ana, bo).Animator is not null
-            && AvatarOf(bo, bo).Animator is not null, "Bo seated everywhere with a body");
+        club.StepUntil(() => bo.IsSeated && club.EverybodySeesEverybodySeated()
+            && new[] { AvatarOf(ana, bo), AvatarOf(bo, bo) }.All(a => a is { IsShown: true, Animator.StateName: AvatarPoses.SittingIdle }),
+            "Bo seated everywhere, shown sitting");
         return (ana, bo);
     }
 

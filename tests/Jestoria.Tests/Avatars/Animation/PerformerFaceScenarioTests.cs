@@ -64,7 +64,7 @@ public sealed class PerformerFaceScenarioTests
     }
 
     [Fact]
-    public async Task A_face_key_held_as_the_performer_sits_down_stops_on_both_clients()
+    public async Task A_face_key_held_as_the_performer_sits_down_stops_on_both_clients_and_the_keys_help_goes()
     {
         await using var club = await StageScenario.StartAsync();
         var (ana, bo) = AvatarRoom.WithPerformer(club);
@@ -74,6 +74,16 @@ public sealed class PerformerFaceScenarioTests
 
         keys.HoldKey(UiKey.Q);
         club.StepUntil(() => copy.NetworkInput.Q, "Q streamed");
+
+        // On stage the performer has the face keys' help at hand; only the performer.
+        var help = bo.World.FindComponent<FaceKeysHelp>()!;
+        Assert.True(help.Button!.Owner.ActiveInHierarchy);
+        Assert.False(ana.World.FindComponent<FaceKeysHelp>() is { Button.Owner.ActiveInHierarchy: true });
+        help.Button.Toggle();
+        Assert.True(help.Popup!.isVisible);
+        help.Popup.OnPointerClick(default);
+        Assert.False(help.Popup.isVisible);
+        help.Button.Toggle();
         bo.SitDown();
         club.StepUntil(() => !ana.PlayerOf(bo.Actor)!.isPerforming, "Bo seated");
         club.StepSeconds(0.5);
@@ -81,6 +91,8 @@ public sealed class PerformerFaceScenarioTests
         Assert.InRange(AvatarRoom.AvatarOf(bo, bo).Anim!.EyebrowsRight, 0f, 1f);
         Assert.False(copy.NetworkInput.Q);
         Assert.InRange(copy.Anim!.EyebrowsRight, 0f, 1f);
+        Assert.False(help.Button.Owner.ActiveInHierarchy);
+        Assert.False(help.Button.isHelpShowing);
     }
 
     [Fact]

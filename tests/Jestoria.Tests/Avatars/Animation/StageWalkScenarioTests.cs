@@ -18,12 +18,14 @@ public sealed class StageWalkScenarioTests
         Assert.All(copies, a => Assert.Equal(AvatarPoses.SittingIdle, a.Animator!.StateName));
 
         bo.Perform();
-        club.StepUntil(() => copies.All(a => a.IsWalking), "Bo walking on both clients");
-        Assert.All(copies, a => Assert.Equal(AvatarPoses.Walk, a.Animator!.StateName));
+        club.StepUntil(() => copies[0].IsWalking, "Bo walking on Ana's client");
         var wing = StageWalk.WingFor(ClubLayout.CentreMic);
         var mic = ClubLayout.CentreMic.Position;
         var start = copies[0].Transform.Position;
-        Assert.True(Vector3.Distance(start, wing) < 0.2f, $"starts at {start}, the wing is at {wing}");
+        Assert.True(Vector3.Distance(start, wing) < 0.1f, $"starts at {start}, the wing is at {wing}");
+        club.StepUntil(() => copies.All(a => a.IsWalking), "Bo walking on both clients");
+        Assert.All(copies, a => Assert.Equal(AvatarPoses.Walk, a.Animator!.StateName));
+        start = copies[0].Transform.Position;
 
         // Half a second later: a steady walk towards the microphone, facing the way it goes.
         club.StepSeconds(0.5);

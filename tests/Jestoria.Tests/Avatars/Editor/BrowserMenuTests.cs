@@ -61,6 +61,26 @@ public sealed class BrowserMenuTests
     }
 
     [Fact]
+    public void An_items_picture_is_taken_once_whichever_browser_shows_it()
+    {
+        using var bench = new EditorBench();
+        var booth = QZ_ThumbnailBooth.For(bench.Avatars.World);
+        bench.Editor.BrowseByHair();
+        bench.StepUntil(() => booth.Taken > 0 && booth.Pending == 0, "the hair cells in sight got no pictures");
+        var inSight = booth.Taken;
+        Assert.InRange(inSight, 4, bench.Avatars.Catalogue.HairThumbPrefabs.Count);
+
+        bench.Editor.SwitchTo(QZ_AvatarEditor.OptionsScreen);
+        bench.Frames(15);
+        bench.Avatars.World.FindComponent<QZ_PlayerSetupMenu>()!.Open(BrowserType.Hair);
+        var menu = bench.BrowserMenu;
+        bench.StepUntil(() => !menu.needsRefreshing && menu.Tiles.Count > 0 && booth.Pending == 0, "the hair tiles never finished");
+
+        Assert.Equal(bench.Avatars.Catalogue.HairThumbPrefabs.Count, booth.Taken);
+        Assert.All(menu.Tiles, t => Assert.True(CataloguePictures.For(bench.Avatars.World).IsMade(new ItemKey(BrowserType.Hair, t.IndexId, 0, QZ_Sex.Male))));
+    }
+
+    [Fact]
     public void Closing_the_clothes_of_a_body_goes_back_to_the_bodies()
     {
         using var bench = new EditorBench();
