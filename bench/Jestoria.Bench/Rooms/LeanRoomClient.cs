@@ -20,7 +20,8 @@ internal sealed class LeanRoomClient : BenchNetListener, ILoadClient
     private static readonly object?[] StateValues = [false, true, false, false, true, false, false, true, 1.5f, 0.25f, -3f];
     private static readonly object?[] ChatArgs = ["a line of chat"];
     private readonly NetManager net;
-    private readonly NetPeer peer;
+    private readonly NetDataWriter hello = new();
+    private NetPeer peer;
     private readonly NetDataWriter writer = new(true, 128);
     private readonly object?[] oneArg = new object?[1];
     private readonly object?[] twoArgs = new object?[2];
@@ -38,16 +39,16 @@ internal sealed class LeanRoomClient : BenchNetListener, ILoadClient
     private LatencyStats? sink;
 
     /// <param name="protocolVersion">The version to present; an older build's service (a baseline side) wants its own.</param>
-    public LeanRoomClient(int port, int index, int playersPerRoom, Random random, ushort protocolVersion = RoomLimits.ProtocolVersion)
+    /// <param name="rate">A factor on every send rate above, to load a service past what one node carries.</param>
+    public LeanRoomClient(int port, int index, int playersPerRoom, Random random, ushort protocolVersion = RoomLimits.ProtocolVersion, double rate = 1)
     {
         roomId = $"bench{index / playersPerRoom:000}";
         creates = index % playersPerRoom == 0;
-        probes = new LoadSchedule(1, random);
-        chats = new LoadSchedule(1, random);
-        states = new LoadSchedule(10, random);
+        probes = new LoadSchedule(1 * rate, random);
+        chats = new LoadSchedule(1 * rate, random);
+        states = new LoadSchedule(10 * rate, random);
         net = new NetManager(this) { ChannelsCount = RoomChannels.Count, IPv6Enabled = false, AutoRecycle = true };
         net.StartInManualMode(0);
-        var hello = new NetDataWriter();
         (new ConnectHello("jestoria", "1", $"bot{index}", $"bot{index}", string.Empty) { ProtocolVersion = protocolVersion }).Write(hello);
         peer = net.Connect("127.0.0.1", port, hello);
     }
@@ -137,6 +138,13 @@ internal sealed class LeanRoomClient : BenchNetListener, ILoadClient
         }
     }
 
+    /// <summary>A room of another node of a cluster: connect there (the same hello) and enter again once welcomed.</summary>
+    private void MoveTo(MoveToNodeEvent move)
+    {
+        peer.Disconnect();
+        peer = net.Connect(move.Host, move.RoomPort, hello);
+    }
+
     /// <summary>Room setup events are decoded in full; they come only while entering.</summary>
     private void OnSetupEvent(byte[] raw, int offset, int length)
     {
@@ -149,6 +157,9 @@ internal sealed class LeanRoomClient : BenchNetListener, ILoadClient
                 break;
             case MasterChangedEvent changed:
                 master = changed.Actor;
+                break;
+            case MoveToNodeEvent move:
+                MoveTo(move);
                 break;
             case ObjectCreatedEvent created when created.Object.OwnerActor == actor:
                 objectId = created.Object.Id;
