@@ -14,7 +14,7 @@ internal static class ServerArguments
 {
     public static readonly string Usage =
         "usage: Jestoria.Server [--data DIR] [--database URL] [--room-port N] [--voice-port N] [--backend-port N] [--content-port N] [--link-port N] [--bind ADDR]\n" +
-        "                       [--app-id ID] [--app-version VERSION] [--room-transports N] [--room-connections-per-address N] [--stats]\n" +
+        "                       [--app-id ID] [--app-version VERSION] [--room-transports N] [--room-partitions N] [--room-connections-per-address N] [--stats]\n" +
         "                       [--public-host HOST] [--public-rooms HOST[:PORT],...] [--public-voice HOST[:PORT]] [--public-content URL] [--public-link URL]\n" +
         "                       [--cluster REDIS [--cluster-id NAME] [--silo-port N] [--node-address ADDR]]\n" +
         "       Jestoria.Server [--data DIR] [--database URL] admin COMMAND ...\n" +
@@ -24,6 +24,7 @@ internal static class ServerArguments
         $"  --app-id ID             application id room clients must present (default \"{new RoomServiceSettings().AppId}\")\n" +
         $"  --app-version VERSION   application version room clients must present (default \"{new RoomServiceSettings().AppVersion}\")\n" +
         $"  --room-transports N     UDP transports (sending threads) the room service spreads its clients over, 1 to 16 (default {new RoomServiceSettings().Transports} here)\n" +
+        "  --room-partitions N     room services the rooms are spread over, each on its own UDP port from --room-port up and with one transport, 1 to 16 (default 1)\n" +
         $"  --room-connections-per-address N  room connections one network address may hold, 1 to 100000 (default {new RoomServiceSettings().MaxConnectionsPerAddress}; clients on this machine are not counted)\n" +
         "  --cluster REDIS         run the room service as one node of a cluster whose membership is on the Redis server REDIS (host:port)\n" +
         "  --cluster-id NAME       the cluster's name: nodes with the same Redis and name form one room service (default \"jestoria\")\n" +
@@ -100,6 +101,7 @@ internal static class ServerArguments
                 "--app-id" when IsIdentifier(value) => options with { RoomAppId = value },
                 "--app-version" when IsIdentifier(value) => options with { RoomAppVersion = value },
                 "--room-transports" when Count(value, 16) is { } n => options with { RoomTransports = n },
+                "--room-partitions" when Count(value, 16) is { } n => options with { RoomPartitions = n },
                 "--room-connections-per-address" when Count(value, 100_000) is { } n => options with { RoomConnectionsPerAddress = n },
                 "--public-host" when HostRules.IsPlainHost(value) => options with { Advertised = options.Advertised with { PublicHost = value } },
                 "--public-rooms" when Endpoints(value) is { } rooms => options with { Advertised = options.Advertised with { Rooms = rooms } },
@@ -119,7 +121,7 @@ internal static class ServerArguments
     }
 
     private static bool IsKnown(string flag) => ClusterArguments.IsFlag(flag) ||
-        flag is "--data" or "--database" or "--bind" or "--room-port" or "--voice-port" or "--backend-port" or "--content-port" or "--link-port" or "--app-id" or "--app-version" or "--room-transports"
+        flag is "--data" or "--database" or "--bind" or "--room-port" or "--voice-port" or "--backend-port" or "--content-port" or "--link-port" or "--app-id" or "--app-version" or "--room-transports" or "--room-partitions"
             or "--room-connections-per-address" or "--public-host" or "--public-rooms" or "--public-voice" or "--public-content" or "--public-link";
 
     /// <summary>HOST[:PORT] items separated by commas; a missing port is 0, the service's own port.</summary>

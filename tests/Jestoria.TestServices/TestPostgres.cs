@@ -37,6 +37,10 @@ public sealed class TestPostgres
 
     public int Port { get; }
 
+    /// <summary>The server's main process; the connections' processes are its children (benchmarks pin it to a core).</summary>
+    public int ServerProcessId =>
+        int.Parse(File.ReadLines(Path.Combine(folder, "data", "postmaster.pid")).First(), System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>A connection string to the cluster's maintenance database, as its superuser (no password: trust on loopback).</summary>
     public string AdminConnectionString => ConnectionString("postgres");
 
@@ -152,8 +156,14 @@ public sealed class TestPostgres
             : Directory.Exists("/usr/lib/postgresql")
                 ? Directory.GetDirectories("/usr/lib/postgresql").Select(d => Path.Combine(d, "bin")).OrderByDescending(VersionOf).ToArray()
                 : [];
-        var found = candidates.FirstOrDefault(d => File.Exists(Path.Combine(d, "initdb")) && File.Exists(Path.Combine(d, "pg_ctl")))
-            ?? (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(':').FirstOrDefault(d => d.Length > 0 && File.Exists(Path.Combine(d, "initdb")) && File.Exists(Path.Combine(d, "pg_ctl")));
+        bool HasPrograms(string folder) => File.Exists(Path.Combine(folder, "initdb")) && File.Exists(Path.Combine(folder, "pg_ctl"));
+        var found = candidates.FirstOrDefault(HasPrograms)
+            ?? (named is { Length: > 0 } ? null : (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(':').FirstOrDefault(d => d.Length > 0 && HasPrograms(d)));
+        if (found is null && named is { Length: > 0 })
+        {
+            throw new InvalidOperationException($"{BinVariable} names {named}, which holds no initdb and pg_ctl; point it at PostgreSQL's bin folder or unset it.");
+        }
+
         return found ?? throw new InvalidOperationException(
             "The PostgreSQL tests need the PostgreSQL server programs (initdb and pg_ctl), which were not found: install them " +
             $"with 'apt-get install postgresql' (Debian's package), or set {BinVariable} to the folder that holds them.");

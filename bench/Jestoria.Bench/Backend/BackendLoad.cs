@@ -8,9 +8,10 @@ namespace Jestoria.Bench.Backend;
 
 /// <summary>
 /// Logins and profile reads per second against the real backend held to one core, beside a bare JSON endpoint
-/// in the same server process:
-/// `dotnet run -c Release --project bench/Jestoria.Bench -- load backend [--seconds 5] [--connections 32] [--no-pin]`.
-/// The server runs as a child process under `taskset -c 0`; the load generator keeps off that core.
+/// in the same server process, first on SQLite and then on PostgreSQL in the same run:
+/// `dotnet run -c Release --project bench/Jestoria.Bench -- load backend [--seconds 5] [--connections 32] [--no-pin] [--sqlite-only] [--postgres-cores N]`.
+/// The server runs as a child process under `taskset -c 0`; PostgreSQL (a throwaway cluster, or the database in
+/// $JESTORIA_DATABASE) gets CPU 1 (to N) when it is ours; the load generator keeps off both.
 /// </summary>
 public sealed class BackendLoad : ILoadBenchmark
 {
@@ -29,17 +30,55 @@ public sealed class BackendLoad : ILoadBenchmark
         var seconds = IntOption(args, "--seconds", 5, 1, 60);
         var connections = IntOption(args, "--connections", 32, 1, 512);
         var pin = !args.Contains("--no-pin") && FindOnPath("taskset") is not null;
+        var postgresCores = IntOption(args, "--postgres-cores", 1, 1, 8);
+        KeepOffCores(pin, 1);
+        var sqlite = await RunOnAsync("SQLite", null, pin, connections, seconds).ConfigureAwait(false);
+        if (args.Contains("--sqlite-only"))
+        {
+            return 0;
+        }
+
+        var database = Jestoria.Services.Postgres.DatabaseSetting.Choose(null);
+        if (database is null)
+        {
+            var cluster = await Jestoria.TestServices.TestPostgres.SharedAsync().ConfigureAwait(false);
+            if (pin && Environment.ProcessorCount > postgresCores + 1)
+            {
+                // The connections' server processes are forked later from this one and keep its cores.
+                var cores = postgresCores == 1 ? "1" : $"1-{postgresCores}";
+                RunQuietly(FindOnPath("taskset")!, "-a", "-p", "-c", cores, cluster.ServerProcessId.ToString(CultureInfo.InvariantCulture));
+                KeepOffCores(pin, postgresCores + 1);
+                Console.WriteLine($"PostgreSQL (throwaway cluster) on CPU {cores}");
+            }
+
+            database = await cluster.CreateDatabaseAsync("bench").ConfigureAwait(false);
+        }
+
+        var postgres = await RunOnAsync("PostgreSQL", database, pin, connections, seconds).ConfigureAwait(false);
+        Console.WriteLine();
+        Console.WriteLine($"{"side by side",-26}{"SQLite/s",10}{"Postgres/s",12}{"ratio",8}{"p99 SQLite",12}{"p99 Postgres",14}");
+        foreach (var (lite, server) in sqlite.Zip(postgres).Skip(1))
+        {
+            Console.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"{lite.Name,-26}{lite.PerSecond,10:F0}{server.PerSecond,12:F0}{server.PerSecond / lite.PerSecond,8:P0}{lite.P99Ms,12:F2}{server.P99Ms,14:F2}"));
+        }
+
+        return 0;
+    }
+
+    private static async Task<List<LoadRunner.Figures>> RunOnAsync(string store, string? database, bool pin, int connections, int seconds)
+    {
         var folder = Path.Combine(Path.GetTempPath(), "jestoria-bench-" + Guid.NewGuid().ToString("N"));
-        using var server = ChildServer.Start(folder, pin);
+        using var server = ChildServer.Start(folder, pin, database);
         try
         {
             var ready = await server.WaitReadyAsync(TimeSpan.FromSeconds(30)).ConfigureAwait(false);
-            KeepOffCoreZero(pin);
-            Console.WriteLine($"backend load: server on {(pin ? "CPU 0 (taskset -c 0)" : "all cores (not pinned)")}, sees {ready.ServerCores} core(s); " +
+            Console.WriteLine($"backend load on {store}: server on {(pin ? "CPU 0 (taskset -c 0)" : "all cores (not pinned)")}, sees {ready.ServerCores} core(s); " +
                 $"{connections} connections, {seconds} s per phase after a 1 s warm-up");
             var figures = await MeasureAsync(ready, connections, TimeSpan.FromSeconds(seconds)).ConfigureAwait(false);
             Print(figures);
-            return 0;
+            return figures;
         }
         finally
         {
@@ -149,13 +188,26 @@ public sealed class BackendLoad : ILoadBenchmark
         }
     }
 
-    private static void KeepOffCoreZero(bool pinned)
+    /// <summary>Keeps the load generator off the first <paramref name="count"/> cores, which the servers hold.</summary>
+    private static void KeepOffCores(bool pinned, int count)
     {
         var cores = Environment.ProcessorCount;
-        if (pinned && cores > 1 && (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()))
+        if (pinned && cores > count && (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()))
         {
-            Process.GetCurrentProcess().ProcessorAffinity = (nint)(((1L << Math.Min(cores, 62)) - 1) & ~1L);
+            Process.GetCurrentProcess().ProcessorAffinity = (nint)(((1L << Math.Min(cores, 62)) - 1) & ~((1L << count) - 1));
         }
+    }
+
+    private static void RunQuietly(string program, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var process = Process.Start(start)!;
+        process.WaitForExit();
     }
 
     private static int IntOption(string[] args, string name, int fallback, int min, int max)

@@ -21,7 +21,7 @@ internal static class BenchServer
 
     public static async Task<int> RunAsync(string dataDirectory)
     {
-        var options = new ServiceOptions { DataDirectory = dataDirectory, BackendPort = 0 };
+        var options = new ServiceOptions { DataDirectory = dataDirectory, BackendPort = 0, Database = Jestoria.Services.Postgres.DatabaseSetting.Choose(null) };
         Directory.CreateDirectory(dataDirectory);
 
         // The limiter would stop the benchmark's own login storm; everything else is as shipped.

@@ -12,7 +12,8 @@ internal sealed class ChildServer : IDisposable
 
     public sealed record Ready(int BackendPort, int PlainPort, int ServerCores);
 
-    public static ChildServer Start(string dataDirectory, bool pin)
+    /// <param name="database">The services' database setting, handed over in the environment so no password shows in a process list.</param>
+    public static ChildServer Start(string dataDirectory, bool pin, string? database = null)
     {
         var self = Environment.ProcessPath!;
         var command = new List<string>();
@@ -33,6 +34,7 @@ internal sealed class ChildServer : IDisposable
         }
 
         var start = new ProcessStartInfo(command[0]) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
+        start.Environment[Jestoria.Services.Postgres.DatabaseSetting.Variable] = database ?? string.Empty;
         foreach (var argument in command.Skip(1))
         {
             start.ArgumentList.Add(argument);

@@ -164,6 +164,11 @@ internal sealed class LeanRoomClient : BenchNetListener, ILoadClient
             case ObjectCreatedEvent created when created.Object.OwnerActor == actor:
                 objectId = created.Object.Id;
                 break;
+            case MoveToNodeEvent move:
+                // The room is on another partition: connect there as the same player; its welcome enters again.
+                peer.Disconnect();
+                peer = net.Connect("127.0.0.1", move.RoomPort, hello);
+                break;
         }
     }
 

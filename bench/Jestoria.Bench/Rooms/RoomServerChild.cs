@@ -12,7 +12,7 @@ namespace Jestoria.Bench.Rooms;
 /// The server side of the rooms and voice benchmarks, run as its own process (`load rooms --serve echo|fanout|rooms|voice PLAYERS`) so that its
 /// CPU time, its garbage collections and its scheduling are its own and not the load clients'. It prints
 /// "READY port gc-mode clock-origin"; `rooms:N` runs the service with N transports instead of its default and
-/// `rooms:direct` / `rooms:dotnet` with or without direct socket calls (`rooms:4:dotnet` both), `rooms:bundle` / `rooms:nobundle` with or without bundling, `rooms:nowake` without waking the transports, `rooms:stats` with the service's figures lines on standard error, `rooms:pool=N` with another packet pool, then answers each "stats" line on its input with one line of counters and each "allocations" line with what it allocated and collected since the last; closing its input stops it.
+/// `rooms:direct` / `rooms:dotnet` with or without direct socket calls (`rooms:4:dotnet` both), `rooms:bundle` / `rooms:nobundle` with or without bundling, `rooms:nowake` without waking the transports, `rooms:stats` with the service's figures lines on standard error, `rooms:here` handling packets on the receive thread, `rooms:owned` running a partition's transport on its logic thread, `rooms:partitions=N` as N room services on N ports (one transport each) whose clients are sent to their room's, `rooms:pool=N` with another packet pool, then answers each "stats" line on its input with one line of counters and each "allocations" line with what it allocated and collected since the last; closing its input stops it.
 /// </summary>
 internal static class RoomServerChild
 {
@@ -32,7 +32,7 @@ internal static class RoomServerChild
                 break;
             case var k when k == "rooms" || k.StartsWith("rooms:", StringComparison.Ordinal):
                 var settings = new RoomServiceSettings();
-                ILoggerFactory log = NullLoggerFactory.Instance;
+                var partitions = 1;
                 foreach (var part in kind.Split(':').Skip(1))
                 {
                     settings = part switch
@@ -43,23 +43,35 @@ internal static class RoomServerChild
                         "nobundle" => settings with { BundlePackets = false },
                         "bundle" => settings with { BundlePackets = true },
                         "stats" => settings with { StatsIntervalMs = 5000 },
+                        "here" => settings with { RelayOnReceiveThread = true },
+                        "owned" => settings with { LogicRunsTransport = true },
                         var p when p.StartsWith("pool=", StringComparison.Ordinal) => settings with { TransportPacketPool = int.Parse(p[5..], CultureInfo.InvariantCulture) },
+                        var p when p.StartsWith("partitions=", StringComparison.Ordinal) => settings,
                         _ => settings with { Transports = int.Parse(part, CultureInfo.InvariantCulture) },
                     };
+                    if (part.StartsWith("partitions=", StringComparison.Ordinal))
+                    {
+                        partitions = int.Parse(part[11..], CultureInfo.InvariantCulture);
+                    }
                 }
 
-                if (settings.StatsIntervalMs > 0)
+                // Partitions: the machine's rooms spread over as many services, each on its own port; the load
+                // clients connect to the first and follow the service to their room's partition.
+                ILoggerFactory log = settings.StatsIntervalMs > 0 ? new StderrLog() : NullLoggerFactory.Instance;
+                var services = partitions == 1
+                    ? [new RoomService(new ServiceOptions { RoomPort = 0 }, log, settings)]
+                    : RoomPartitionHosting.Create(new ServiceOptions { RoomPort = 0 }, log, settings, partitions, () => 0).ToList();
+                foreach (var service in services)
                 {
-                    log = new StderrLog();
+                    await service.StartAsync(CancellationToken.None).ConfigureAwait(false);
                 }
 
-                var rooms = new RoomService(new ServiceOptions { RoomPort = 0 }, log, settings);
-                await rooms.StartAsync(CancellationToken.None).ConfigureAwait(false);
-                clockOrigin = ClockOrigin(rooms);
-                var stats = rooms.Stats;
-                (server, port, counters) = (rooms, rooms.BoundPort, () => (stats.MessagesIn + stats.StatesIn, stats.MessagesRelayed + stats.StatesRelayed));
-                datagrams = () => rooms.DatagramsSent;
-                sends = () => stats.TransportMessages > 0 ? stats.TransportMessages : -1;
+                // The clocks start within microseconds of each other, as the services are made one after another.
+                clockOrigin = ClockOrigin(services[0]);
+                (server, port, counters) = (new AllOf(services), services[0].BoundPort, () =>
+                    (services.Sum(r => r.Stats.MessagesIn + r.Stats.StatesIn), services.Sum(r => r.Stats.MessagesRelayed + r.Stats.StatesRelayed)));
+                datagrams = () => services.Sum(r => r.DatagramsSent);
+                sends = () => services.Sum(r => r.Stats.TransportMessages) is var m && m > 0 ? m : -1;
                 break;
             case "cluster":
                 // A node of a room cluster, on the Redis server and under the cluster name the parent gives.
@@ -117,6 +129,18 @@ internal static class RoomServerChild
         }
 
         return best;
+    }
+
+    /// <summary>Several services stopped as one.</summary>
+    private sealed class AllOf(List<RoomService> services) : IAsyncDisposable
+    {
+        public async ValueTask DisposeAsync()
+        {
+            foreach (var service in services)
+            {
+                await service.DisposeAsync().ConfigureAwait(false);
+            }
+        }
     }
 
     private static string StatsLine((long In, long Out) c) => string.Join(' ', new[]

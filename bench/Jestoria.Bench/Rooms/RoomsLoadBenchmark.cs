@@ -9,7 +9,7 @@ namespace Jestoria.Bench.Rooms;
 /// transport echo, in one run. Each server runs in its own child process, started the same way, and the load
 /// clients stay in this one; the figures are packets relayed per server CPU-second (the child's whole process)
 /// and the round trip of a message to the master client and back.
-/// `load rooms [--rooms N] [--players N] [--seconds N] [--threads N] [--transports N,N…] [--sockets direct,dotnet] [--wake on,off] [--variants NAME,NAME] [--baseline OTHER/Jestoria.Bench.dll[:PROTOCOL]] [--game-client] [--server-gc]`;
+/// `load rooms [--rooms N] [--players N] [--seconds N] [--raw-seconds N] [--threads N] [--transports N,N…] [--sockets direct,dotnet] [--wake on,off] [--variants NAME,NAME] [--baseline OTHER/Jestoria.Bench.dll[:PROTOCOL]] [--game-client] [--server-gc]`;
 /// <c>--transports</c> runs the room service once per count of UDP transports given, side by side, and
 /// <c>--sockets direct,dotnet</c> once with and once without the transport's direct socket calls; the game's
 /// own room client (<c>--game-client</c>) measures the client's cost too, its garbage included;
@@ -29,17 +29,18 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
         var options = RoomsLoadOptions.Parse(args);
         if (options is null)
         {
-            Console.Error.WriteLine("usage: load rooms [--rooms N] [--players N] [--seconds N] [--threads N] [--transports N,N...] [--sockets direct,dotnet] [--wake on,off] [--variants NAME,NAME] [--baseline DLL[:PROTOCOL]] [--game-client] [--server-gc]");
+            Console.Error.WriteLine("usage: load rooms [--rooms N] [--players N] [--seconds N] [--raw-seconds N] [--threads N] [--transports N,N...] [--sockets direct,dotnet] [--wake on,off] [--variants NAME,NAME] [--baseline DLL[:PROTOCOL]] [--game-client] [--server-gc]");
             return 2;
         }
 
         Console.WriteLine($"rooms load: {options.Rooms} rooms x {options.Players} players ({(options.GameClient ? "game's room client" : "lean protocol client")}), {options.Seconds} s measured per side, {options.Threads} client threads, {Environment.ProcessorCount} cores");
-        var raw = await RunSideAsync("raw echo", "echo", options, (port, _) =>
+        var rawOptions = options with { Seconds = Math.Min(options.Seconds, options.RawSeconds) };
+        var raw = await RunSideAsync("raw echo", "echo", rawOptions, (port, _) =>
         {
             var random = new Random(1);
             return Enumerable.Range(0, options.Rooms * options.Players).Select(_ => (ILoadClient)new RawEchoClient(port, random)).ToList();
         }).ConfigureAwait(false);
-        var fanOut = await RunSideAsync("raw fan-out", "fanout", options, (port, _) =>
+        var fanOut = await RunSideAsync("raw fan-out", "fanout", rawOptions, (port, _) =>
         {
             var random = new Random(1);
             return Enumerable.Range(0, options.Rooms * options.Players).Select(_ => (ILoadClient)new RawEchoClient(port, random)).ToList();
@@ -153,9 +154,9 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
         var every = Math.Max(1, seconds / 10);
         var samples = new List<long> { server.ResidentMb() };
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
+        while (seconds - clock.Elapsed.TotalSeconds is var left && left > 0.01)
         {
-            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(every, seconds - clock.Elapsed.TotalSeconds)));
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(every, left)));
             samples.Add(server.ResidentMb());
         }
 
@@ -196,6 +197,9 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
 
 internal sealed record RoomsLoadOptions(int Rooms, int Players, int Seconds, int Threads, bool GameClient = false, bool ServerGc = false)
 {
+    /// <summary>Seconds measured on the raw echo and fan-out at most (`--raw-seconds N`), so a long run of the service need not run them as long.</summary>
+    public int RawSeconds { get; init; } = int.MaxValue;
+
     /// <summary>Transport counts to run the room service with, one side each; empty runs it once with its default.</summary>
     public int[] Transports { get; init; } = [];
 
@@ -290,6 +294,7 @@ internal sealed record RoomsLoadOptions(int Rooms, int Players, int Seconds, int
                 "--rooms" => o with { Rooms = v },
                 "--players" => o with { Players = v },
                 "--seconds" => o with { Seconds = v },
+                "--raw-seconds" => o with { RawSeconds = v },
                 "--threads" => o with { Threads = v },
                 _ => null,
             };

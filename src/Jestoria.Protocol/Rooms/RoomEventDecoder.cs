@@ -42,9 +42,10 @@ public static class RoomEventDecoder
     private static MoveToNodeEvent? ReadMove(PacketReader r)
     {
         var move = new MoveToNodeEvent(r.ReadString(RoomLimits.MaxNameBytes), r.ReadUShort(), r.ReadUShort(), r.ReadString(RoomLimits.MaxNameBytes));
-        if (r.Ok && (move.Host.Length == 0 || move.RoomPort == 0 || move.RoomId.Length == 0))
+        // No host means this one: the rooms of one machine may be spread over several ports of it.
+        if (r.Ok && (move.RoomPort == 0 || move.RoomId.Length == 0))
         {
-            r.Fail("a move names no host, port or room");
+            r.Fail("a move names no port or room");
         }
 
         return move;

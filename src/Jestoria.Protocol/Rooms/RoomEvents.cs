@@ -44,7 +44,8 @@ public sealed record RefusedEvent(RoomRequestKind Request, RoomErrorCode Code, s
 
 /// <summary>
 /// The room the client asked to enter is (or is to be made) on another node of the service, at
-/// <paramref name="Host"/>: the client reconnects to its room port and asks for <paramref name="RoomId"/> again.
+/// <paramref name="Host"/> (empty: the host the client is connected to, on another port): the client reconnects
+/// to its room port and asks for <paramref name="RoomId"/> again.
 /// <paramref name="VoicePort"/> is that node's voice relay, which serves the room's voice channel.
 /// </summary>
 public sealed record MoveToNodeEvent(string Host, int RoomPort, int VoicePort, string RoomId) : RoomEvent;

@@ -3,6 +3,7 @@ using Jestoria.Services.Hosting;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Logging;
 
 namespace Jestoria.Services.Discovery;
 
@@ -16,6 +17,11 @@ public static class DiscoveryEndpoint
     public static void Map(IEndpointRouteBuilder app, ServiceHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        if (Describe(host.Options.Advertised) is { } advertised)
+        {
+            host.LoggerFactory.CreateLogger("Jestoria.Services.Discovery").LogInformation("The discovery document advertises {Addresses}", advertised);
+        }
+
         app.MapGet("/" + ServiceDirectory.Path, (HttpContext http) =>
         {
             http.Response.Headers.CacheControl = "no-store";
@@ -31,13 +37,34 @@ public static class DiscoveryEndpoint
         var name = advertised.PublicHost ?? requestHost;
         var roomPort = BoundPort(host, "room", host.Options.RoomPort);
         var voicePort = BoundPort(host, "voice", host.Options.VoicePort);
-        IReadOnlyList<ServiceEndpoint> rooms = advertised.Rooms.Count > 0
-            ? [.. advertised.Rooms.Select(r => r.Port == 0 ? r with { Port = roomPort } : r)]
+        var live = host.Parts.OfType<IRoomNodeSource>().FirstOrDefault()?.LiveRoomNodes() ?? [];
+        IReadOnlyList<ServiceEndpoint> rooms = advertised.Rooms.Count > 0 ? [.. advertised.Rooms.Select(r => r.Port == 0 ? r with { Port = roomPort } : r)]
+            : live.Count > 0 ? [.. live.Take(ServiceDirectory.MaxRooms)]
             : [new ServiceEndpoint(name, roomPort)];
         var voice = advertised.Voice is { } v ? (v.Port == 0 ? v with { Port = voicePort } : v) : new ServiceEndpoint(name, voicePort);
         var content = advertised.Content ?? HostRules.HttpAddress(name, BoundPort(host, "content", host.Options.ContentPort));
         var link = advertised.Link ?? HostRules.HttpAddress(name, BoundPort(host, "link", host.Options.LinkPort));
         return new ServiceDirectory(ServiceDirectory.CurrentVersion, rooms, voice, content.ToString(), link.ToString());
+    }
+
+    /// <summary>What the operator set, for the start-up log; null when games are told what they used themselves.</summary>
+    private static string? Describe(AdvertisedAddresses advertised)
+    {
+        var parts = new List<string>();
+        void Add(string what, object? value)
+        {
+            if (value is not null)
+            {
+                parts.Add(what + " " + value);
+            }
+        }
+
+        Add("every service on", advertised.PublicHost);
+        Add("room nodes", advertised.Rooms.Count > 0 ? string.Join(", ", advertised.Rooms.Select(r => r.Port == 0 ? r.Host + ":(room port)" : r.ToString())) : null);
+        Add("the voice relay at", advertised.Voice is { } v ? (v.Port == 0 ? v.Host + ":(voice port)" : v.ToString()) : null);
+        Add("content at", advertised.Content);
+        Add("links at", advertised.Link);
+        return parts.Count == 0 ? null : string.Join("; ", parts);
     }
 
     /// <summary>

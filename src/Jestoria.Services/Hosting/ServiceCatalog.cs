@@ -27,9 +27,16 @@ public static class ServiceCatalog
             var node = new ClusterPart(cluster, host.LoggerFactory, () => (PortOf<RoomService>(host), PortOf<VoiceService>(host) is > 0 and var voice ? voice : -1));
             host.Add(node);
             rooms = rooms with { Directory = node.Directory };
+            host.Add(new RoomService(host.Options, host.LoggerFactory, rooms));
         }
-
-        host.Add(new RoomService(host.Options, host.LoggerFactory, rooms));
+        else if (host.Options.RoomPartitions is > 1 and var partitions)
+        {
+            RoomPartitionHosting.Add(host, rooms, partitions);
+        }
+        else
+        {
+            host.Add(new RoomService(host.Options, host.LoggerFactory, rooms));
+        }
 
         // The link part comes before the backend: the backend sends its push confirmations through the link part's mailboxes.
         var links = new LinkPart(host.Options, host.LoggerFactory);

@@ -37,6 +37,12 @@ public sealed record ServiceOptions
     /// <summary>UDP transports the room service spreads its clients over; null keeps the room service's own default.</summary>
     public int? RoomTransports { get; init; }
 
+    /// <summary>
+    /// Room services (partitions) the rooms of this machine are spread over, each on its own port from the room
+    /// port up and with its own transport; null or 1 runs one room service.
+    /// </summary>
+    public int? RoomPartitions { get; init; }
+
     /// <summary>Whether the room service logs its figures (rooms, players, packet rates, tick time, collections) every 5 s.</summary>
     public bool RoomStats { get; init; }
 

@@ -70,29 +70,66 @@ internal sealed class PostgresDatabase : IStoreDatabase
             catch (PostgresException e) when (IsLostRace(e) && attempt < MaxAttempts)
             {
                 // Another writer changed what this step read; wait a moment, growing and jittered, and run it again.
-                Thread.Sleep(Random.Shared.Next(1, 2 + (attempt * 3)));
+                Thread.Sleep(Backoff(attempt));
             }
         }
     }
 
-    public Task<T> WriteAsync<T>(Func<DbSession, T> work) => Task.FromResult(Write(work));
+    public Task<T> WriteAsync<T>(Func<DbSession, T> work) => WriteStepsAsync(db => Task.FromResult(work(db)));
+
+    /// <summary>Enough for the round trips of many writers to overlap; each is a connection of the pool.</summary>
+    public int ConcurrentWriters => 16;
+
+    public int MaxBatch => 1;
+
+    public async Task<T> ReadStepsAsync<T>(Func<DbSession, Task<T>> work)
+    {
+        using var session = await OpenAsync().ConfigureAwait(false);
+        return await work(session).ConfigureAwait(false);
+    }
+
+    public async Task<T> WriteStepsAsync<T>(Func<DbSession, Task<T>> work, bool serializable = true)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                using var session = (await OpenAsync(serializable ? IsolationLevel.Serializable : IsolationLevel.ReadCommitted).ConfigureAwait(false)).Begin();
+                var result = await work(session).ConfigureAwait(false);
+                await session.CommitAsync().ConfigureAwait(false);
+                return result;
+            }
+            catch (PostgresException e) when (IsLostRace(e) && attempt < MaxAttempts)
+            {
+                await Task.Delay(Backoff(attempt)).ConfigureAwait(false);
+            }
+        }
+    }
 
     public void Dispose() => source.Dispose();
 
-    /// <summary>40001 serialization failure, 40P01 deadlock: the step itself was fine, it only came second.</summary>
+    /// <summary>40001 serialization failure, 40P01 deadlock (two batches updating the same players in another order): the step itself was fine, it only came second.</summary>
     private static bool IsLostRace(PostgresException e) => e.SqlState is PostgresErrorCodes.SerializationFailure or PostgresErrorCodes.DeadlockDetected;
+
+    private static int Backoff(int attempt) => Random.Shared.Next(1, 2 + (attempt * 3));
+
+    private async Task<DbSession> OpenAsync(IsolationLevel isolation = IsolationLevel.Serializable)
+    {
+        var connection = await source.OpenConnectionAsync().ConfigureAwait(false);
+        return new DbSession(connection, c => c.BeginTransaction(isolation), keepCommands: false);
+    }
 
     private DbSession Open()
     {
         var connection = source.OpenConnection();
-        return new DbSession(connection, c => c.BeginTransaction(IsolationLevel.Serializable));
+        return new DbSession(connection, c => c.BeginTransaction(IsolationLevel.Serializable), keepCommands: false);
     }
 
     private void Migrate(string store, IReadOnlyList<string> migrations)
     {
         // Read committed here: the lock, not the isolation, keeps two nodes that start together from applying
         // the same scripts twice; the second one waits, then finds the new version.
-        using var session = new DbSession(source.OpenConnection(), c => c.BeginTransaction(IsolationLevel.ReadCommitted)).Begin();
+        using var session = new DbSession(source.OpenConnection(), c => c.BeginTransaction(IsolationLevel.ReadCommitted), keepCommands: false).Begin();
         session.Execute("SELECT pg_advisory_xact_lock(@key)", ("@key", MigrationLock));
         session.Execute("CREATE TABLE IF NOT EXISTS schema_versions (store TEXT PRIMARY KEY, version INTEGER NOT NULL)");
         var found = (int?)session.Scalar("SELECT version FROM schema_versions WHERE store = @store", ("@store", store)) ?? 0;

@@ -15,6 +15,9 @@ public sealed class PushService : IPushSender
     private readonly int maxPending;
     private PushStore? store;
 
+    // A send on another node sharing the database signals nobody here, so a waiting fetch looks again this often.
+    private TimeSpan recheck = Timeout.InfiniteTimeSpan;
+
     internal PushService(int maxPending) => this.maxPending = maxPending;
 
     private PushStore Store => store ?? throw new InvalidOperationException("The push service has not started yet");
@@ -25,7 +28,14 @@ public sealed class PushService : IPushSender
     public Task<bool> SendAsync(string token, string sender, string? title, string? body, IReadOnlyDictionary<string, string> data) =>
         Task.FromResult(Send(HashToken(token), sender, title, body, data) > 0);
 
-    internal void Open(Storage.DatabaseLocation location) => store = PushStore.Open(location);
+    internal void Open(Storage.DatabaseLocation location)
+    {
+        store = PushStore.Open(location);
+        recheck = location.IsPostgres ? SharedRecheck : Timeout.InfiniteTimeSpan;
+    }
+
+    /// <summary>How often a waiting fetch looks again when other nodes may send to the same mailboxes.</summary>
+    internal static TimeSpan SharedRecheck { get; } = TimeSpan.FromSeconds(1);
 
     /// <summary>Closes the mailbox file's connections once nothing serves requests any more.</summary>
     internal void Close() => store?.Dispose();
@@ -72,11 +82,15 @@ public sealed class PushService : IPushSender
                     return messages;
                 }
 
-                await signal.Task.WaitAsync(left, cancellationToken).ConfigureAwait(false);
+                await signal.Task.WaitAsync(recheck < left && recheck > TimeSpan.Zero ? recheck : left, cancellationToken).ConfigureAwait(false);
+            }
+            catch (TimeoutException) when (DateTime.UtcNow >= deadline || recheck == Timeout.InfiniteTimeSpan)
+            {
+                return [];
             }
             catch (TimeoutException)
             {
-                return [];
+                // Only this node's slice of the wait ran out: look again.
             }
             finally
             {

@@ -23,6 +23,13 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
     private readonly Dictionary<NetPeer, int> sessionOfPeer = [];
     private readonly Dictionary<int, SessionPeer> peerOfSession = [];
     private readonly PacketReader reader = new();
+
+    /// <summary>
+    /// Held by whichever thread runs the room logic: the logic thread always, a transport's receive thread too
+    /// when packets are handled where they arrive (<see cref="RoomServiceSettings.RelayOnReceiveThread"/>).
+    /// </summary>
+    private readonly Lock logic = new();
+    private RoomServiceMeter? meter;
     private readonly CancellationTokenSource stopping = new();
     private TransportGroup? transports;
     private Thread? logicThread;
@@ -100,57 +107,164 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
     private void RunLogic()
     {
         var group = transports!;
-        var meter = Settings.StatsIntervalMs > 0 ? new RoomServiceMeter(logger, Settings.StatsIntervalMs) : null;
+        meter = Settings.StatsIntervalMs > 0 ? new RoomServiceMeter(logger, Settings.StatsIntervalMs) : null;
+        if (group.Owned is { } owned)
+        {
+            RunOwned(group, owned);
+            return;
+        }
+
         while (!stopping.IsCancellationRequested)
         {
             // Arrivals wake the thread at once; the timeout only paces the room-list announcements.
             inbox.Wait(10);
-            var started = Stopwatch.GetTimestamp();
-            var handled = false;
-            while (inbox.TryTake(out var item))
+            lock (logic)
             {
-                if (meter is not null && item.Posted != 0)
+                var started = Stopwatch.GetTimestamp();
+                var handled = false;
+                while (inbox.TryTake(out var item))
                 {
-                    meter.RecordInboxWait(started - item.Posted);
+                    if (meter is not null && item.Posted != 0)
+                    {
+                        meter.RecordInboxWait(started - item.Posted);
+                    }
+
+                    Handle(item);
+                    handled = true;
                 }
 
-                Handle(item);
-                handled = true;
-            }
-
-            if (meter is not null)
-            {
-                if (handled)
+                if (meter is not null)
                 {
-                    meter.RecordTick(Stopwatch.GetTimestamp() - started);
+                    if (handled)
+                    {
+                        meter.RecordTick(Stopwatch.GetTimestamp() - started);
+                    }
+
+                    meter.MaybeWrite(Hub, group.DatagramsSent());
                 }
 
-                meter.MaybeWrite(Hub, group.DatagramsSent());
+                Hub.Tick();
+                SendQueued(group);
             }
+        }
 
-            // The hub survives its own failures; this guard is for the transports' calls, so that nothing a
-            // client can provoke ends the loop (and with it the service).
-            try
+        lock (logic)
+        {
+            Hub.CloseAll(DisconnectCause.DisconnectedByServer);
+            Hub.FlushBundles();
+            group.FlushAll();
+        }
+    }
+
+    /// <summary>
+    /// The loop of a service whose one transport has no threads: wait for datagrams (at most a millisecond, the
+    /// transport's own update period), read and handle all that arrived, then send what that queued. A
+    /// relayed packet thus crosses no thread at all, and under load one pass reads many, so the sends of a
+    /// recipient bundle up.
+    /// </summary>
+    private void RunOwned(TransportGroup group, OwnedTransport owned)
+    {
+        var last = Stopwatch.GetTimestamp();
+        while (!stopping.IsCancellationRequested)
+        {
+            owned.WaitForDatagrams(Settings.UpdateTimeMs * 1000);
+            lock (logic)
             {
+                var started = Stopwatch.GetTimestamp();
+                try
+                {
+                    owned.PollEvents();
+                }
+                catch (Exception e)
+                {
+                    Hub.Failed(e);
+                }
+
+                while (inbox.TryTake(out var item))
+                {
+                    Handle(item);
+                }
+
                 Hub.Tick();
                 Hub.FlushBundles();
-
-                // Hand queued packets to the sockets now rather than at the next update period; left to the
-                // period, a recipient's packets of the last millisecond go out bundled in one datagram.
-                if (Settings.WakeTransports)
+                var now = Stopwatch.GetTimestamp();
+                try
                 {
-                    group.FlushSent();
+                    owned.ManualUpdate((float)((now - last) * 1000.0 / Stopwatch.Frequency));
+                }
+                catch (Exception e)
+                {
+                    Hub.Failed(e);
+                }
+
+                last = now;
+                if (meter is not null)
+                {
+                    meter.RecordTick(Stopwatch.GetTimestamp() - started);
+                    meter.MaybeWrite(Hub, group.DatagramsSent());
+                }
+            }
+        }
+
+        lock (logic)
+        {
+            Hub.CloseAll(DisconnectCause.DisconnectedByServer);
+            Hub.FlushBundles();
+            owned.ManualUpdate(0);
+        }
+    }
+
+    /// <summary>
+    /// Hands what the logic queued to the transports. The hub survives its own failures; this guard is for the
+    /// transports' calls, so that nothing a client can provoke ends the loop (and with it the service).
+    /// </summary>
+    private void SendQueued(TransportGroup group)
+    {
+        try
+        {
+            Hub.FlushBundles();
+
+            // Hand queued packets to the sockets now rather than at the next update period; left to the
+            // period, a recipient's packets of the last millisecond go out bundled in one datagram.
+            if (Settings.WakeTransports)
+            {
+                group.FlushSent();
+            }
+        }
+        catch (Exception e)
+        {
+            Hub.Failed(e);
+        }
+    }
+
+    /// <summary>
+    /// Handles a packet on the transport's receive thread, where it arrived: no hand-off to the logic thread,
+    /// so a relayed packet crosses one thread fewer. Connections and disconnections still go through the inbox.
+    /// </summary>
+    private void HandleHere(NetPeer peer, NetPacketReader packet, byte channel)
+    {
+        lock (logic)
+        {
+            var started = Stopwatch.GetTimestamp();
+            try
+            {
+                if (sessionOfPeer.TryGetValue(peer, out var id))
+                {
+                    Hub.Received(id, reader.Attach(packet.RawData, packet.Position, packet.AvailableBytes), channel);
                 }
             }
             catch (Exception e)
             {
                 Hub.Failed(e);
             }
-        }
 
-        Hub.CloseAll(DisconnectCause.DisconnectedByServer);
-        Hub.FlushBundles();
-        group.FlushAll();
+            // A transport the logic thread runs sends when that thread has read everything that arrived.
+            if (transports!.Owned is null)
+            {
+                SendQueued(transports);
+                meter?.RecordTick(Stopwatch.GetTimestamp() - started);
+            }
+        }
     }
 
     private void Handle(Inbound item)
@@ -251,8 +365,17 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
         inbox.Post(new Inbound(InboundKind.ConnectRequest, null, request, hello, null, 0, 0));
     }
 
-    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader packet, byte channelNumber, DeliveryMethod deliveryMethod) =>
-        inbox.PostPacket(peer, packet, channelNumber);
+    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader packet, byte channelNumber, DeliveryMethod deliveryMethod)
+    {
+        if (Settings.RelayOnReceiveThread)
+        {
+            HandleHere(peer, packet, channelNumber);
+        }
+        else
+        {
+            inbox.PostPacket(peer, packet, channelNumber);
+        }
+    }
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo) =>
         inbox.Post(new Inbound(InboundKind.Disconnected, peer, null, null, null, 0, 0));

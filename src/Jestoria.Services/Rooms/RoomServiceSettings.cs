@@ -78,6 +78,23 @@ public sealed record RoomServiceSettings
     public bool WakeTransports { get; init; } = true;
 
     /// <summary>
+    /// Whether a client's packet is handled on the receive thread of the transport it arrived on, rather than
+    /// handed to the logic thread: one thread hand-off fewer per relayed packet. The room logic stays one at a
+    /// time (a lock), so with several transports their receive threads take turns; it pays where each room
+    /// service has one transport of its own.
+    /// </summary>
+    public bool RelayOnReceiveThread { get; init; }
+
+    /// <summary>
+    /// With <see cref="RelayOnReceiveThread"/> and one IPv4 transport: whether the transport gets no threads of
+    /// its own and the logic thread reads, handles and sends (no hand-off at all), rather than a receive thread
+    /// that handles and a thread that sends (one hand-off). Off by default: it costs a quarter less CPU, but on
+    /// a machine short of cores the one thread falls behind the socket, and 200 rooms over four partitions
+    /// saw round trips of 0.3-1.6 s at the 99th percentile where the two threads kept them at 28-36 ms.
+    /// </summary>
+    public bool LogicRunsTransport { get; init; }
+
+    /// <summary>
     /// Transport packets kept for reuse. The transport's usual 1000 runs dry when a full server fans each packet
     /// out to a room, and every packet made anew is garbage (about 170 bytes per packet sent at 1200 players);
     /// the pool holds at most this many buffers of up to one datagram each.

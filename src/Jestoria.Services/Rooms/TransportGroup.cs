@@ -25,9 +25,13 @@ internal sealed class TransportGroup : IDisposable
         this.portLock = portLock;
         sent = new bool[managers.Length];
         Port = managers[0].LocalPort;
+        Owned = managers is [OwnedTransport owned] ? owned : null;
     }
 
     public int Port { get; }
+
+    /// <summary>The one transport, when it has no threads of its own and the logic thread runs it.</summary>
+    public OwnedTransport? Owned { get; }
 
     /// <summary>Binds the transports; an address or port that cannot be had throws <see cref="IOException"/>.</summary>
     public static TransportGroup Start(INetEventListener listener, ServiceOptions options, RoomServiceSettings settings)
@@ -110,11 +114,13 @@ internal sealed class TransportGroup : IDisposable
             return null;
         }
 
+        // One transport on IPv4 whose packets are handled where they arrive needs no threads: the logic runs it.
+        var owned = count == 1 && settings.RelayOnReceiveThread && settings.LogicRunsTransport && address.AddressFamily == AddressFamily.InterNetwork;
         var started = new List<NetManager>();
         for (var i = 0; i < count; i++)
         {
-            var manager = NewManager(listener, address, settings, count);
-            if (!Bind(manager, address, port))
+            var manager = NewManager(listener, address, settings, count, owned);
+            if (!(owned ? manager.StartInManualMode(address, IPAddress.IPv6Any, port) : Bind(manager, address, port)))
             {
                 foreach (var other in started)
                 {
@@ -125,26 +131,31 @@ internal sealed class TransportGroup : IDisposable
                 return null;
             }
 
+            (manager as OwnedTransport)?.WidenReceiveBuffer();
             started.Add(manager);
         }
 
         return new TransportGroup([.. started], portLock);
     }
 
-    private static NetManager NewManager(INetEventListener listener, IPAddress address, RoomServiceSettings settings, int count) => new(listener)
+    private static NetManager NewManager(INetEventListener listener, IPAddress address, RoomServiceSettings settings, int count, bool owned) =>
+        Configure(owned ? new OwnedTransport(listener) : new NetManager(listener), address, settings, count);
+
+    private static NetManager Configure(NetManager manager, IPAddress address, RoomServiceSettings settings, int count)
     {
-        UnsyncedEvents = true,
-        UpdateTime = settings.UpdateTimeMs,
-        DisconnectTimeout = settings.DisconnectTimeoutMs,
-        ChannelsCount = RoomChannels.Count,
-        IPv6Enabled = address.AddressFamily == AddressFamily.InterNetworkV6,
-        MaxFragmentsCount = (ushort)((RoomLimits.MaxPacketBytes / 500) + 1),
-        AutoRecycle = true,
-        PacketPoolSize = Math.Max(1000, settings.TransportPacketPool / count),
-        UseNativeSockets = settings.DirectSocketCalls,
-        ReuseAddress = count > 1,
-        EnableStatistics = true,
-    };
+        manager.UnsyncedEvents = true;
+        manager.UpdateTime = settings.UpdateTimeMs;
+        manager.DisconnectTimeout = settings.DisconnectTimeoutMs;
+        manager.ChannelsCount = RoomChannels.Count;
+        manager.IPv6Enabled = address.AddressFamily == AddressFamily.InterNetworkV6;
+        manager.MaxFragmentsCount = (ushort)((RoomLimits.MaxPacketBytes / 500) + 1);
+        manager.AutoRecycle = true;
+        manager.PacketPoolSize = Math.Max(1000, settings.TransportPacketPool / count);
+        manager.UseNativeSockets = settings.DirectSocketCalls;
+        manager.ReuseAddress = count > 1;
+        manager.EnableStatistics = true;
+        return manager;
+    }
 
     private static bool Bind(NetManager manager, IPAddress address, int port) => address.AddressFamily == AddressFamily.InterNetworkV6
         ? manager.Start(IPAddress.Any, address, port)

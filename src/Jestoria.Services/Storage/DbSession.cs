@@ -15,11 +15,21 @@ internal sealed class DbSession : IDisposable
 
     private readonly Action<DbSession>? giveBack;
 
-    public DbSession(DbConnection connection, Func<DbConnection, DbTransaction> begin, Action<DbSession>? giveBack = null)
+    private readonly bool keepCommands;
+
+    private readonly List<DbCommand> used = [];
+
+    /// <param name="keepCommands">
+    /// Whether a statement run again reuses its command object (SQLite: prepared once per session). Npgsql
+    /// prepares by statement text on its own, and a reused command whose parameters were replaced could run
+    /// with the old values once it was prepared, so PostgreSQL sessions make a command per call.
+    /// </param>
+    public DbSession(DbConnection connection, Func<DbConnection, DbTransaction> begin, Action<DbSession>? giveBack = null, bool keepCommands = true)
     {
         Connection = connection;
         this.begin = begin;
         this.giveBack = giveBack;
+        this.keepCommands = keepCommands;
     }
 
     public DbConnection Connection { get; }
@@ -41,6 +51,16 @@ internal sealed class DbSession : IDisposable
         Transaction?.Commit();
         Transaction?.Dispose();
         Transaction = null;
+    }
+
+    public async Task CommitAsync()
+    {
+        if (Transaction is { } transaction)
+        {
+            await transaction.CommitAsync().ConfigureAwait(false);
+            await transaction.DisposeAsync().ConfigureAwait(false);
+            Transaction = null;
+        }
     }
 
     public void Rollback()
@@ -66,6 +86,17 @@ internal sealed class DbSession : IDisposable
         var value = Reused(sql, parameters).ExecuteScalar();
         return value is DBNull ? null : value;
     }
+
+    public Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] parameters) => Reused(sql, parameters).ExecuteNonQueryAsync();
+
+    public async Task<object?> ScalarAsync(string sql, params (string Name, object? Value)[] parameters)
+    {
+        var value = await Reused(sql, parameters).ExecuteScalarAsync().ConfigureAwait(false);
+        return value is DBNull ? null : value;
+    }
+
+    /// <summary>A reader over a statement this session keeps prepared; dispose it before the next call.</summary>
+    public Task<DbDataReader> ReusedReaderAsync(string sql, params (string Name, object? Value)[] parameters) => Reused(sql, parameters).ExecuteReaderAsync();
 
     /// <summary>A count, whatever integer type the database answers with.</summary>
     public long Count(string sql, params (string Name, object? Value)[] parameters) =>
@@ -103,12 +134,13 @@ internal sealed class DbSession : IDisposable
 
     public void Close()
     {
-        foreach (var command in reused.Values)
+        foreach (var command in reused.Values.Concat(used))
         {
             command.Dispose();
         }
 
         reused.Clear();
+        used.Clear();
         Connection.Dispose();
     }
 
@@ -127,6 +159,13 @@ internal sealed class DbSession : IDisposable
     // A session that runs the same statement many times (a batch of logins) prepares it once.
     private DbCommand Reused(string sql, (string Name, object? Value)[] parameters)
     {
+        if (!keepCommands)
+        {
+            var fresh = Command(sql, parameters);
+            used.Add(fresh);
+            return fresh;
+        }
+
         if (!reused.TryGetValue(sql, out var command))
         {
             command = Connection.CreateCommand();

@@ -21,4 +21,25 @@ internal interface IStoreDatabase : IDisposable
 
     /// <summary><see cref="Write{T}"/> for callers that should not hold a thread while other writers go first.</summary>
     Task<T> WriteAsync<T>(Func<DbSession, T> work);
+
+    /// <summary>A read whose commands are awaited, so a server database's round trips hold no thread.</summary>
+    Task<T> ReadStepsAsync<T>(Func<DbSession, Task<T>> work);
+
+    /// <summary><see cref="Write{T}"/> with commands that are awaited (run again when it lost a race with another writer).</summary>
+    /// <param name="serializable">
+    /// False for steps that guard nothing by reading (every check is a unique key or a row's lock, as in a login):
+    /// PostgreSQL then runs them read committed, so writers of unrelated rows never fail each other. SQLite's one
+    /// writer at a time is serializable either way.
+    /// </param>
+    Task<T> WriteStepsAsync<T>(Func<DbSession, Task<T>> work, bool serializable = true);
+
+    /// <summary>How many write transactions one node runs at once: one for SQLite's single writer, more for a server.</summary>
+    int ConcurrentWriters { get; }
+
+    /// <summary>
+    /// Most items a <see cref="WriteBatcher{TItem, TResult}"/> puts in one transaction. SQLite gains from many (one
+    /// commit for all); on a server, transactions that each lock one player's row cannot deadlock each other, and
+    /// the server commits many at once anyway.
+    /// </summary>
+    int MaxBatch { get; }
 }

@@ -72,6 +72,32 @@ internal sealed class SqliteDatabase : IStoreDatabase
         }
     }
 
+    public int ConcurrentWriters => 1;
+
+    public int MaxBatch => 128;
+
+    public async Task<T> ReadStepsAsync<T>(Func<DbSession, Task<T>> work)
+    {
+        using var session = Open();
+        return await work(session).ConfigureAwait(false);
+    }
+
+    public async Task<T> WriteStepsAsync<T>(Func<DbSession, Task<T>> work, bool serializable = true)
+    {
+        await WriteLock.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            using var session = Open().Begin();
+            var result = await work(session).ConfigureAwait(false);
+            session.Commit();
+            return result;
+        }
+        finally
+        {
+            WriteLock.Release();
+        }
+    }
+
     public async Task<T> WriteAsync<T>(Func<DbSession, T> work)
     {
         await WriteLock.WaitAsync().ConfigureAwait(false);

@@ -10,26 +10,37 @@ namespace Jestoria.Services.Storage;
 /// </summary>
 internal sealed class WriteBatcher<TItem, TResult> : IDisposable
 {
-    private const int MaxBatch = 128;
-
     private readonly Channel<(TItem Item, TaskCompletionSource<TResult> Done)> queue =
-        Channel.CreateUnbounded<(TItem, TaskCompletionSource<TResult>)>(new UnboundedChannelOptions { SingleReader = true });
+        Channel.CreateUnbounded<(TItem, TaskCompletionSource<TResult>)>(new UnboundedChannelOptions { SingleReader = false });
 
     private readonly IStoreDatabase database;
-    private readonly Func<DbSession, TItem, TResult> step;
+    private readonly Func<DbSession, TItem, Task<TResult>> step;
     private int started;
 
-    public WriteBatcher(IStoreDatabase database, Func<DbSession, TItem, TResult> step)
+    private readonly bool serializable;
+
+    /// <param name="serializable">See <see cref="IStoreDatabase.WriteStepsAsync"/>.</param>
+    public WriteBatcher(IStoreDatabase database, Func<DbSession, TItem, Task<TResult>> step, bool serializable = true)
     {
         this.database = database;
         this.step = step;
+        this.serializable = serializable;
+    }
+
+    public WriteBatcher(IStoreDatabase database, Func<DbSession, TItem, TResult> step)
+        : this(database, (db, item) => Task.FromResult(step(db, item)))
+    {
     }
 
     public Task<TResult> SubmitAsync(TItem item)
     {
         if (Interlocked.Exchange(ref started, 1) == 0)
         {
-            _ = Task.Run(DrainAsync);
+            // One drain for SQLite's single writer; a server database takes several batches at once.
+            for (var i = 0; i < database.ConcurrentWriters; i++)
+            {
+                _ = Task.Run(DrainAsync);
+            }
         }
 
         var done = new TaskCompletionSource<TResult>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -46,10 +57,10 @@ internal sealed class WriteBatcher<TItem, TResult> : IDisposable
 
     private async Task DrainAsync()
     {
-        var batch = new List<(TItem Item, TaskCompletionSource<TResult> Done)>(MaxBatch);
+        var batch = new List<(TItem Item, TaskCompletionSource<TResult> Done)>(database.MaxBatch);
         while (await queue.Reader.WaitToReadAsync().ConfigureAwait(false))
         {
-            while (batch.Count < MaxBatch && queue.Reader.TryRead(out var entry))
+            while (batch.Count < database.MaxBatch && queue.Reader.TryRead(out var entry))
             {
                 batch.Add(entry);
             }
@@ -70,16 +81,16 @@ internal sealed class WriteBatcher<TItem, TResult> : IDisposable
         TResult[] results;
         try
         {
-            results = await database.WriteAsync(db =>
+            results = await database.WriteStepsAsync(async db =>
             {
                 var done = new TResult[batch.Count];
                 for (var i = 0; i < batch.Count; i++)
                 {
-                    done[i] = step(db, batch[i].Item);
+                    done[i] = await step(db, batch[i].Item).ConfigureAwait(false);
                 }
 
                 return done;
-            }).ConfigureAwait(false);
+            }, serializable).ConfigureAwait(false);
         }
         catch (Exception) when (batch.Count > 1)
         {

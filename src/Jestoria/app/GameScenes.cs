@@ -34,6 +34,8 @@ public static class GameScenes
         .Add(new SceneDefinition(Stage.Club.ClubScene.BuildIndex, Stage.Club.ClubScene.Name, w => Stage.Club.ClubScene.Build(w, ClubOptions(w))))
         .Add(new SceneDefinition(Avatars.AvatarsScene.BuildIndex, Avatars.AvatarsScene.Name, Avatars.AvatarsScene.Build))
         .Add(new SceneDefinition(Avatars.AvatarEditorScene.BuildIndex, Avatars.AvatarEditorScene.Name, Avatars.AvatarEditorScene.Build))
+        .Add(new SceneDefinition(Avatars.StageFacesScene.PerformerIndex, Avatars.StageFacesScene.PerformerName, Avatars.StageFacesScene.BuildPerformer))
+        .Add(new SceneDefinition(Avatars.StageFacesScene.AudienceIndex, Avatars.StageFacesScene.AudienceName, Avatars.StageFacesScene.BuildAudience))
         .AddEditorLooks();
 
     private static Stage.Club.ClubSceneOptions ClubOptions(World world) =>

@@ -43,7 +43,20 @@ public sealed class DecoderTests
             ["list"] = RoomEventWriter.RoomList(w, [new RoomListEntry("r", new Dictionary<string, object?> { ["RT"] = (byte)1 }, 3, 12, true, true, false)]).CopyData(),
             ["message"] = RoomEventWriter.Message(w, 1, 2, 3, "ping", args.CopyData()).CopyData(),
             ["failed"] = RoomEventWriter.JoinFailed(w, RoomErrorCode.RoomFull, "full").CopyData(),
+            ["move"] = RoomEventWriter.MoveToNode(w, new MoveToNodeEvent("10.0.0.2", 5056, 5057, "club")).CopyData(),
         };
+    }
+
+    [Theory]
+    [InlineData("10.0.0.2", 5056, "club", true)]
+    [InlineData("", 5056, "club", true)] // no host: another port of the host the client is connected to
+    [InlineData("10.0.0.2", 0, "club", false)]
+    [InlineData("", 5056, "", false)]
+    public void A_move_needs_a_port_and_a_room_but_may_leave_the_host_out(string host, int port, string room, bool accepted)
+    {
+        var packet = RoomEventWriter.MoveToNode(new NetDataWriter(), new MoveToNodeEvent(host, port, 0, room)).CopyData();
+        var decoded = RoomEventDecoder.Decode(new PacketReader().Attach(packet, 0, packet.Length));
+        Assert.Equal(accepted, decoded is MoveToNodeEvent m && (m.Host, m.RoomPort, m.RoomId) == (host, port, room));
     }
 
     [Theory]

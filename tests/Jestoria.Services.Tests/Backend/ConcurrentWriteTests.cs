@@ -1,4 +1,6 @@
 using System.Data.Common;
+using System.Security.Cryptography;
+using Jestoria.Services.Backend.Storage;
 using Jestoria.Services.Storage;
 using Jestoria.Services.Tests.Support;
 using Npgsql;
@@ -15,6 +17,21 @@ public abstract class ConcurrentWriteTests(StoreKind store)
         Assert.Single(logins.Select(l => l.PlayerId).Distinct());
         Assert.Single(logins, l => l.NewlyCreated);
         Assert.Equal(40, logins.Select(l => l.SessionTicket).Distinct().Count());
+    }
+
+    [Fact]
+    public async Task A_thousand_simultaneous_logins_of_fifty_players_all_succeed_and_make_fifty_accounts()
+    {
+        // Many writers of the same rows at once: PostgreSQL could fail them on lost races or deadlocks, and a
+        // reused statement once ran with another login's values.
+        using var folder = new TempFolder();
+        using var data = BackendStore.Open(new DatabaseLocation(folder.Path, await TestStores.DatabaseAsync(store)));
+        var outcomes = await Task.WhenAll(Enumerable.Range(0, 1000).Select(i => data.LoginAsync(new LoginAttempt(
+            Jestoria.Services.Backend.Identity.LoginKind.CustomId, $"player-{i % 50}", true, RandomNumberGenerator.GetBytes(32),
+            DateTimeOffset.UtcNow.AddHours(1), "NL", DateTimeOffset.UtcNow))));
+
+        Assert.All(outcomes, outcome => Assert.Equal(LoginStatus.Success, outcome.Status));
+        Assert.Equal((50, 50), (outcomes.Select(o => o.PlayerId).Distinct().Count(), outcomes.Count(o => o.Created)));
     }
 
     [Fact]
@@ -51,8 +68,8 @@ public abstract class ConcurrentWriteTests(StoreKind store)
         using var batcher = new WriteBatcher<int, int>(database, (db, x) =>
             x == 5 ? throw new FormatException("bad item") : db.Execute("INSERT INTO t (x) VALUES (@x)", ("@x", x)));
 
-        // While writers are held back the drain takes at most one prefix of the queue, so item 5 of ten always
-        // shares its batch with others.
+        // While writers are held back SQLite's one drain takes at most one prefix of the queue, so item 5 of ten
+        // shares its batch with others (PostgreSQL runs each item in a transaction of its own).
         Task<int>[] submitted;
         using (HoldWriters(test))
         {

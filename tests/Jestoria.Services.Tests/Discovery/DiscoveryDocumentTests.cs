@@ -1,6 +1,7 @@
 using System.Net.Http.Json;
 using Jestoria.Protocol.Discovery;
 using Jestoria.Server;
+using Jestoria.Services.Discovery;
 using Jestoria.Services.Hosting;
 using Jestoria.Services.Tests.Support;
 using Microsoft.Extensions.Logging.Abstractions;
@@ -57,6 +58,24 @@ public sealed class DiscoveryDocumentTests
         Assert.Equal(("https://cdn.club.example/bundles/", $"http://club.example:{Port(host, "link")}/"), (seen.Content, seen.Link));
     }
 
+    [Fact]
+    public async Task A_part_that_knows_the_live_room_nodes_has_them_listed_unless_the_operator_named_others()
+    {
+        using var folder = new TempFolder();
+        var nodes = new NodeList { Nodes = [new ServiceEndpoint("node1.club.example", 6055), new ServiceEndpoint("node2.club.example", 6057)] };
+        await using var host = await StartAsync(new ServiceOptions { DataDirectory = folder.Path }, nodes);
+        Assert.Equal(nodes.Nodes, (await ReadAsync(host, null)).Rooms);
+
+        // Before the membership is known the node names itself.
+        nodes.Nodes = [];
+        Assert.Equal([new ServiceEndpoint("127.0.0.1", Port(host, "room"))], (await ReadAsync(host, null)).Rooms);
+
+        using var other = new TempFolder();
+        var named = new ServiceOptions { DataDirectory = other.Path, Advertised = new() { Rooms = [new ServiceEndpoint("entry.club.example", 7055)] } };
+        await using var operatorSaid = await StartAsync(named, new NodeList { Nodes = [new ServiceEndpoint("node1.club.example", 6055)] });
+        Assert.Equal([new ServiceEndpoint("entry.club.example", 7055)], (await ReadAsync(operatorSaid, null)).Rooms);
+    }
+
     [Theory]
     [InlineData("--public-host 0.0.0.0", "bad value \"0.0.0.0\" for --public-host")]
     [InlineData("--public-host club.example/x", "bad value \"club.example/x\" for --public-host")]
@@ -73,10 +92,15 @@ public sealed class DiscoveryDocumentTests
         Assert.Equal(message, error);
     }
 
-    private static async Task<ServiceHost> StartAsync(ServiceOptions options)
+    private static async Task<ServiceHost> StartAsync(ServiceOptions options, IHostedPart? extra = null)
     {
         var host = new ServiceHost(options with { RoomPort = 0, VoicePort = 0, BackendPort = 0, ContentPort = 0, LinkPort = 0 }, NullLoggerFactory.Instance);
         ServiceCatalog.AddAll(host);
+        if (extra is not null)
+        {
+            host.Add(extra);
+        }
+
         await host.StartAsync();
         return host;
     }
@@ -96,5 +120,21 @@ public sealed class DiscoveryDocumentTests
         answer.EnsureSuccessStatusCode();
         Assert.Equal("no-store", answer.Headers.CacheControl?.ToString());
         return (await answer.Content.ReadFromJsonAsync(DiscoveryJsonContext.Default.ServiceDirectory))!;
+    }
+
+    /// <summary>Stands in for a cluster's membership: a part that knows the live room nodes.</summary>
+    private sealed class NodeList : IHostedPart, IRoomNodeSource
+    {
+        public IReadOnlyList<ServiceEndpoint> Nodes { get; set; } = [];
+
+        public string Name => "nodes";
+
+        public int BoundPort => 0;
+
+        public IReadOnlyList<ServiceEndpoint> LiveRoomNodes() => Nodes;
+
+        public Task StartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public ValueTask DisposeAsync() => ValueTask.CompletedTask;
     }
 }

@@ -8,7 +8,10 @@ namespace Jestoria.Tests.Discovery;
 /// <summary>What the game makes of each kind of answer at the discovery address, over a real socket.</summary>
 public sealed class DiscoveryFetchTests
 {
+    /// <summary>The deadline of the case that waits it out; the others get a generous one, as a busy test machine can be slow to answer.</summary>
     private static readonly TimeSpan Short = TimeSpan.FromMilliseconds(500);
+
+    private static readonly TimeSpan Generous = TimeSpan.FromSeconds(20);
 
     private const string Document = """{"Version":1,"Rooms":[{"Host":"127.0.0.1","Port":6055}],"Voice":{"Host":"127.0.0.1","Port":6056},"Content":"http://127.0.0.1:6081/","Link":"http://127.0.0.1:6082/"}""";
 
@@ -23,7 +26,7 @@ public sealed class DiscoveryFetchTests
         { "endless body", DiscoveryResult.BadAnswer, "the answer is larger than" },
         { "not http", DiscoveryResult.BadAnswer, "the answer is not HTTP" },
         { "silence", DiscoveryResult.Unreachable, "no answer within 0.5 s" },
-        { "hang-up", DiscoveryResult.BadAnswer, "the answer is not HTTP" },
+        { "hang-up", DiscoveryResult.Unreachable, "the connection closed without an answer" },
     };
 
     [Theory]
@@ -45,10 +48,10 @@ public sealed class DiscoveryFetchTests
         });
 
         var clock = Stopwatch.StartNew();
-        var outcome = await DiscoveryFetch.FetchAsync(new ServerAddress("127.0.0.1", server.Port), Short);
+        var outcome = await DiscoveryFetch.FetchAsync(new ServerAddress("127.0.0.1", server.Port), kind == "silence" ? Short : Generous);
         Assert.Equal(result, outcome.Result);
         Assert.StartsWith(detail, outcome.Detail, StringComparison.Ordinal);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"the fetch took {clock.Elapsed}");
+        Assert.True(clock.Elapsed < Generous, $"the fetch took {clock.Elapsed}");
     }
 
     [Fact]
@@ -56,6 +59,7 @@ public sealed class DiscoveryFetchTests
     {
         var outcome = await DiscoveryFetch.FetchAsync(new ServerAddress("127.0.0.1", FreePorts.Tcp()), Short);
         Assert.Equal(DiscoveryResult.Unreachable, outcome.Result);
+        Assert.StartsWith("could not connect: ", outcome.Detail, StringComparison.Ordinal);
     }
 
     /// <summary>A chunked body that keeps coming until the game stops reading.</summary>

@@ -11,6 +11,9 @@ namespace Jestoria.Tests.Discovery;
 [Collection(AccountsCollection.Name)]
 public sealed class ServerDiscoveryTests
 {
+    /// <summary>A busy test machine can be slow to answer even on loopback.</summary>
+    private static readonly TimeSpan Generous = TimeSpan.FromSeconds(20);
+
     [Fact]
     public async Task A_server_on_ports_of_its_own_is_found_from_the_backend_address_alone()
     {
@@ -20,7 +23,7 @@ public sealed class ServerDiscoveryTests
         await host.StartAsync();
         int Port(string name) => host.Parts.First(p => p.Name == name).BoundPort;
 
-        await using var services = EmbeddedServices.Start(new GameOptions { Server = $"127.0.0.1:{Port("backend")}" }, folder.File("game"));
+        await using var services = EmbeddedServices.Start(new GameOptions { Server = $"127.0.0.1:{Port("backend")}" }, folder.File("game"), discoveryTimeout: Generous);
         Assert.NotNull(services);
         var config = services.Config;
         Assert.Equal(($"http://127.0.0.1:{Port("backend")}/", "127.0.0.1", Port("room"), "127.0.0.1", Port("voice")), (config.BackendAddress.ToString(), config.RoomHost, config.RoomPort, config.VoiceHost, config.VoicePort));
@@ -40,7 +43,7 @@ public sealed class ServerDiscoveryTests
         var server = $"127.0.0.1:{host.Parts[0].BoundPort}";
         using var log = new LogCapture();
 
-        await using var services = EmbeddedServices.Start(new GameOptions { Server = server }, folder.File("game"));
+        await using var services = EmbeddedServices.Start(new GameOptions { Server = server }, folder.File("game"), discoveryTimeout: Generous);
         Assert.NotNull(services);
         var config = services.Config;
         Assert.Equal(($"http://{server}/", 5055, 5056), (config.BackendAddress.ToString(), config.RoomPort, config.VoicePort));

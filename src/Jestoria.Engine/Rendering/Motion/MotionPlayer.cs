@@ -57,9 +57,10 @@ public sealed partial class MotionPlayer : Component
 
     /// <summary>
     /// Moves to <paramref name="state"/> over <paramref name="seconds"/>, the playing state fading out as it
-    /// fades in. Asking for the state already playing does nothing. False when the layer has no such state.
+    /// fades in, the new one starting <paramref name="startTime"/> seconds into its clip. Asking for the state
+    /// already playing does nothing. False when the layer has no such state.
     /// </summary>
-    public bool FadeTo(string state, float seconds, int layer = 0)
+    public bool FadeTo(string state, float seconds, int layer = 0, float startTime = 0f)
     {
         var into = Layer(layer);
         if (!into.States.TryGetValue(state, out var next))
@@ -77,7 +78,7 @@ public sealed partial class MotionPlayer : Component
         into.FadeLength = seconds;
         into.FadeTime = 0f;
         into.Current = next;
-        next.Time = 0f;
+        next.Time = float.IsFinite(startTime) ? Math.Max(startTime, 0f) : 0f;
         return true;
     }
 

@@ -9,10 +9,14 @@ internal sealed partial class BackendStore
 {
     public Task<LoginOutcome> LoginAsync(LoginAttempt attempt) => logins.SubmitAsync(attempt);
 
-    /// <summary>One login inside the batch's transaction.</summary>
-    private static LoginOutcome LoginStep(DbSession db, LoginAttempt attempt)
+    /// <summary>
+    /// One login inside the batch's transaction. It guards nothing by reading, so PostgreSQL may run it read
+    /// committed: the identity's key decides which of two simultaneous first logins makes the account, and the
+    /// ban is read as committed.
+    /// </summary>
+    private static async Task<LoginOutcome> LoginStep(DbSession db, LoginAttempt attempt)
     {
-        var playerId = (string?)db.Scalar(
+        var playerId = (string?)await db.ScalarAsync(
             "SELECT player_id FROM identities WHERE kind = @kind AND subject = @subject",
             ("@kind", (int)attempt.Kind), ("@subject", attempt.Subject));
         var created = false;
@@ -24,23 +28,31 @@ internal sealed partial class BackendStore
             }
 
             playerId = NewPlayerId();
-            db.Execute("INSERT INTO players (player_id, created) VALUES (@id, @now)", ("@id", playerId), ("@now", attempt.Now.Millis()));
-            db.Execute(
-                "INSERT INTO identities (kind, subject, player_id) VALUES (@kind, @subject, @id)",
-                ("@kind", (int)attempt.Kind), ("@subject", attempt.Subject), ("@id", playerId));
-            created = true;
+            await db.ExecuteAsync("INSERT INTO players (player_id, created) VALUES (@id, @now)", ("@id", playerId), ("@now", attempt.Now.Millis()));
+            created = await db.ExecuteAsync(
+                "INSERT INTO identities (kind, subject, player_id) VALUES (@kind, @subject, @id) ON CONFLICT (kind, subject) DO NOTHING",
+                ("@kind", (int)attempt.Kind), ("@subject", attempt.Subject), ("@id", playerId)) == 1;
+            if (!created)
+            {
+                // Another node made this identity's account meanwhile (its insert went first and committed):
+                // drop ours and use that one.
+                await db.ExecuteAsync("DELETE FROM players WHERE player_id = @id", ("@id", playerId));
+                playerId = (string)(await db.ScalarAsync(
+                    "SELECT player_id FROM identities WHERE kind = @kind AND subject = @subject",
+                    ("@kind", (int)attempt.Kind), ("@subject", attempt.Subject)))!;
+            }
         }
 
-        var banReason = (string?)db.Scalar("SELECT reason FROM bans WHERE player_id = @id", ("@id", playerId));
+        var banReason = (string?)await db.ScalarAsync("SELECT reason FROM bans WHERE player_id = @id", ("@id", playerId));
         if (banReason is not null)
         {
             return new LoginOutcome(LoginStatus.Banned, playerId, created, banReason);
         }
 
-        db.Execute("UPDATE players SET last_login = @now WHERE player_id = @id", ("@now", attempt.Now.Millis()), ("@id", playerId));
+        await db.ExecuteAsync("UPDATE players SET last_login = @now WHERE player_id = @id", ("@now", attempt.Now.Millis()), ("@id", playerId));
         if (!string.IsNullOrEmpty(attempt.CountryCode))
         {
-            db.Execute(
+            await db.ExecuteAsync(
                 """
                 INSERT INTO locations (player_id, country_code, last_seen) VALUES (@id, @cc, @now)
                 ON CONFLICT (player_id, country_code) DO UPDATE SET last_seen = excluded.last_seen
@@ -48,21 +60,21 @@ internal sealed partial class BackendStore
                 ("@id", playerId), ("@cc", attempt.CountryCode), ("@now", attempt.Now.Millis()));
         }
 
-        db.Execute(
+        await db.ExecuteAsync(
             "INSERT INTO tickets (hash, player_id, expires) VALUES (@hash, @id, @expires)",
             ("@hash", attempt.TicketHash), ("@id", playerId), ("@expires", attempt.TicketExpires.Millis()));
         return new LoginOutcome(LoginStatus.Success, playerId, created);
     }
 
-    public Task<TicketOwner?> FindTicketAsync(byte[] ticketHash, DateTimeOffset now) => Read(db =>
+    public Task<TicketOwner?> FindTicketAsync(byte[] ticketHash, DateTimeOffset now) => database.ReadStepsAsync(async db =>
     {
-        using var reader = db.ReusedReader(
+        using var reader = await db.ReusedReaderAsync(
             """
             SELECT t.player_id, b.reason, t.expires FROM tickets t LEFT JOIN bans b ON b.player_id = t.player_id
             WHERE t.hash = @hash AND t.expires > @now
             """,
             ("@hash", ticketHash), ("@now", now.Millis()));
-        return reader.Read() ? new TicketOwner(reader.GetString(0), reader.NullableString(1), reader.Time(2)) : null;
+        return await reader.ReadAsync().ConfigureAwait(false) ? new TicketOwner(reader.GetString(0), reader.NullableString(1), reader.Time(2)) : null;
     });
 
     public Task<int> PurgeExpiredTicketsAsync(DateTimeOffset now) => Write(db =>
@@ -70,9 +82,9 @@ internal sealed partial class BackendStore
         return db.Execute("DELETE FROM tickets WHERE expires <= @now", ("@now", now.Millis()));
     });
 
-    public Task<PlayerProfile?> GetProfileAsync(string playerId) => Read(db =>
+    public Task<PlayerProfile?> GetProfileAsync(string playerId) => database.ReadStepsAsync(async db =>
     {
-        using var reader = db.ReusedReader(
+        using var reader = await db.ReusedReaderAsync(
             """
             SELECT p.display_name, p.created, p.last_login, l.country_code, l.last_seen
             FROM players p LEFT JOIN locations l ON l.player_id = p.player_id
@@ -81,7 +93,7 @@ internal sealed partial class BackendStore
             ("@id", playerId));
         PlayerProfile? profile = null;
         var locations = new List<PlayerLocation>();
-        while (reader.Read())
+        while (await reader.ReadAsync().ConfigureAwait(false))
         {
             if (profile is null)
             {

@@ -18,7 +18,7 @@ internal sealed partial class BackendStore : IBackendStore, IDisposable
     private BackendStore(IStoreDatabase database)
     {
         this.database = database;
-        logins = new WriteBatcher<LoginAttempt, LoginOutcome>(database, LoginStep);
+        logins = new WriteBatcher<LoginAttempt, LoginOutcome>(database, LoginStep, serializable: false);
     }
 
     /// <summary>Where the data lives, fit for a log line (never a password).</summary>

@@ -6,6 +6,7 @@ public sealed partial class QZ_Avatar
     private QZ_AnimTracker? eyelidsAnim;
     private QZ_AnimTracker? bottomEyelidsAnim;
     private Random? motionRandom;
+    private EyeWander? eyeWander;
 
     /// <summary>Face and body animation driver (Part of the avatar; made when first shown).</summary>
     public QZ_AvatarAnimations? Anim => anim;
@@ -29,6 +30,7 @@ public sealed partial class QZ_Avatar
             anim = new QZ_AvatarAnimations(motionRandom);
             eyelidsAnim = new QZ_AnimTracker(motionRandom) { Default = 0 };
             bottomEyelidsAnim = new QZ_AnimTracker(motionRandom) { Default = 0 };
+            eyeWander = new EyeWander(motionRandom);
             Head.StartMotion(motionRandom);
         }
 
@@ -36,14 +38,17 @@ public sealed partial class QZ_Avatar
         anim.Head = Head;
         EyeGap = eyelidsAnim!.Update(EyeGap, dt, 0.1f, 4f, 2f, 20f, 3f, 50f);
         BottomEyeHeight = bottomEyelidsAnim!.Update(BottomEyeHeight, dt, 0.3f, 4f, 5f, 20f, 15f, 50f);
-        anim.SetEyeTarget(EyeTarget);
+        var performing = Player is { isPerforming: true };
+
+        // A performer's eyes go where its player points them, alike on every client; the others' wander.
+        var eyes = AutoEyeMovement && !performing ? eyeWander!.Aim(EyeTarget, Transform.Rotation, dt) : EyeTarget;
+        anim.SetEyeTarget(eyes);
         anim.SetHeadTarget(HeadTarget);
         var top = EyeGap * 0.35f;
         var bottom = BottomEyeHeight * 0.25f;
-        Head.LeftEye?.LookAtTarget(EyeTarget, top, bottom);
-        Head.RightEye?.LookAtTarget(EyeTarget, top, bottom);
+        Head.LeftEye?.LookAtTarget(eyes, top, bottom);
+        Head.RightEye?.LookAtTarget(eyes, top, bottom);
         Head.Animate(dt, isTalking, VoiceEnergy);
-        var performing = Player is { isPerforming: true };
         if (!performing && Player is not null)
         {
             // The stream stops when a performer sits down; the keys it last carried no longer hold.
@@ -52,6 +57,6 @@ public sealed partial class QZ_Avatar
             input.isLeftMousePressed = input.isRightMousePressed = false;
         }
 
-        anim.Animate(this, Head, dt, NetworkInput, performing);
+        anim.Animate(this, Head, dt, NetworkInput, performing && !IsWalking);
     }
 }

@@ -43,6 +43,9 @@ public sealed partial class QZ_Avatar : Component, IAvatarRig
     public bool isGlassesDownloaded;
     public bool isEyesDownloaded;
     public bool isTalking;
+
+    /// <summary>True while the avatar walks onto the stage: no talking gestures then.</summary>
+    public bool IsWalking;
     public bool TopEyelid = true;
     public bool BottomTyelid = true;
     public float EyeGap;

@@ -1,31 +1,31 @@
-using System.Numerics;
-using Jestoria.Avatars.Parts;
 using Jestoria.Engine;
+using Jestoria.Engine.Rendering;
 
 namespace Jestoria.Avatars;
 
 /// <summary>
-/// The body's animator: plays one named state of <see cref="AvatarPoses"/> at a time, cross-fading from the
-/// previous pose, and turns the bones every frame. Allocates nothing per frame.
+/// The body's animator: the engine's <see cref="MotionPlayer"/> playing the body states of
+/// <see cref="AvatarPoses"/> (baked once by <see cref="AvatarMotionClips"/>), cross-fading from one to the next,
+/// at this body's own pace. A hidden body is not posed, except for thumbnail avatars. Allocates nothing per frame.
 /// </summary>
 public sealed class AvatarPoser : Component
 {
-    private readonly Vector3[] turns = new Vector3[BodySkeleton.Hierarchy.Length];
-    private readonly Quaternion[] from = new Quaternion[BodySkeleton.Hierarchy.Length];
-    private Transform?[] bones = [];
-    private Vector3 hipsRest;
-    private float thigh;
-    private float fade = 1f;
-    private float fadeDuration;
-    private float dropFrom;
-    private float drop;
+    /// <summary>The shortest change between two states, so that no pose snaps.</summary>
+    public const float MinimumFade = 0.2f;
 
-    public int State { get; private set; }
+    private MotionPlayer? motion;
 
-    public string StateName => AvatarPoses.States[State];
+    /// <summary>The engine's player that moves the bones.</summary>
+    public MotionPlayer? Motion => motion;
 
-    public float Time { get; private set; }
+    public int State => Array.IndexOf(AvatarPoses.States, StateName);
 
+    public string StateName => motion?.Layers[0].State ?? AvatarPoses.StandingIdle;
+
+    /// <summary>Seconds into the playing state.</summary>
+    public float Time => motion?.Layers[0].StateTime ?? 0f;
+
+    /// <summary>How fast this body plays its states (1 = as made).</summary>
     public float Speed { get; set; } = 1f;
 
     /// <summary>Poses even while the body is hidden (thumbnail avatars); otherwise a hidden body is not posed.</summary>
@@ -35,64 +35,39 @@ public sealed class AvatarPoser : Component
 
     internal void Bind(Transform root)
     {
-        bones = [.. BodySkeleton.Hierarchy.Select(h => PartInstancer.FindDescendant(root, h.Bone))];
-        hipsRest = bones[0]?.LocalPosition ?? Vector3.Zero;
-        var knee = bones[AvatarPoses.BoneIndex(BodySkeleton.LeftLeg)];
-        thigh = knee is null ? 0 : -knee.LocalPosition.Y;
+        motion = Owner.AddComponent<MotionPlayer>();
+        motion.Skeleton = root;
+
+        // Stepped here, at this body's pace and only while it is seen.
+        motion.Enabled = false;
+        var clips = AvatarMotionClips.Clips;
+        for (var i = 0; i < clips.Count; i++)
+        {
+            motion.AddState(AvatarPoses.States[i], clips[i]);
+        }
     }
 
-    /// <summary>Plays <paramref name="state"/> from <paramref name="normalizedTime"/> (0..1 of a 4-second cycle); an unknown state keeps the current one.</summary>
+    /// <summary>Plays <paramref name="state"/> from <paramref name="normalizedTime"/> (0..1 of a 4-second stretch); an unknown state keeps the current one.</summary>
     public bool Play(string state, float normalizedTime = 0f) => CrossFade(state, 0f, normalizedTime);
 
     public bool CrossFade(string state, float seconds, float normalizedTime = 0f)
     {
-        var index = Array.IndexOf(AvatarPoses.States, state);
-        if (index < 0)
+        if (motion is null || Array.IndexOf(AvatarPoses.States, state) < 0)
         {
             return false;
         }
 
-        for (var i = 0; i < bones.Length; i++)
-        {
-            from[i] = bones[i]?.LocalRotation ?? Quaternion.Identity;
-        }
-
-        dropFrom = drop;
-        fadeDuration = Math.Max(seconds, 0.2f);
-        fade = 0f;
-        State = index;
-        Time = normalizedTime * 4f;
-        return true;
+        var first = motion.Layers[0].State is null;
+        return motion.FadeTo(state, first ? 0f : Math.Max(seconds, MinimumFade), 0, normalizedTime * 4f);
     }
 
     protected override void OnFrame()
     {
-        if (bones.Length == 0 || (!IsVisible && !AlwaysAnimate))
+        if (motion is null || (!IsVisible && !AlwaysAnimate))
         {
             return;
         }
 
-        Time += Clock.DeltaTime * Speed;
-        fade = Math.Min(1f, fade + (Clock.DeltaTime / Math.Max(fadeDuration, 1e-3f)));
-        var t = fade * fade * (3 - (2 * fade));
-        var target = AvatarPoses.Pose(State, Time, turns);
-        for (var i = 0; i < bones.Length; i++)
-        {
-            if (bones[i] is not { } bone)
-            {
-                continue;
-            }
-
-            var turn = turns[i] * (MathF.PI / 180f);
-            var pose = Quaternion.CreateFromYawPitchRoll(turn.Y, turn.X, turn.Z);
-            bone.LocalRotation = t >= 1f ? pose : Quaternion.Slerp(from[i], pose, t);
-        }
-
-        drop = float.Lerp(dropFrom, target, t);
-        if (bones[0] is { } hips)
-        {
-            hips.LocalPosition = hipsRest - new Vector3(0, drop * thigh, 0);
-        }
-
+        motion.Advance(Clock.DeltaTime * Speed);
     }
 }

@@ -5,7 +5,9 @@ namespace Jestoria.Avatars;
 
 /// <summary>
 /// The body states every body can play, as poses over time: bone turns in degrees (x = pitch forward, z = roll
-/// outward for the left side) and how far the hips drop. Written as small formulas so they cost nothing to keep.
+/// outward for the left side). Written as small formulas whose every rate is a whole multiple of half a radian
+/// a second, so each state repeats exactly after <see cref="Cycle"/> seconds and is baked into a looping clip
+/// for the engine's motion player (<see cref="AvatarMotionClips"/>).
 /// </summary>
 public static class AvatarPoses
 {
@@ -19,7 +21,16 @@ public static class AvatarPoses
     public const string Talking2 = "Talking 2";
     public const string Talking3 = "Talking 3";
 
-    public static readonly string[] States = [StandingIdle, FemaleIdle, SittingIdle, Clap, Cheer, Dislike, Talking1, Talking2, Talking3];
+    /// <summary>Walking to or from the microphone.</summary>
+    public const string Walk = "Walk";
+
+    public static readonly string[] States = [StandingIdle, FemaleIdle, SittingIdle, Clap, Cheer, Dislike, Talking1, Talking2, Talking3, Walk];
+
+    /// <summary>Seconds after which every state's motion repeats (4π: every rate is a multiple of 0.5 rad/s).</summary>
+    public const float Cycle = 4 * MathF.PI;
+
+    /// <summary>Walking pace in radians a second: a stride of each leg in just under a second.</summary>
+    private const float StepRate = 6.5f;
 
     /// <summary>Index of each bone in <see cref="Hierarchy"/>.</summary>
     public static int BoneIndex(string bone) => Array.FindIndex(Hierarchy, h => h.Bone == bone);
@@ -40,11 +51,10 @@ public static class AvatarPoses
     private static readonly int IRLeg = BoneIndex(RightLeg);
 
     /// <summary>Fills <paramref name="turns"/> (one Euler triple per bone) for <paramref name="state"/> at <paramref name="time"/> seconds.</summary>
-    /// <returns>How far the hips drop below their rest height, as a share of the thigh.</returns>
-    public static float Pose(int state, float time, Span<Vector3> turns)
+    public static void Pose(int state, float time, Span<Vector3> turns)
     {
         turns.Clear();
-        var breathe = MathF.Sin(time * 1.7f);
+        var breathe = MathF.Sin(time * 1.5f);
         turns[IChest] = new Vector3(breathe * 1.2f, 0, 0);
         turns[ILArm] = new Vector3(breathe * 1.5f, 0, 6);
         turns[IRArm] = new Vector3(-breathe * 1.5f, 0, -6);
@@ -53,17 +63,17 @@ public static class AvatarPoses
         switch (state)
         {
             case 0:
-                turns[ISpine] = new Vector3(0, MathF.Sin(time * 0.6f) * 3, MathF.Sin(time * 0.45f) * 1.5f);
-                return 0;
+                turns[ISpine] = new Vector3(0, MathF.Sin(time * 0.5f) * 3, MathF.Sin(time * 1f) * 1.5f);
+                return;
             case 1:
                 turns[IHips] = new Vector3(0, 0, MathF.Sin(time * 0.5f) * 3);
                 turns[ISpine] = new Vector3(0, 0, -MathF.Sin(time * 0.5f) * 4);
                 turns[ILArm] = new Vector3(0, 0, 14);
                 turns[ILFore] = new Vector3(-70, 0, -40);
-                return 0;
+                return;
             case 2:
                 Sit(turns, time);
-                return 0;
+                return;
             case 3:
                 Sit(turns, time);
                 var clap = MathF.Abs(MathF.Sin(time * 9f));
@@ -71,7 +81,7 @@ public static class AvatarPoses
                 turns[IRArm] = new Vector3(-55, 0, 5 - (clap * 18));
                 turns[ILFore] = new Vector3(-50, -40, 0);
                 turns[IRFore] = new Vector3(-50, 40, 0);
-                return 0;
+                return;
             case 4:
                 Sit(turns, time);
                 var wave = MathF.Sin(time * 7f) * 12;
@@ -80,7 +90,7 @@ public static class AvatarPoses
                 turns[ILFore] = new Vector3(-15, 0, 0);
                 turns[IRFore] = new Vector3(-15, 0, 0);
                 turns[INeck] = new Vector3(-12, 0, 0);
-                return 0;
+                return;
             case 5:
                 Sit(turns, time);
                 turns[ILArm] = new Vector3(-60, 0, -12);
@@ -88,11 +98,29 @@ public static class AvatarPoses
                 turns[ILFore] = new Vector3(-110, -30, 0);
                 turns[IRFore] = new Vector3(-110, 30, 0);
                 turns[INeck] = new Vector3(8 + (MathF.Sin(time * 3) * 4), 0, 0);
-                return 0;
+                return;
+            case 9:
+                Stride(turns, time);
+                return;
             default:
                 Talk(turns, state - 6, time);
-                return 0;
+                return;
         }
+    }
+
+    private static void Stride(Span<Vector3> turns, float time)
+    {
+        var swing = MathF.Sin(time * StepRate);
+        turns[ILUp] = new Vector3(swing * 24, 0, 2);
+        turns[IRUp] = new Vector3(-swing * 24, 0, -2);
+
+        // Each knee bends as its leg swings through under the body.
+        turns[ILLeg] = new Vector3(Math.Max(0, -swing) * 32, 0, 0);
+        turns[IRLeg] = new Vector3(Math.Max(0, swing) * 32, 0, 0);
+        turns[ILArm] = new Vector3(-swing * 18, 0, 7);
+        turns[IRArm] = new Vector3(swing * 18, 0, -7);
+        turns[ISpine] = new Vector3(3, swing * 4, 0);
+        turns[IHips] = new Vector3(0, -swing * 5, MathF.Sin(time * StepRate * 2) * 1.5f);
     }
 
     private static void Sit(Span<Vector3> turns, float time)
@@ -110,8 +138,8 @@ public static class AvatarPoses
 
     private static void Talk(Span<Vector3> turns, int gesture, float time)
     {
-        var beat = MathF.Sin(time * (3.2f + gesture));
-        turns[ISpine] = new Vector3(2, MathF.Sin(time * 0.9f) * 6, 0);
+        var beat = MathF.Sin(time * (3f + gesture));
+        turns[ISpine] = new Vector3(2, MathF.Sin(time * 1f) * 6, 0);
         switch (gesture)
         {
             case 0:

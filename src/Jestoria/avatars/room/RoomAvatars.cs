@@ -32,6 +32,7 @@ public static class RoomAvatars
             // The own face is steered from this machine's keys and pointer while on stage.
             holder.AddComponent(new QZ_AvatarPlayerInputKeyboard { Avatar = avatar });
             holder.AddComponent(new QZ_AvatarPlayerInputMouse { Avatar = avatar });
+            holder.AddComponent(new FaceKeysHelp { Avatar = avatar });
         }
         return new RoomAvatarRig(avatar);
     }
@@ -56,6 +57,12 @@ public sealed class RoomAvatarPlacement : Component
     public QZ_Player? Player;
     public QZ_Avatar? Avatar;
 
+    private readonly StageWalk walk = new();
+    private bool wasPerforming;
+
+    /// <summary>The performer's way onto the stage, while it lasts.</summary>
+    public StageWalk Walk => walk;
+
     protected override void OnFrame()
     {
         if (Player is null || Transform.Parent is not { } parent)
@@ -68,6 +75,37 @@ public sealed class RoomAvatarPlacement : Component
         if (Transform.LocalScale != scale)
         {
             Transform.LocalScale = scale;
+        }
+
+        var performing = Player.isPerforming;
+        if (performing != wasPerforming)
+        {
+            wasPerforming = performing;
+            if (performing && ClubFigures.PlaceOf(Player) is { } mic && Avatar?.Animator is { } legs)
+            {
+                // Up from the seat, out of sight, and on from the wing.
+                walk.Start(mic);
+                legs.CrossFade(AvatarPoses.Walk, 0.3f);
+            }
+            else
+            {
+                walk.Stop();
+            }
+        }
+
+        Avatar?.IsWalking = walk.IsWalking;
+        if (walk.IsWalking)
+        {
+            var (position, rotation) = walk.Step(Clock.DeltaTime);
+            Transform.Position = position;
+            Transform.Rotation = rotation;
+            Avatar?.SetHouseLight(1f);
+            if (!walk.IsStepping && Avatar?.Animator is { StateName: AvatarPoses.Walk } stopping)
+            {
+                stopping.CrossFade(Avatar.Sex == QZ_Sex.Female ? AvatarPoses.FemaleIdle : AvatarPoses.StandingIdle, 0.35f);
+            }
+
+            return;
         }
 
         if (ClubFigures.PlaceOf(Player) is { } place)
@@ -90,7 +128,7 @@ public sealed class RoomAvatarPlacement : Component
         if (Avatar?.Animator is { } animator)
         {
             var seated = !Player.isPerforming;
-            if (seated && animator.StateName is AvatarPoses.StandingIdle or AvatarPoses.FemaleIdle)
+            if (seated && animator.StateName is AvatarPoses.StandingIdle or AvatarPoses.FemaleIdle or AvatarPoses.Walk)
             {
                 animator.CrossFade(AvatarPoses.SittingIdle, 0.4f);
             }

@@ -70,11 +70,11 @@ public static class BrowserTiles
             case BrowserType.FacialHairColor:
                 return Rendered(i, i == setup.FacialHairColorId, ThumbnailFraming.Head);
             case BrowserType.EyelidColor:
-                return Rendered(i, i == setup.EyelidsColorId, ThumbnailFraming.Head);
+                return Rendered(i, i == setup.EyelidsColorId, ThumbnailFraming.Face);
             case BrowserType.SkinColor:
                 return Rendered(i, i == setup.SkinColorId, ThumbnailFraming.Body);
             case BrowserType.Eyes:
-                return Rendered(i, i == setup.EyeMaterial, ThumbnailFraming.Head);
+                return Rendered(i, i == setup.EyeMaterial, ThumbnailFraming.Face);
             default:
                 throw new ArgumentOutOfRangeException(nameof(type), type, "no tiles for this category");
         }

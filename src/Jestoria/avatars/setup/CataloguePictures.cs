@@ -26,6 +26,19 @@ public sealed class CataloguePictures : Component
         return world.Instances.Get<CataloguePictures>() ?? world.CreateObject("Catalogue pictures").AddComponent<CataloguePictures>();
     }
 
+    protected override void OnCreated() => World.Instances.TryRegister(this);
+
+    protected override void OnDestroying()
+    {
+        World.Instances.Unregister(this);
+        foreach (var picture in made.Values)
+        {
+            picture?.Dispose();
+        }
+
+        made.Clear();
+    }
+
     /// <summary>The picture of an item when it has been made; null before (and always without a window).</summary>
     public UiTexture? Picture(ItemKey key) => made.GetValueOrDefault(key);
 
@@ -46,7 +59,12 @@ public sealed class CataloguePictures : Component
             return;
         }
 
-        var framing = key.Type is BrowserType.Body or BrowserType.Clothes ? ThumbnailFraming.Body : ThumbnailFraming.Head;
+        var framing = key.Type switch
+        {
+            BrowserType.Body or BrowserType.Clothes => ThumbnailFraming.Body,
+            BrowserType.Glasses => ThumbnailFraming.Face,
+            _ => ThumbnailFraming.Head,
+        };
         QZ_ThumbnailBooth.For(World).Take(new ThumbnailShot(setup, framing, Width, Height, null, still =>
         {
             asked.Remove(key);

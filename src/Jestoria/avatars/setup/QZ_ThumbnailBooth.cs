@@ -11,6 +11,9 @@ public enum ThumbnailFraming
 {
     Head = 0,
     Body = 1,
+
+    /// <summary>The head camera closer in, on the eyes: for eyes, eyelids and glasses.</summary>
+    Face = 2,
 }
 
 /// <summary>
@@ -165,9 +168,10 @@ public sealed class QZ_ThumbnailBooth : Component
             return BodyCamera;
         }
 
-        // Framed on the head a little above its pivot, so hair and hats stay in the picture.
-        var head = model.Head.Transform.Position + new Vector3(0, 0.15f, 0);
-        HeadCamera!.Transform.Position = head + new Vector3(0, 0.04f, -1.5f);
+        // Framed on the head a little above its pivot, so hair and hats stay in the picture; faces closer.
+        var face = framing == ThumbnailFraming.Face;
+        var head = model.Head.Transform.Position + new Vector3(0, face ? 0.1f : 0.15f, 0);
+        HeadCamera!.Transform.Position = head + new Vector3(0, 0.04f, face ? -1.0f : -1.5f);
         HeadCamera.Transform.LookAt(head);
         return HeadCamera;
     }

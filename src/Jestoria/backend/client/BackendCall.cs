@@ -76,6 +76,12 @@ public abstract class BackendCall<TResult> : IBackendCall
             return;
         }
 
+        if (Lacks(result) is { } missing)
+        {
+            Fail(BackendFailure.Unreadable(status, $"The answer to {Path} has no {missing}"));
+            return;
+        }
+
         Answered(client, result);
         OnSuccess?.Invoke(result);
     }
@@ -84,6 +90,9 @@ public abstract class BackendCall<TResult> : IBackendCall
 
     /// <summary>The body of the request; none by default.</summary>
     protected virtual HttpContent? Body() => null;
+
+    /// <summary>What a readable answer lacks that the call cannot do without (null: nothing); such an answer is a failure.</summary>
+    protected virtual string? Lacks(TResult result) => null;
 
     /// <summary>Lets a call act on the client before the success callback (a login keeps its ticket).</summary>
     protected virtual void Answered(BackendClient client, TResult result)

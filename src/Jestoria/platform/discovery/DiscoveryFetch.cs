@@ -12,7 +12,7 @@ namespace Jestoria.Platform.Discovery;
 public static class DiscoveryFetch
 {
     /// <summary>How long the game waits for the document before going on without it.</summary>
-    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(3);
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(5);
 
     public static async Task<DiscoveryOutcome> FetchAsync(ServerAddress server, TimeSpan timeout, CancellationToken cancellationToken = default)
     {
@@ -48,9 +48,17 @@ public static class DiscoveryFetch
         }
         catch (HttpRequestException exception)
         {
-            return exception.HttpRequestError is HttpRequestError.ConnectionError or HttpRequestError.NameResolutionError or HttpRequestError.SecureConnectionError
-                ? new DiscoveryOutcome(DiscoveryResult.Unreachable, null, exception.Message)
-                : DiscoveryOutcome.Bad("the answer is not HTTP the game understands: " + exception.Message);
+            // The outer message is only "an error occurred while sending the request"; the inner one says what.
+            var reason = exception.InnerException?.Message ?? exception.Message;
+            return exception.HttpRequestError switch
+            {
+                HttpRequestError.ConnectionError or HttpRequestError.NameResolutionError or HttpRequestError.SecureConnectionError =>
+                    new DiscoveryOutcome(DiscoveryResult.Unreachable, null, "could not connect: " + reason),
+
+                // A connection closed before any answer is no answer; bytes that are not HTTP are a wrong one.
+                HttpRequestError.ResponseEnded => new DiscoveryOutcome(DiscoveryResult.Unreachable, null, "the connection closed without an answer"),
+                _ => DiscoveryOutcome.Bad("the answer is not HTTP the game understands: " + reason),
+            };
         }
         catch (IOException exception)
         {

@@ -102,7 +102,8 @@ public abstract partial class RoomClientBase
         quietLobby = true;
         var again = enter with { RoomId = move.RoomId };
         pendingEnter = again;
-        MoveConnection(new RoomNodeAddress(move.Host, move.RoomPort, move.VoicePort), () =>
+        var host = move.Host.Length > 0 ? move.Host : Node?.Host ?? string.Empty;
+        MoveConnection(new RoomNodeAddress(host, move.RoomPort, move.VoicePort), () =>
         {
             // The new node lists the room in the lobby the client came from, and returns it there when it leaves.
             if (lobby is not null)

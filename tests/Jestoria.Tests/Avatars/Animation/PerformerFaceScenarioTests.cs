@@ -30,11 +30,11 @@ public sealed class PerformerFaceScenarioTests
     public async Task Every_face_key_moves_the_same_brows_on_the_performers_client_and_on_the_others()
     {
         await using var club = await StageScenario.StartAsync();
-        var (ana, bo) = Room(club);
+        var (ana, bo) = AvatarRoom.WithPerformer(club);
         var keys = new ManualUiInput();
         UiEventSystem.Of(bo.World).Input = keys;
-        var own = AvatarOf(bo, bo);
-        var copy = AvatarOf(ana, bo);
+        var own = AvatarRoom.AvatarOf(bo, bo);
+        var copy = AvatarRoom.AvatarOf(ana, bo);
 
         foreach (var (key, raised) in FaceKeys.Select(row => ((UiKey)row[0], (string)row[1])))
         {
@@ -64,36 +64,48 @@ public sealed class PerformerFaceScenarioTests
     }
 
     [Fact]
-    public async Task A_face_key_held_as_the_performer_sits_down_stops_on_both_clients()
+    public async Task A_face_key_held_as_the_performer_sits_down_stops_on_both_clients_and_the_keys_help_goes()
     {
         await using var club = await StageScenario.StartAsync();
-        var (ana, bo) = Room(club);
+        var (ana, bo) = AvatarRoom.WithPerformer(club);
         var keys = new ManualUiInput();
         UiEventSystem.Of(bo.World).Input = keys;
-        var copy = AvatarOf(ana, bo);
+        var copy = AvatarRoom.AvatarOf(ana, bo);
 
         keys.HoldKey(UiKey.Q);
         club.StepUntil(() => copy.NetworkInput.Q, "Q streamed");
+
+        // On stage the performer has the face keys' help at hand; only the performer.
+        var help = bo.World.FindComponent<FaceKeysHelp>()!;
+        Assert.True(help.Button!.Owner.ActiveInHierarchy);
+        Assert.False(ana.World.FindComponent<FaceKeysHelp>() is { Button.Owner.ActiveInHierarchy: true });
+        help.Button.Toggle();
+        Assert.True(help.Popup!.isVisible);
+        help.Popup.OnPointerClick(default);
+        Assert.False(help.Popup.isVisible);
+        help.Button.Toggle();
         bo.SitDown();
         club.StepUntil(() => !ana.PlayerOf(bo.Actor)!.isPerforming, "Bo seated");
         club.StepSeconds(0.5);
-        Assert.False(AvatarOf(bo, bo).NetworkInput.Q);
-        Assert.InRange(AvatarOf(bo, bo).Anim!.EyebrowsRight, 0f, 1f);
+        Assert.False(AvatarRoom.AvatarOf(bo, bo).NetworkInput.Q);
+        Assert.InRange(AvatarRoom.AvatarOf(bo, bo).Anim!.EyebrowsRight, 0f, 1f);
         Assert.False(copy.NetworkInput.Q);
         Assert.InRange(copy.Anim!.EyebrowsRight, 0f, 1f);
+        Assert.False(help.Button.Owner.ActiveInHierarchy);
+        Assert.False(help.Button.isHelpShowing);
     }
 
     [Fact]
     public async Task The_performers_pointer_steers_the_eyes_and_a_held_button_the_head_on_both_clients()
     {
         await using var club = await StageScenario.StartAsync();
-        var (ana, bo) = Room(club);
+        var (ana, bo) = AvatarRoom.WithPerformer(club);
         var pointer = new ManualUiInput { ScreenSize = new Vector2(1280, 720) };
         UiEventSystem.Of(bo.World).Input = pointer;
         var camera = bo.World.CreateObject("Room camera").AddComponent<ViewCamera>();
         camera.Transform.Position = new Vector3(0, 1.6f, -6f);
-        var own = AvatarOf(bo, bo);
-        var copy = AvatarOf(ana, bo);
+        var own = AvatarRoom.AvatarOf(bo, bo);
+        var copy = AvatarRoom.AvatarOf(ana, bo);
 
         // Past the first two seconds the head stays where it is unless a button is held.
         club.StepSeconds(QZ_AvatarPlayerInputMouse.GreetingSeconds + 0.2);
@@ -111,30 +123,6 @@ public sealed class PerformerFaceScenarioTests
         var depth = Vector3.Dot(own.HeadTarget - camera.Transform.Position, Vector3.UnitZ);
         Assert.Equal(own.MouseLookOffset, depth, 3);
     }
-
-    private static (HeadlessGameClient Ana, HeadlessGameClient Bo) Room(StageScenario club)
-    {
-        var cache = Path.Combine(Path.GetTempPath(), "jestoria-face", Guid.NewGuid().ToString("N"));
-        var ana = club.Connect("Ana");
-        var bo = club.Connect("Bo");
-        foreach (var client in new[] { ana, bo })
-        {
-            client.World.Instances.Set(new AvatarParts(new ContentCache(cache)));
-            client.Presentation.CreateAvatar = RoomAvatars.Create;
-        }
-
-        ana.CreateRoom(new QZ_NetworkRoomSettings());
-        club.StepUntil(() => ana.IsSeated, "Ana seated");
-        bo.JoinRoom(ana.RoomId!);
-        club.StepUntil(() => bo.IsSeated && club.EverybodySeesEverybodySeated(), "Bo seated everywhere");
-        bo.Perform();
-        club.StepUntil(() => ana.PlayerOf(bo.Actor) is { isPerforming: true } && AvatarOf(ana, bo).Anim is not null
-            && AvatarOf(bo, bo).Anim is not null && AvatarOf(bo, bo).InputsEnabled, "Bo on stage with a face on both clients");
-        return (ana, bo);
-    }
-
-    private static QZ_Avatar AvatarOf(HeadlessGameClient viewer, HeadlessGameClient player) =>
-        ((RoomAvatarRig)viewer.PlayerOf(player.Actor)!.Rig!).Avatar;
 
     // The head's brow shapes as the keys name them: left brow up, right brow up, lowered brow, confusion, anger.
     private static float[] Brows(QZ_Avatar avatar) =>

@@ -22,5 +22,9 @@ public sealed class LoginCall(string kindPath, string titleId, string identity, 
     protected override HttpContent Body() =>
         Json(new LoginRequest(titleId, identity, CreateAccount: true, IncludeProfile: includeProfile), BackendJsonContext.Default.LoginRequest);
 
+    /// <summary>Anything that answers 200 with some JSON is not a login: without a ticket and a player id the game is not signed in.</summary>
+    protected override string? Lacks(LoginResult result) =>
+        string.IsNullOrEmpty(result.SessionTicket) || string.IsNullOrEmpty(result.PlayerId) ? "session ticket or player id" : null;
+
     protected override void Answered(BackendClient client, LoginResult result) => client.KeepLogin(result);
 }
