@@ -138,13 +138,6 @@ internal sealed class LeanRoomClient : BenchNetListener, ILoadClient
         }
     }
 
-    /// <summary>A room of another node of a cluster: connect there (the same hello) and enter again once welcomed.</summary>
-    private void MoveTo(MoveToNodeEvent move)
-    {
-        peer.Disconnect();
-        peer = net.Connect(move.Host, move.RoomPort, hello);
-    }
-
     /// <summary>Room setup events are decoded in full; they come only while entering.</summary>
     private void OnSetupEvent(byte[] raw, int offset, int length)
     {
@@ -158,16 +151,13 @@ internal sealed class LeanRoomClient : BenchNetListener, ILoadClient
             case MasterChangedEvent changed:
                 master = changed.Actor;
                 break;
-            case MoveToNodeEvent move:
-                MoveTo(move);
-                break;
             case ObjectCreatedEvent created when created.Object.OwnerActor == actor:
                 objectId = created.Object.Id;
                 break;
             case MoveToNodeEvent move:
-                // The room is on another partition: connect there as the same player; its welcome enters again.
+                // The room is on another partition or cluster node: connect there as the same player; its welcome enters again.
                 peer.Disconnect();
-                peer = net.Connect("127.0.0.1", move.RoomPort, hello);
+                peer = net.Connect(move.Host, move.RoomPort, hello);
                 break;
         }
     }
