@@ -41,7 +41,7 @@ public sealed partial class ClusterPart : IHostedPart
                 logging.AddFilter("Orleans.Runtime.Watchdog", LogLevel.Error);
             })
             .UseOrleans(builder => builder
-                .UseRedisClustering(settings.Redis)
+                .UseRedisClustering(settings.RedisConnection())
                 .Configure<ClusterOptions>(o =>
                 {
                     o.ClusterId = settings.ClusterId;
