@@ -77,6 +77,15 @@ internal sealed class PostgresDatabase : IStoreDatabase
 
     public Task<T> WriteAsync<T>(Func<DbSession, T> work) => WriteStepsAsync(db => Task.FromResult(work(db)));
 
+    public Task<T> WriteGuardedAsync<T>(string guard, Func<DbSession, T> work) => WriteStepsAsync(
+        async db =>
+        {
+            // Held to the end of the transaction; whoever takes it next starts reading after this commit.
+            await db.ExecuteAsync("SELECT pg_advisory_xact_lock(hashtextextended(@guard, 0))", ("@guard", guard)).ConfigureAwait(false);
+            return work(db);
+        },
+        serializable: false);
+
     /// <summary>Enough for the round trips of many writers to overlap; each is a connection of the pool.</summary>
     public int ConcurrentWriters => 16;
 
