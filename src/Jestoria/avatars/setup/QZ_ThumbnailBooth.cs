@@ -173,8 +173,8 @@ public sealed class QZ_ThumbnailBooth : Component
 
         // Framed on the head a little above its pivot, so hair and hats stay in the picture; faces closer.
         var face = framing == ThumbnailFraming.Face;
-        var head = model.Head.Transform.Position + new Vector3(0, face ? 0.1f : 0.15f, 0);
-        HeadCamera!.Transform.Position = head + new Vector3(0, 0.04f, face ? -1.0f : -1.5f);
+        var head = model.Head.Transform.Position + new Vector3(0, face ? 0.08f : 0.15f, 0);
+        HeadCamera!.Transform.Position = head + new Vector3(0, 0.04f, face ? -1.25f : -1.5f);
         HeadCamera.Transform.LookAt(head);
         return HeadCamera;
     }
