@@ -77,7 +77,7 @@ public static class BrowserTiles
             case BrowserType.SkinColor:
                 return Rendered(i, i == setup.SkinColorId, ThumbnailFraming.Body);
             case BrowserType.Eyes:
-                return Rendered(i, i == setup.EyeMaterial, ThumbnailFraming.Face);
+                return Rendered(i, i == setup.EyeMaterial, ThumbnailFraming.Eyes);
             default:
                 throw new ArgumentOutOfRangeException(nameof(type), type, "no tiles for this category");
         }
