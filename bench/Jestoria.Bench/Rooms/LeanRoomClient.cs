@@ -39,13 +39,14 @@ internal sealed class LeanRoomClient : BenchNetListener, ILoadClient
     private LatencyStats? sink;
 
     /// <param name="protocolVersion">The version to present; an older build's service (a baseline side) wants its own.</param>
-    public LeanRoomClient(int port, int index, int playersPerRoom, Random random, ushort protocolVersion = RoomLimits.ProtocolVersion)
+    /// <param name="rate">A factor on every send rate above, to load a service past what one node carries.</param>
+    public LeanRoomClient(int port, int index, int playersPerRoom, Random random, ushort protocolVersion = RoomLimits.ProtocolVersion, double rate = 1)
     {
         roomId = $"bench{index / playersPerRoom:000}";
         creates = index % playersPerRoom == 0;
-        probes = new LoadSchedule(1, random);
-        chats = new LoadSchedule(1, random);
-        states = new LoadSchedule(10, random);
+        probes = new LoadSchedule(1 * rate, random);
+        chats = new LoadSchedule(1 * rate, random);
+        states = new LoadSchedule(10 * rate, random);
         net = new NetManager(this) { ChannelsCount = RoomChannels.Count, IPv6Enabled = false, AutoRecycle = true };
         net.StartInManualMode(0);
         (new ConnectHello("jestoria", "1", $"bot{index}", $"bot{index}", string.Empty) { ProtocolVersion = protocolVersion }).Write(hello);
@@ -154,9 +155,9 @@ internal sealed class LeanRoomClient : BenchNetListener, ILoadClient
                 objectId = created.Object.Id;
                 break;
             case MoveToNodeEvent move:
-                // The room is on another partition: connect there as the same player; its welcome enters again.
+                // The room is on another partition or cluster node: connect there as the same player; its welcome enters again.
                 peer.Disconnect();
-                peer = net.Connect("127.0.0.1", move.RoomPort, hello);
+                peer = net.Connect(move.Host, move.RoomPort, hello);
                 break;
         }
     }

@@ -73,6 +73,15 @@ internal static class RoomServerChild
                 datagrams = () => services.Sum(r => r.DatagramsSent);
                 sends = () => services.Sum(r => r.Stats.TransportMessages) is var m && m > 0 ? m : -1;
                 break;
+            case "cluster":
+                // A node of a room cluster, on the Redis server and under the cluster name the parent gives.
+                var node = await ClusterNodeServer.StartAsync(
+                    Environment.GetEnvironmentVariable(ClusterNodeServer.RedisVariable) ?? throw new InvalidOperationException("no Redis address given"),
+                    Environment.GetEnvironmentVariable(ClusterNodeServer.ClusterVariable) ?? "bench").ConfigureAwait(false);
+                var nodeStats = node.Rooms.Stats;
+                (server, port, counters) = (node, node.Rooms.BoundPort, () => (nodeStats.MessagesIn + nodeStats.StatesIn, nodeStats.MessagesRelayed + nodeStats.StatesRelayed));
+                datagrams = () => node.Rooms.DatagramsSent;
+                break;
             case "voice":
                 var voice = new Jestoria.Services.Voice.VoiceService(new ServiceOptions { VoicePort = 0 }, NullLoggerFactory.Instance, new Voice.AnyTicket());
                 await voice.StartAsync(CancellationToken.None).ConfigureAwait(false);

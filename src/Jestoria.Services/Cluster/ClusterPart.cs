@@ -18,7 +18,7 @@ public sealed partial class ClusterPart : IHostedPart
     private readonly ILogger logger;
     private bool started;
 
-    /// <param name="ports">This node's room and voice ports once they are bound (0 before).</param>
+    /// <param name="ports">This node's room and voice ports once they are bound (0 before; a voice port of 0 for a node without voice).</param>
     public ClusterPart(ClusterSettings settings, ILoggerFactory loggerFactory, Func<(int Room, int Voice)> ports)
     {
         this.settings = settings;
@@ -41,7 +41,7 @@ public sealed partial class ClusterPart : IHostedPart
                 logging.AddFilter("Orleans.Runtime.Watchdog", LogLevel.Error);
             })
             .UseOrleans(builder => builder
-                .UseRedisClustering(settings.Redis)
+                .UseRedisClustering(settings.RedisConnection())
                 .Configure<ClusterOptions>(o =>
                 {
                     o.ClusterId = settings.ClusterId;
@@ -60,7 +60,7 @@ public sealed partial class ClusterPart : IHostedPart
             .Build();
         Directory = new ClusterRoomDirectory(
             silo.Services.GetRequiredService<IGrainFactory>(),
-            () => ports() is ( > 0 and var room, > 0 and var voice) ? new NodeInfo(nodeId, address.ToString(), room, voice) : null,
+            () => ports() is ( > 0 and var room, >= 0 and var voice) ? new NodeInfo(nodeId, address.ToString(), room, voice) : null,
             logger);
     }
 

@@ -52,9 +52,9 @@ public sealed partial class ClusterRoomDirectory : IRoomDirectory, IAsyncDisposa
     public void Start() => loop ??= Task.Run(RunAsync);
 
     public void Place(string roomId, bool chosen, Action<RoomPlacement> done) =>
-        Ask(() => Directory.Place(roomId, chosen, self()?.Id ?? string.Empty), roomId, done);
+        Ask(node => Directory.Place(roomId, chosen, node), roomId, done);
 
-    public void Find(string roomId, Action<RoomPlacement> done) => Ask(() => Directory.Find(roomId), roomId, done);
+    public void Find(string roomId, Action<RoomPlacement> done) => Ask(_ => Directory.Find(roomId), roomId, done);
 
     public void Publish(string lobby, IReadOnlyList<RoomListEntry> changed)
     {
@@ -121,7 +121,7 @@ public sealed partial class ClusterRoomDirectory : IRoomDirectory, IAsyncDisposa
         return state;
     }
 
-    private void Ask(Func<Task<DirectoryAnswer>> call, string roomId, Action<RoomPlacement> done)
+    private void Ask(Func<NodeInfo, Task<DirectoryAnswer>> call, string roomId, Action<RoomPlacement> done)
     {
         if (self() is not { } node)
         {
@@ -134,7 +134,7 @@ public sealed partial class ClusterRoomDirectory : IRoomDirectory, IAsyncDisposa
             RoomPlacement placement;
             try
             {
-                placement = ToPlacement(await call().ConfigureAwait(false), node);
+                placement = ToPlacement(await call(node).ConfigureAwait(false), node);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

@@ -20,9 +20,12 @@ public interface IRoomDirectoryGrain : IGrainWithStringKey
     [Alias("heartbeat")]
     Task Heartbeat(NodeInfo node, string[] roomIds);
 
-    /// <summary>Chooses the node for a new room (the one with the fewest rooms) and reserves its id there.</summary>
+    /// <summary>
+    /// Chooses the node for a new room (the asking node, unless it holds clearly more rooms than another) and
+    /// reserves its id there. The asking node counts as alive from this call on.
+    /// </summary>
     [Alias("place")]
-    Task<DirectoryAnswer> Place(string roomId, bool chosen, string fromNode);
+    Task<DirectoryAnswer> Place(string roomId, bool chosen, NodeInfo fromNode);
 
     [Alias("find")]
     Task<DirectoryAnswer> Find(string roomId);

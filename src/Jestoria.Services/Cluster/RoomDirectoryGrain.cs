@@ -33,10 +33,12 @@ public sealed class RoomDirectoryGrain : Grain, IRoomDirectoryGrain
         return Task.CompletedTask;
     }
 
-    public Task<DirectoryAnswer> Place(string roomId, bool chosen, string fromNode)
+    public Task<DirectoryAnswer> Place(string roomId, bool chosen, NodeInfo from)
     {
         var now = Environment.TickCount64;
+        nodes[from.Id] = new LiveNode(from, now);
         Expire(now);
+        var fromNode = from.Id;
         if (owners.TryGetValue(roomId, out var owner))
         {
             // A creator sent on to the node its id was reserved for creates it there.
@@ -51,12 +53,15 @@ public sealed class RoomDirectoryGrain : Grain, IRoomDirectoryGrain
             return Task.FromResult(new DirectoryAnswer(RoomPlacementKind.Unavailable, roomId, null));
         }
 
+        // A room stays on the node its creator reached (which keeps the creator where it is) unless that node
+        // holds clearly more rooms than the lightest one; then it goes to the lightest.
         var load = owners.Values.GroupBy(o => o.Node).ToDictionary(g => g.Key, g => g.Count(), StringComparer.Ordinal);
-        var target = nodes.Values
+        var lightest = nodes.Values
             .OrderBy(n => load.GetValueOrDefault(n.Info.Id))
-            .ThenBy(n => n.Info.Id == fromNode ? 0 : 1)
             .ThenBy(n => n.Info.Id, StringComparer.Ordinal)
             .First();
+        var least = load.GetValueOrDefault(lightest.Info.Id);
+        var target = nodes.TryGetValue(fromNode, out var requester) && load.GetValueOrDefault(fromNode) <= least + PlacementSlack(least) ? requester : lightest;
         owners[roomId] = new Owner(target.Info.Id, now + ClusterTimings.ReservationMs);
         var kind = target.Info.Id == fromNode ? RoomPlacementKind.Here : RoomPlacementKind.Elsewhere;
         return Task.FromResult(new DirectoryAnswer(kind, roomId, target.Info));
@@ -79,6 +84,9 @@ public sealed class RoomDirectoryGrain : Grain, IRoomDirectoryGrain
 
         return Task.CompletedTask;
     }
+
+    /// <summary>How many rooms more than the lightest node a node may hold and still keep a new room of its own.</summary>
+    internal static int PlacementSlack(int lightest) => 2 + (lightest / 4);
 
     private void Expire(long now)
     {

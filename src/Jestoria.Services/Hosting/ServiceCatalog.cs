@@ -24,7 +24,7 @@ public static class ServiceCatalog
         if (host.Options.Cluster is { } cluster)
         {
             // The node's silo starts first and stops last: the room service asks it where rooms are.
-            var node = new ClusterPart(cluster, host.LoggerFactory, () => (PortOf<RoomService>(host), PortOf<VoiceService>(host)));
+            var node = new ClusterPart(cluster, host.LoggerFactory, () => (PortOf<RoomService>(host), PortOf<VoiceService>(host) is > 0 and var voice ? voice : -1));
             host.Add(node);
             rooms = rooms with { Directory = node.Directory };
             host.Add(new RoomService(host.Options, host.LoggerFactory, rooms));
