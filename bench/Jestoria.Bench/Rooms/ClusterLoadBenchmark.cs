@@ -9,12 +9,13 @@ namespace Jestoria.Bench.Rooms;
 /// throwaway Redis server), side by side in one run: the rooms are spread evenly, each room's players reach its
 /// node, and the figures are the relayed messages per second of all nodes together and the round trip of a
 /// message to the master client and back.
-/// `load cluster [--rooms N] [--players N] [--seconds N] [--threads N] [--nodes 1,2,3] [--rate F] [--node-transports N]`;
+/// `load cluster [--rooms N] [--players N] [--seconds N] [--threads N] [--nodes 1,2,3] [--rate F] [--node-transports N] [--node-cores N]`;
 /// <c>--rate</c> multiplies every client's send rate (1 is the game's own: 2 messages and 10 state updates a
 /// second), and <c>--node-transports</c> gives each node that many sending threads, so that on one shared
-/// machine a node runs out of its own capacity before the machine or the load clients do.
+/// machine a node runs out of its own capacity before the machine or the load clients do; <c>--node-cores</c>
+/// confines each node to cores of its own (the highest-numbered ones, node by node), like a small machine each.
 /// </summary>
-internal sealed class ClusterLoadBenchmark : ILoadBenchmark
+internal sealed partial class ClusterLoadBenchmark : ILoadBenchmark
 {
     public string Name => "cluster";
 
@@ -23,12 +24,12 @@ internal sealed class ClusterLoadBenchmark : ILoadBenchmark
         var options = ClusterLoadOptions.Parse(args);
         if (options is null)
         {
-            Console.Error.WriteLine("usage: load cluster [--rooms N] [--players N] [--seconds N] [--threads N] [--nodes N,N...] [--rate F] [--node-transports N]");
+            Console.Error.WriteLine("usage: load cluster [--rooms N] [--players N] [--seconds N] [--threads N] [--nodes N,N...] [--rate F] [--node-transports N] [--node-cores N]");
             return 2;
         }
 
         var redis = await TestRedis.SharedAsync().ConfigureAwait(false);
-        Console.WriteLine($"cluster load: {options.Rooms} rooms x {options.Players} players at {options.Rate:0.##}x the game's rate, {options.Seconds} s measured per side, {options.Threads} client threads, {(options.NodeTransports == 0 ? "default" : options.NodeTransports)} transports per node, {Environment.ProcessorCount} cores, Redis on port {redis.Port}");
+        Console.WriteLine($"cluster load: {options.Rooms} rooms x {options.Players} players at {options.Rate:0.##}x the game's rate, {options.Seconds} s measured per side, {options.Threads} client threads, {(options.NodeTransports == 0 ? "default" : options.NodeTransports)} transports and {(options.NodeCores == 0 ? "any" : options.NodeCores)} cores per node, {Environment.ProcessorCount} cores, Redis on port {redis.Port}");
         var sides = new List<(int Nodes, double Relayed, double Cpu, LatencyStats Latency)>();
         foreach (var count in options.Nodes)
         {
@@ -63,7 +64,7 @@ internal sealed class ClusterLoadBenchmark : ILoadBenchmark
         {
             for (var i = 0; i < count; i++)
             {
-                nodes.Add(await RoomServerProcess.StartAsync("cluster", o.Players, environment).ConfigureAwait(false));
+                nodes.Add(await RoomServerProcess.StartAsync("cluster", o.Players, environment, cpus: CoresOf(i, o.NodeCores)).ConfigureAwait(false));
             }
 
             // Room k lives on node k mod N: its players all reach that node, as a discovery document spreads them.
@@ -110,9 +111,27 @@ internal sealed class ClusterLoadBenchmark : ILoadBenchmark
     }
 }
 
+internal sealed partial class ClusterLoadBenchmark
+{
+    /// <summary>The cores of node <paramref name="index"/>, counted down from the last core; null when nodes are not confined.</summary>
+    private static string? CoresOf(int index, int perNode)
+    {
+        if (perNode == 0)
+        {
+            return null;
+        }
+
+        var last = Environment.ProcessorCount - 1 - (index * perNode);
+        var first = last - perNode + 1;
+        return first < 0 ? throw new ArgumentException("not enough cores for that many nodes") : first == last ? $"{first}" : $"{first}-{last}";
+    }
+}
+
 internal sealed record ClusterLoadOptions(int Rooms, int Players, int Seconds, int Threads, double Rate, int[] Nodes)
 {
     public int NodeTransports { get; init; }
+
+    public int NodeCores { get; init; }
 
     public static ClusterLoadOptions? Parse(string[] args)
     {
@@ -128,6 +147,7 @@ internal sealed record ClusterLoadOptions(int Rooms, int Players, int Seconds, i
                 "--seconds" when number > 0 => o with { Seconds = number },
                 "--threads" when number > 0 => o with { Threads = number },
                 "--node-transports" when number is > 0 and <= 16 => o with { NodeTransports = number },
+                "--node-cores" when number is > 0 and <= 8 => o with { NodeCores = number },
                 "--rate" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var rate) && rate is > 0 and <= 20 => o with { Rate = rate },
                 "--nodes" when value.Split(',').Select(c => int.TryParse(c, NumberStyles.None, CultureInfo.InvariantCulture, out var k) ? k : 0).ToArray() is var counts && counts.All(k => k is > 0 and <= 8) => o with { Nodes = counts },
                 _ => null,
