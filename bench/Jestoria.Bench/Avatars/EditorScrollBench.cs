@@ -39,6 +39,8 @@ public sealed class EditorScrollBench : ILoadBenchmark
         private readonly List<double> idle = [];
         private readonly List<double> scrolling = [];
         private readonly List<double> whileMaking = [];
+        private readonly List<double> rebinding = [];
+        private int lastFirstRow = -1;
         private QZ_AvatarEditor? editor;
         private UiScrollView? scroll;
         private long last;
@@ -94,13 +96,20 @@ public sealed class EditorScrollBench : ILoadBenchmark
             var scrollingBlock = block % 2 == 1;
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var gcs = GC.CollectionCount(0);
+            // Frames after one where a row scrolled in (its cells bound again) are also kept apart.
+            var firstRow = (int)((scroll?.ScrollOffset ?? 0) / (ItemBrowserView.CellHeight + ItemBrowserView.Spacing));
             if (frame >= 10)
             {
                 (scrollingBlock ? scrolling : idle).Add(ms);
+                if (scrollingBlock && firstRow != lastFirstRow)
+                {
+                    rebinding.Add(ms);
+                }
                 bytes[scrollingBlock ? 1 : 0] += allocated - lastBytes;
                 collections[scrollingBlock ? 1 : 0] += gcs - lastCollections;
             }
 
+            lastFirstRow = firstRow;
             lastBytes = allocated;
             lastCollections = gcs;
 
@@ -144,6 +153,7 @@ public sealed class EditorScrollBench : ILoadBenchmark
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"idle editor frame: median {idleMedian:0.00} ms, p99 {Percentile(idle, 0.99):0.00} ms, longest {idle.DefaultIfEmpty(double.NaN).Max():0.00} ms over {idle.Count} frames"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scrolling the hair list: median {Percentile(scrolling, 0.5):0.00} ms, p99 {Percentile(scrolling, 0.99):0.00} ms, longest {longest:0.00} ms over {scrolling.Count} frames"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"longest scrolling frame / idle median: {longest / idleMedian:0.00}x (target at most 1.5x); p99 / idle median {Percentile(scrolling, 0.99) / idleMedian:0.00}x; longest scrolling / longest idle {longest / idle.DefaultIfEmpty(double.NaN).Max():0.00}x; p99 scrolling / p99 idle {Percentile(scrolling, 0.99) / Percentile(idle, 0.99):0.00}x"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames where a row came in: median {Percentile(rebinding, 0.5):0.00} ms, p99 {Percentile(rebinding, 0.99):0.00} ms over {rebinding.Count} frames"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed allocation per frame: idle {bytes[0] / (double)Math.Max(1, idle.Count):0} bytes, scrolling {bytes[1] / (double)Math.Max(1, scrolling.Count):0} bytes; collections: idle {collections[0]}, scrolling {collections[1]}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"rows made: {rowsBefore} before scrolling, {rows} after; while the pictures were being made: longest frame {whileMaking.DefaultIfEmpty(double.NaN).Max():0.00} ms over {whileMaking.Count} frames"));
         }

@@ -22,6 +22,10 @@ public sealed record ServiceOptions
     /// <summary>Where the stores keep their tables, from <see cref="DataDirectory"/> and <see cref="Database"/>.</summary>
     internal Storage.DatabaseLocation Storage => new(DataDirectory, Database);
 
+    // The record's printed form would carry the database address, password and all, into any log that
+    // prints the options; it names every member but shows only whether a database is set.
+    private bool PrintMembers(System.Text.StringBuilder builder) => MaskedMembers.Print(this, builder, nameof(Database));
+
     /// <summary>Address the services bind to; loopback unless an operator opens them up.</summary>
     public string BindAddress { get; init; } = "127.0.0.1";
 

@@ -7,8 +7,10 @@ namespace Jestoria.Services.Postgres;
 /// <summary>
 /// One store's tables in a PostgreSQL database that several service nodes may share. Each store's schema
 /// version is a row of "schema_versions", so the backend, link and push stores can live in one database.
-/// Writes run serializable: PostgreSQL then behaves as if the writers of every node took turns, which is what
-/// the stores' read-then-write steps (quotas, look-alike names) rely on, and a step that lost such a race runs again.
+/// Writes run serializable unless they say otherwise: PostgreSQL then behaves as if the writers of every node
+/// took turns, which is what the stores' read-then-write steps (look-alike names, contact names) rely on, and a
+/// step that lost such a race runs again. Logins and per-player limits run read committed (see
+/// <see cref="IStoreDatabase.WriteGuardedAsync"/>), which keeps busy writers of different players apart.
 /// </summary>
 internal sealed class PostgresDatabase : IStoreDatabase
 {
@@ -76,6 +78,15 @@ internal sealed class PostgresDatabase : IStoreDatabase
     }
 
     public Task<T> WriteAsync<T>(Func<DbSession, T> work) => WriteStepsAsync(db => Task.FromResult(work(db)));
+
+    public Task<T> WriteGuardedAsync<T>(string guard, Func<DbSession, T> work) => WriteStepsAsync(
+        async db =>
+        {
+            // Held to the end of the transaction; whoever takes it next starts reading after this commit.
+            await db.ExecuteAsync("SELECT pg_advisory_xact_lock(hashtextextended(@guard, 0))", ("@guard", guard)).ConfigureAwait(false);
+            return work(db);
+        },
+        serializable: false);
 
     /// <summary>Enough for the round trips of many writers to overlap; each is a connection of the pool.</summary>
     public int ConcurrentWriters => 16;

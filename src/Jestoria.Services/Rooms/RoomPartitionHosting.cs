@@ -29,7 +29,14 @@ public static class RoomPartitionHosting
         for (var i = 0; i < count; i++)
         {
             var own = options with { RoomPort = options.RoomPort == 0 ? 0 : options.RoomPort + i };
-            services[i] = new RoomService(own, loggers, settings with { Directory = partitions.DirectoryOf(i), Transports = 1, RelayOnReceiveThread = true });
+            // The packet pool is the machine's, shared out: each partition holds its part at most.
+            services[i] = new RoomService(own, loggers, settings with
+            {
+                Directory = partitions.DirectoryOf(i),
+                Transports = 1,
+                RelayOnReceiveThread = true,
+                TransportPacketPool = settings.TransportPacketPool / count,
+            });
         }
 
         return services;

@@ -162,7 +162,7 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
     /// relayed packet thus crosses no thread at all, and under load one pass reads many, so the sends of a
     /// recipient bundle up.
     /// </summary>
-    private void RunOwned(TransportGroup group, OwnedTransport owned)
+    private void RunOwned(TransportGroup group, RoomTransport owned)
     {
         var last = Stopwatch.GetTimestamp();
         while (!stopping.IsCancellationRequested)

@@ -19,19 +19,19 @@ internal sealed class TransportGroup : IDisposable
     private readonly bool[] sent;
     private readonly Socket? portLock;
 
-    private TransportGroup(NetManager[] managers, Socket? portLock)
+    private TransportGroup(NetManager[] managers, Socket? portLock, RoomTransport? owned)
     {
         this.managers = managers;
         this.portLock = portLock;
         sent = new bool[managers.Length];
         Port = managers[0].LocalPort;
-        Owned = managers is [OwnedTransport owned] ? owned : null;
+        Owned = owned;
     }
 
     public int Port { get; }
 
     /// <summary>The one transport, when it has no threads of its own and the logic thread runs it.</summary>
-    public OwnedTransport? Owned { get; }
+    public RoomTransport? Owned { get; }
 
     /// <summary>Binds the transports; an address or port that cannot be had throws <see cref="IOException"/>.</summary>
     public static TransportGroup Start(INetEventListener listener, ServiceOptions options, RoomServiceSettings settings)
@@ -116,10 +116,10 @@ internal sealed class TransportGroup : IDisposable
 
         // One transport on IPv4 whose packets are handled where they arrive needs no threads: the logic runs it.
         var owned = count == 1 && settings.RelayOnReceiveThread && settings.LogicRunsTransport && address.AddressFamily == AddressFamily.InterNetwork;
-        var started = new List<NetManager>();
+        var started = new List<RoomTransport>();
         for (var i = 0; i < count; i++)
         {
-            var manager = NewManager(listener, address, settings, count, owned);
+            var manager = NewManager(listener, address, settings, count);
             if (!(owned ? manager.StartInManualMode(address, IPAddress.IPv6Any, port) : Bind(manager, address, port)))
             {
                 foreach (var other in started)
@@ -131,18 +131,16 @@ internal sealed class TransportGroup : IDisposable
                 return null;
             }
 
-            (manager as OwnedTransport)?.WidenReceiveBuffer();
+            manager.WidenReceiveBuffer();
             started.Add(manager);
         }
 
-        return new TransportGroup([.. started], portLock);
+        return new TransportGroup([.. started], portLock, owned ? (RoomTransport)started[0] : null);
     }
 
-    private static NetManager NewManager(INetEventListener listener, IPAddress address, RoomServiceSettings settings, int count, bool owned) =>
-        Configure(owned ? new OwnedTransport(listener) : new NetManager(listener), address, settings, count);
-
-    private static NetManager Configure(NetManager manager, IPAddress address, RoomServiceSettings settings, int count)
+    private static RoomTransport NewManager(INetEventListener listener, IPAddress address, RoomServiceSettings settings, int count)
     {
+        var manager = new RoomTransport(listener);
         manager.UnsyncedEvents = true;
         manager.UpdateTime = settings.UpdateTimeMs;
         manager.DisconnectTimeout = settings.DisconnectTimeoutMs;

@@ -22,6 +22,14 @@ internal interface IStoreDatabase : IDisposable
     /// <summary><see cref="Write{T}"/> for callers that should not hold a thread while other writers go first.</summary>
     Task<T> WriteAsync<T>(Func<DbSession, T> work);
 
+    /// <summary>
+    /// <see cref="WriteAsync{T}"/> for a step whose checks concern one thing only (one player's data, one author's
+    /// events): steps naming the same <paramref name="guard"/> take turns, on every node, and others run freely.
+    /// PostgreSQL runs it read committed under a lock on the guard, so writers of different players never fail
+    /// each other on a lost race; SQLite has one writer anyway.
+    /// </summary>
+    Task<T> WriteGuardedAsync<T>(string guard, Func<DbSession, T> work);
+
     /// <summary>A read whose commands are awaited, so a server database's round trips hold no thread.</summary>
     Task<T> ReadStepsAsync<T>(Func<DbSession, Task<T>> work);
 

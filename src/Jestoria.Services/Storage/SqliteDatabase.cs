@@ -72,6 +72,8 @@ internal sealed class SqliteDatabase : IStoreDatabase
         }
     }
 
+    public Task<T> WriteGuardedAsync<T>(string guard, Func<DbSession, T> work) => WriteAsync(work);
+
     public int ConcurrentWriters => 1;
 
     public int MaxBatch => 128;

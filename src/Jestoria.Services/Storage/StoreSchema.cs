@@ -20,6 +20,9 @@ internal sealed record DatabaseLocation(string DataDirectory, string? Database =
 {
     public bool IsPostgres => !string.IsNullOrWhiteSpace(Database);
 
+    /// <summary>The location without the database address, which may hold a password.</summary>
+    public override string ToString() => IsPostgres ? "a PostgreSQL database" : $"SQLite files in {DataDirectory}";
+
     public IStoreDatabase Open(StoreSchema schema)
     {
         if (schema.Sqlite.Count != schema.Postgres.Count)

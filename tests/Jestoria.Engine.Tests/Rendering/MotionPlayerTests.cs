@@ -52,6 +52,18 @@ public class MotionPlayerTests
         MeshChecks.AssertNear(Vector3.UnitZ, Vector3.Transform(Vector3.UnitY, head.LocalRotation));
     }
 
+    [Theory]
+    [InlineData(0.25f, 0.5f)]
+    [InlineData(-3f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    public void A_state_can_start_partway_into_its_clip(float startTime, float headX)
+    {
+        player.JumpTo("Up");
+        Assert.True(player.FadeTo("Sway", 0f, startTime: startTime));
+        player.Advance(0f);
+        MeshChecks.AssertNear(new Vector3(headX, 0, 0), head.LocalPosition);
+    }
+
     [Fact]
     public void What_only_the_fading_state_moves_returns_to_rest_and_unknown_states_are_refused()
     {

@@ -54,6 +54,24 @@ public sealed class DatabaseSettingTests
     }
 
     [Fact]
+    public void Printing_the_options_or_the_location_never_shows_the_address()
+    {
+        const string setting = "postgres://club:hunter2-secret@db.example/jestoria";
+        var options = new Jestoria.Services.Hosting.ServiceOptions { DataDirectory = "/srv/club", Database = setting, RoomPort = 7100 };
+        var location = new Jestoria.Services.Storage.DatabaseLocation("/srv/club", setting);
+
+        foreach (var printed in new[] { options.ToString(), location.ToString() })
+        {
+            Assert.DoesNotContain("hunter2", printed, StringComparison.Ordinal);
+            Assert.DoesNotContain("db.example", printed, StringComparison.Ordinal);
+        }
+
+        Assert.Contains("RoomPort = 7100", options.ToString(), StringComparison.Ordinal);
+        Assert.Contains("DataDirectory = /srv/club", options.ToString(), StringComparison.Ordinal);
+        Assert.Contains("Database = null", (options with { Database = null }).ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_server_takes_a_database_option()
     {
         var options = ServerArguments.Parse(["--database", "postgres://club@db.example/jestoria", "--backend-port", "0"], out var error);

@@ -76,26 +76,32 @@ public sealed class SharedDatabaseNodeTests
         Assert.All(onSecond, status => Assert.Equal(HttpStatusCode.OK, status));
     }
 
-    [Fact]
-    public async Task Quotas_hold_across_nodes_writing_at_the_same_time()
+    [Theory]
+    [InlineData("/player/data")]
+    [InlineData("/events/player")]
+    public async Task Quotas_hold_across_nodes_writing_at_the_same_time(string path)
     {
         var database = await TestStores.DatabaseAsync(StoreKind.Postgres);
-        var settings = new BackendSettings { TitleId = TestBackend.TitleId, MaxUserDataKeys = 10, LoginBurst = 1000, LoginsPerSecond = 1000 };
+        var settings = new BackendSettings { TitleId = TestBackend.TitleId, MaxUserDataKeys = 10, MaxEventsPerDay = 10, LoginBurst = 1000, LoginsPerSecond = 1000 };
         await using var first = await TestBackend.StartAsync(settings: settings, database: database);
         await using var second = await TestBackend.StartAsync(settings: settings, database: database);
         var login = await first.LoginAsync("hoarder");
 
-        // Twenty writes of one new key each, half on each node, all at once: exactly ten may land.
+        // Twenty writes (each a new key, or an event), half on each node, all at once: exactly ten may land.
         var writes = Enumerable.Range(0, 20).Select(async i =>
         {
-            var node = i % 2 == 0 ? first : second;
-            using var answer = await node.SendAsync(HttpMethod.Post, "/player/data", login.SessionTicket, new UpdateUserDataRequest(new Dictionary<string, string?> { [$"K{i}"] = "v" }));
+            object body = path == "/player/data"
+                ? new UpdateUserDataRequest(new Dictionary<string, string?> { [$"K{i}"] = "v" })
+                : new WriteEventRequest("bench_tick");
+            using var answer = await (i % 2 == 0 ? first : second).SendAsync(HttpMethod.Post, path, login.SessionTicket, body);
             return answer.StatusCode;
         });
         var statuses = await Task.WhenAll(writes);
-        var stored = await second.GetAsync<UserDataResult>("/player/data", login.SessionTicket);
-        Assert.Equal(10, stored.Data.Count);
         Assert.Equal(10, statuses.Count(status => status == HttpStatusCode.OK));
+        if (path == "/player/data")
+        {
+            Assert.Equal(10, (await second.GetAsync<UserDataResult>("/player/data", login.SessionTicket)).Data.Count);
+        }
     }
 
     private static async Task<HttpStatusCode[]> StatusesAsync(TestBackend node, int count)
@@ -108,5 +114,40 @@ public sealed class SharedDatabaseNodeTests
         }
 
         return statuses;
+    }
+}
+
+/// <summary>Two stores on one database writing at once, many more at a time than HTTP calls would be.</summary>
+public sealed class SharedDatabaseStoreTests
+{
+    [Fact]
+    public async Task Per_player_limits_hold_when_two_nodes_write_a_hundred_times_at_once()
+    {
+        var location = new Jestoria.Services.Storage.DatabaseLocation(Path.GetTempPath(), await TestStores.DatabaseAsync(StoreKind.Postgres));
+        using var first = Jestoria.Services.Backend.Storage.BackendStore.Open(location);
+        using var second = Jestoria.Services.Backend.Storage.BackendStore.Open(location);
+        var login = await first.LoginAsync(new Jestoria.Services.Backend.Storage.LoginAttempt(
+            Jestoria.Services.Backend.Identity.LoginKind.CustomId, "hoarder", true, new byte[32], DateTimeOffset.UtcNow.AddHours(1), null, DateTimeOffset.UtcNow));
+        var player = login.PlayerId!;
+        var friends = new List<string>();
+        for (var i = 0; i < 100; i++)
+        {
+            friends.Add((await second.LoginAsync(new Jestoria.Services.Backend.Storage.LoginAttempt(
+                Jestoria.Services.Backend.Identity.LoginKind.CustomId, $"friend-{i}", true, System.Security.Cryptography.RandomNumberGenerator.GetBytes(32), DateTimeOffset.UtcNow.AddHours(1), null, DateTimeOffset.UtcNow))).PlayerId!);
+        }
+
+        var quota = new Jestoria.Services.Backend.Storage.UserDataQuota(MaxKeys: 10, MaxChars: 1_000_000);
+        var now = DateTimeOffset.UtcNow;
+        var data = await Task.WhenAll(Enumerable.Range(0, 100).Select(i => (i % 2 == 0 ? first : second)
+            .UpdateUserDataAsync(player, false, new Dictionary<string, string?> { [$"K{i}"] = "v" }, now, quota)));
+        var events = await Task.WhenAll(Enumerable.Range(0, 100).Select(i => (i % 2 == 0 ? first : second)
+            .WriteEventAsync(player, "tick", "{}", now, player, maxPerDay: 10)));
+        var added = await Task.WhenAll(friends.Select((friend, i) => (i % 2 == 0 ? first : second).AddFriendAsync(player, friend, now, maxFriends: 10)));
+
+        Assert.Equal(10, data.Count(d => !d.OverQuota));
+        Assert.Equal(10, (await first.GetUserDataAsync(player, false, null)).Count);
+        Assert.Equal(10, events.Count(id => id is not null));
+        Assert.Equal(10, added.Count(outcome => outcome == Jestoria.Services.Backend.Storage.FriendOutcome.Added));
+        Assert.Equal(10, (await second.GetFriendsAsync(player)).Count);
     }
 }

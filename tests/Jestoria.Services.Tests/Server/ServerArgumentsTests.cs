@@ -8,18 +8,19 @@ public sealed class ServerArgumentsTests
     public void Every_option_lands_in_the_service_options()
     {
         var options = ServerArguments.Parse(
-            ["--data", "/srv/club", "--bind", "0.0.0.0", "--room-port", "6055", "--backend-port", "0", "--app-id", "club", "--app-version", "2", "--room-transports", "3", "--room-connections-per-address", "200", "--stats"],
+            ["--data", "/srv/club", "--bind", "0.0.0.0", "--room-port", "6055", "--backend-port", "0", "--app-id", "club", "--app-version", "2", "--room-transports", "3", "--room-partitions", "4", "--room-connections-per-address", "200", "--stats"],
             out var error);
         Assert.Null(error);
         Assert.NotNull(options);
         Assert.Equal(("/srv/club", "0.0.0.0", 6055, 0, "club", "2", 3), (options.DataDirectory, options.BindAddress, options.RoomPort, options.BackendPort, options.RoomAppId, options.RoomAppVersion, options.RoomTransports));
-        Assert.Equal((200, true), (options.RoomConnectionsPerAddress, options.RoomStats));
+        Assert.Equal((200, true, 4), (options.RoomConnectionsPerAddress, options.RoomStats, options.RoomPartitions));
     }
 
     [Theory]
     [InlineData("--room-transports 0", "bad value \"0\" for --room-transports")]
     [InlineData("--room-transports 17", "bad value \"17\" for --room-transports")]
     [InlineData("--room-transports -1", "bad value \"-1\" for --room-transports")]
+    [InlineData("--room-partitions 17", "bad value \"17\" for --room-partitions")]
     [InlineData("--room-connections-per-address 0", "bad value \"0\" for --room-connections-per-address")]
     [InlineData("--room-port 70000", "bad value \"70000\" for --room-port")]
     [InlineData("--bind localhost", "bad value \"localhost\" for --bind")]

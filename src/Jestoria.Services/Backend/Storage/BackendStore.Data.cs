@@ -34,7 +34,7 @@ internal sealed partial class BackendStore
     });
 
     public Task<(int Written, int Removed, bool OverQuota)> UpdateUserDataAsync(
-        string playerId, bool readOnly, IReadOnlyDictionary<string, string?> data, DateTimeOffset now, UserDataQuota? quota = null) => Write(db =>
+        string playerId, bool readOnly, IReadOnlyDictionary<string, string?> data, DateTimeOffset now, UserDataQuota? quota = null) => WriteGuarded("data:" + playerId, db =>
     {
         if (quota is not null && !FitsQuota(db, playerId, readOnly, data, quota))
         {

@@ -18,7 +18,7 @@ internal sealed partial class BackendStore
         return (string?)db.Scalar(sql, ("@v", argument));
     });
 
-    public Task<FriendOutcome> AddFriendAsync(string playerId, string friendId, DateTimeOffset now, int maxFriends = int.MaxValue) => Write(db =>
+    public Task<FriendOutcome> AddFriendAsync(string playerId, string friendId, DateTimeOffset now, int maxFriends = int.MaxValue) => WriteGuarded("friends:" + playerId, db =>
     {
         if (FriendsAndRequests(db, playerId) >= maxFriends)
         {
@@ -34,7 +34,7 @@ internal sealed partial class BackendStore
     /// A friend request by e-mail: the friend is added now when an account has that address, and otherwise
     /// kept until one sets it. Either way the caller learns nothing about the address.
     /// </summary>
-    public Task<FriendOutcome> AddFriendByEmailAsync(string playerId, string email, DateTimeOffset now, int maxFriends = int.MaxValue) => Write(db =>
+    public Task<FriendOutcome> AddFriendByEmailAsync(string playerId, string email, DateTimeOffset now, int maxFriends = int.MaxValue) => WriteGuarded("friends:" + playerId, db =>
     {
         if (FriendsAndRequests(db, playerId) >= maxFriends)
         {
@@ -78,7 +78,7 @@ internal sealed partial class BackendStore
         return friends;
     });
 
-    public Task<long?> WriteEventAsync(string? playerId, string name, string bodyJson, DateTimeOffset now, string? authorId = null, int maxPerDay = int.MaxValue) => Write(db =>
+    public Task<long?> WriteEventAsync(string? playerId, string name, string bodyJson, DateTimeOffset now, string? authorId = null, int maxPerDay = int.MaxValue) => WriteGuarded("events:" + authorId, db =>
     {
         if (authorId is not null && maxPerDay < int.MaxValue)
         {

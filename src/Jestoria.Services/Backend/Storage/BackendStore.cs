@@ -77,6 +77,9 @@ internal sealed partial class BackendStore : IBackendStore, IDisposable
     /// <summary>Runs a step that writes in one transaction, after the writers queued before it.</summary>
     private Task<T> Write<T>(Func<DbSession, T> work) => database.WriteAsync(work);
 
+    /// <summary>A write whose checks concern only what <paramref name="guard"/> names (see <see cref="IStoreDatabase.WriteGuardedAsync"/>).</summary>
+    private Task<T> WriteGuarded<T>(string guard, Func<DbSession, T> work) => database.WriteGuardedAsync(guard, work);
+
     private Task Write(Action<DbSession> work) => database.WriteAsync(db =>
     {
         work(db);

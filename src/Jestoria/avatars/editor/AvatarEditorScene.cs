@@ -47,6 +47,7 @@ public static class AvatarEditorScene
         var menus = panel.Owner.AddComponent<QZ_MainMenuController>();
         editor.mainMenuController = menus;
         menus.Place(QZ_AvatarEditor.OptionsScreen, EditorScreens.Options(Screen(panel, "Options"), editor).Owner);
+        menus.Place(QZ_AvatarEditor.ColorMenuScreen, EditorScreens.ColourMenu(Screen(panel, "Colour menu"), editor).Owner);
         var items = Screen(panel, "Item browser");
         editor.itemBrowser = ItemBrowserView.Build(items, editor, variations: false);
         editor.itemBrowserMenuV2 = items.Owner;

@@ -1,47 +1,25 @@
 using Jestoria.Engine;
 using Jestoria.Engine.Ui;
+using Jestoria.Ui;
 
 namespace Jestoria.Avatars;
 
 /// <summary>
-/// The avatar editor: the player's avatar for the last used sex, the item browsers, the colour rows, the sex
-/// buttons and a random look. Colour rows and the player-setup browser save at once; the item browsers change the
-/// avatar only, and leaving (or closing the window) saves and returns to the game scene.
+/// The avatar editor: the player's avatar for the last used sex, the category buttons with their colour swatches,
+/// the item browsers, the colour menu, the sex buttons and a random look. The player-setup browser saves each
+/// choice at once; the item browsers and the colour menu change the avatar only, and leaving (or closing the
+/// window) saves and returns to the game scene.
 /// </summary>
 public sealed partial class QZ_AvatarEditor : Component
 {
     public QZ_Avatar? Avatar;
-    public readonly List<UiLabel> Values = [];
     public UiLabel? SexLabel;
 
+    /// <summary>Category buttons are tinted by the chosen sex.</summary>
+    public UiColor maleColor = UiColor.Hex("#2E2C78");
+    public UiColor femaleColor = UiColor.Hex("#6E2A5E");
+
     public QZ_Sex SelectedSex => Avatar?.Sex ?? QZ_Sex.Male;
-
-    /// <summary>Steps row <paramref name="row"/> by <paramref name="step"/> (−1 or +1).</summary>
-    public void Step(int row, int step)
-    {
-        if (Avatar is not { isLoaded: true } avatar || avatar.avatarManager is not { } catalogue)
-        {
-            return;
-        }
-
-        var choice = EditorChoices.Rows[row];
-        choice.Step(avatar.Setup, catalogue, step);
-        avatar.SavePlayer();
-        if (choice.Reassemble)
-        {
-            catalogue.LoadAvatar(avatar);
-        }
-        else
-        {
-            avatar.SetSkinColor(avatar.Setup.SkinColorId);
-            avatar.SetHairColor(avatar.Setup.HairColorId);
-            avatar.SetFacialHairColor(avatar.Setup.FacialHairColorId);
-            avatar.SetClothesColors();
-            avatar.SetEyesColor(avatar.Setup.EyesColorId);
-        }
-
-        Refresh();
-    }
 
     public void ChooseSex(QZ_Sex sex)
     {
@@ -50,6 +28,7 @@ public sealed partial class QZ_AvatarEditor : Component
             return;
         }
 
+        QZ_SFXManager.Instance?.PlayMenuButton();
         Avatar.ChangeSex(sex);
         Refresh();
     }
@@ -83,7 +62,7 @@ public sealed partial class QZ_AvatarEditor : Component
 
     protected override void OnFrame()
     {
-        // The random look and the sex change fill the description over several frames; keep the rows in step.
+        // A new look or a sex change fills the description over several frames; keep the buttons in step.
         if (Clock.FrameCount % 10 == 0)
         {
             Refresh();
@@ -92,28 +71,42 @@ public sealed partial class QZ_AvatarEditor : Component
 
     private void Refresh()
     {
-        if (Avatar?.avatarManager is not { } catalogue)
+        if (Avatar is null)
         {
             return;
         }
 
-        for (var i = 0; i < Values.Count && i < EditorChoices.Rows.Length; i++)
+        SexLabel?.Text = Avatar.Sex == QZ_Sex.Female ? "Female" : "Male";
+        SetupMainColorMenu();
+        var tint = SelectedSex == QZ_Sex.Female ? femaleColor : maleColor;
+        foreach (var button in CategoryButtons)
         {
-            Values[i].Text = Safe(() => EditorChoices.Rows[i].Shows(Avatar.Setup, catalogue));
+            if (button.startColor != tint)
+            {
+                button.startColor = tint;
+                if (!button.isHover && button.backgroundImage is { } background)
+                {
+                    background.Color = tint;
+                }
+            }
         }
 
-        SexLabel?.Text = Avatar.Sex == QZ_Sex.Female ? "Female" : "Male";
+        // Ears and hair only where the head takes them.
+        if (Avatar is { isLoaded: true, Head: { } head })
+        {
+            SetShown("Ears button", head.SupportsEars);
+            SetShown("Hair button", head.SupportsHair);
+        }
     }
 
-    private static string Safe(Func<string> shows)
+    private void SetShown(string name, bool shown)
     {
-        try
+        foreach (var button in CategoryButtons)
         {
-            return shows();
-        }
-        catch (ArgumentOutOfRangeException)
-        {
-            return "…";
+            if (button.Owner.Name == name && button.Owner.ActiveSelf != shown)
+            {
+                button.Owner.SetActive(shown);
+            }
         }
     }
 }

@@ -72,6 +72,9 @@ public sealed class QZ_ThumbnailBooth : Component
         booth.Transform.Position = Booth;
         model = World.CreateObject("Thumbnail avatar", booth).AddComponent(new QZ_Avatar { isThumbnailAvatar = true });
         model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI - 0.35f);
+
+        // The face holds still for its pictures (no blink caught half-way); the body keeps its idle pose moving.
+        model.Enabled = false;
         HeadCamera = Camera(booth, "Head camera", 24);
         BodyCamera = Camera(booth, "Body camera", 30);
         Light(booth, new Vector3(-1.2f, 2.2f, -2.2f), new UiColor(1f, 0.9f, 0.78f), 2.4f);

@@ -4,7 +4,7 @@ namespace Jestoria.Avatars;
 
 /// <summary>
 /// The editor opened on one of its screens, for looking at each browser (`--scene editor-hair`, `editor-setup`,
-/// `editor-setup-haircolor` …): the editor scene itself, with the screen opened once the avatar has loaded.
+/// `editor-setup-haircolor`, `editor-colours` …): the editor scene itself, with the screen opened once the avatar has loaded.
 /// </summary>
 public static class EditorLookScenes
 {
@@ -26,6 +26,8 @@ public static class EditorLookScenes
         ("editor-setup-skincolor", e => Setup(e, BrowserType.SkinColor)),
         ("editor-setup-eyes", e => Setup(e, BrowserType.Eyes)),
         ("editor-setup-body", e => Setup(e, BrowserType.Body)),
+        ("editor-colours", e => e.OpenColours(QZ_AvatarEditor.avatarColorOptions.ClothesPrimary)),
+        ("editor-skin", e => e.OpenColours(QZ_AvatarEditor.avatarColorOptions.Skin)),
     ];
 
     public static SceneCatalog AddEditorLooks(this SceneCatalog catalog)

@@ -4,17 +4,19 @@ using LiteNetLib;
 namespace Jestoria.Services.Rooms;
 
 /// <summary>
-/// A transport without threads of its own: the room service's logic thread waits on its socket, reads what
-/// arrived, handles it and sends, so a relayed packet is read, handled and sent by one thread.
+/// One UDP transport of the room service, with a say over its socket. Started in manual mode it has no threads
+/// of its own: the room service's logic thread waits on its socket, reads what arrived, handles it and sends,
+/// so a relayed packet is read, handled and sent by one thread.
 /// </summary>
-internal sealed class OwnedTransport(INetEventListener listener) : NetManager(listener)
+internal sealed class RoomTransport(INetEventListener listener) : NetManager(listener)
 {
     private const int ReceiveBufferBytes = 8 * 1024 * 1024;
 
     /// <summary>
-    /// Lets the socket hold more arrivals than the transport asks for: with no receive thread of its own, the
-    /// socket holds what arrives while the logic thread works or waits for a core, and what does not fit is lost.
-    /// The system caps the size at its own maximum.
+    /// Lets the socket hold more arrivals than the transport asks for: the socket holds what arrives while the
+    /// thread that reads it works (the room logic, in a partition) or waits for a core, and what does not fit
+    /// is lost, and a lost reliable packet is sent again, and again if the backlog lasts. The system caps the
+    /// size at its own maximum.
     /// </summary>
     public void WidenReceiveBuffer()
     {
