@@ -10,6 +10,9 @@ internal sealed class LatencyStats
 
     public int Count => samples.Count;
 
+    /// <summary>The samples in milliseconds, in the order taken.</summary>
+    public IReadOnlyList<double> Samples => samples;
+
     public void Add(double ms)
     {
         samples.Add(ms);

@@ -31,10 +31,18 @@ internal sealed class RoomServerProcess : IDisposable
     /// Starts this program again as the given server; <paramref name="environment"/> adds runtime settings (GC
     /// mode). With <paramref name="baseline"/> (the Jestoria.Bench.dll of another build) that build serves instead.
     /// </summary>
-    public static async Task<RoomServerProcess> StartAsync(string kind, int players, IReadOnlyDictionary<string, string> environment, string? baseline = null)
+    /// <param name="cpus">When set, the cores the server may run on (taskset's list form, "3" or "4-5"), as if it had a small machine of its own.</param>
+    public static async Task<RoomServerProcess> StartAsync(string kind, int players, IReadOnlyDictionary<string, string> environment, string? baseline = null, string? cpus = null)
     {
         var self = Environment.ProcessPath!;
-        var start = new ProcessStartInfo(baseline is null ? self : "dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(cpus is not null ? "taskset" : baseline is null ? self : "dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (cpus is not null)
+        {
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add(cpus);
+            start.ArgumentList.Add(baseline is null ? self : "dotnet");
+        }
+
         if (baseline is not null)
         {
             start.ArgumentList.Add(baseline);

@@ -23,11 +23,7 @@ public static class ServiceCatalog
         };
         if (host.Options.Cluster is { } cluster)
         {
-            // The node's silo starts first and stops last: the room service asks it where rooms are.
-            var node = new ClusterPart(cluster, host.LoggerFactory, () => (PortOf<RoomService>(host), PortOf<VoiceService>(host) is > 0 and var voice ? voice : -1));
-            host.Add(node);
-            rooms = rooms with { Directory = node.Directory };
-            host.Add(new RoomService(host.Options, host.LoggerFactory, rooms));
+            AddClusterNode(host, cluster, rooms);
         }
         else if (host.Options.RoomPartitions is > 1 and var partitions)
         {
@@ -48,6 +44,18 @@ public static class ServiceCatalog
         // The voice relay checks its logins against the backend's session tickets, so it starts after it.
         host.Add(new VoiceService(host.Options, host.LoggerFactory, backend));
         host.Add(new ContentPart(host.Options, host.LoggerFactory));
+    }
+
+    /// <summary>
+    /// The node's silo starts first and stops last: the room service asks it where rooms are. Its own method, not
+    /// inlined, so a server that is no cluster node never even loads the cluster's libraries.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void AddClusterNode(ServiceHost host, ClusterSettings cluster, RoomServiceSettings rooms)
+    {
+        var node = new ClusterPart(cluster, host.LoggerFactory, () => (PortOf<RoomService>(host), PortOf<VoiceService>(host) is > 0 and var voice ? voice : -1));
+        host.Add(node);
+        host.Add(new RoomService(host.Options, host.LoggerFactory, rooms with { Directory = node.Directory }));
     }
 
     private static int PortOf<T>(ServiceHost host)
