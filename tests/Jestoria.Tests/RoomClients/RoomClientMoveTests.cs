@@ -142,11 +142,7 @@ public sealed class RoomClientMoveTests
             return service;
         }
 
-        private static int FreeUdpPort()
-        {
-            using var socket = new System.Net.Sockets.UdpClient(0);
-            return ((System.Net.IPEndPoint)socket.Client.LocalEndPoint!).Port;
-        }
+        private static int FreeUdpPort() => FreePorts.Udp();
     }
 
     /// <summary>A directory whose answers the test sets: where each room is, and where new rooms go.</summary>

@@ -36,8 +36,7 @@ internal static partial class GameAudioEntryPoint
             return 3;
         }
 
-        scenario(new AudioScenarioClock(device, Environment.GetEnvironmentVariable(AudioScenarioClock.WaveFileVariable)
-            ?? throw new InvalidOperationException(AudioScenarioClock.WaveFileVariable + " names no wave file.")));
+        scenario(new AudioScenarioClock(device, WaveFileClock.FromEnvironment()));
         return 0;
     }
 
@@ -49,50 +48,12 @@ internal static partial class GameAudioEntryPoint
     }
 }
 
-/// <summary>
-/// The device of a scenario and its clock: the seconds of sound the wave driver has written so far, which is
-/// where in the file anything done now is heard. A stopwatch would drift from the file on a busy machine (the
-/// driver's mixer starts before the scenario and falls behind when starved), and so would marks and fades.
-/// </summary>
-internal sealed class AudioScenarioClock(AudioDevice device, string waveFile)
+/// <summary>The device of a scenario and its clock, the wave file's (see <see cref="WaveFileClock"/>).</summary>
+internal sealed class AudioScenarioClock(AudioDevice device, WaveFileClock clock)
 {
-    /// <summary>Names the wave driver's output file for the scenario process.</summary>
-    public const string WaveFileVariable = "JESTORIA_TEST_WAVE_FILE";
-
-    private readonly (long DataStart, int BytesPerSecond) format = ReadFormat(waveFile);
-
     public AudioDevice Device { get; } = device;
 
-    public double Seconds => Math.Max(0, new FileInfo(waveFile).Length - format.DataStart) / (double)format.BytesPerSecond;
+    public double Seconds => clock.Seconds;
 
     public void Mark(string name) => Console.WriteLine(FormattableString.Invariant($"mark {name} {Seconds:F3}"));
-
-    /// <summary>Where the samples start and how many bytes a second of them takes, from the header the driver wrote on opening.</summary>
-    private static (long, int) ReadFormat(string path)
-    {
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var reader = new BinaryReader(file);
-        file.Position = 12; // "RIFF", size, "WAVE"
-        var bytesPerSecond = 0;
-        while (file.Position + 8 <= file.Length)
-        {
-            var id = new string(reader.ReadChars(4));
-            var size = reader.ReadUInt32();
-            if (id == "data")
-            {
-                return bytesPerSecond > 0 ? (file.Position, bytesPerSecond) : throw new InvalidDataException("The wave file has no format before its samples.");
-            }
-
-            var next = file.Position + size;
-            if (id == "fmt ")
-            {
-                file.Position += 8; // format tag, channels, sample rate
-                bytesPerSecond = reader.ReadInt32();
-            }
-
-            file.Position = next;
-        }
-
-        throw new InvalidDataException("The wave file has no samples yet.");
-    }
 }
