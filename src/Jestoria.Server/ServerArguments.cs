@@ -117,7 +117,15 @@ internal static class ServerArguments
             }
         }
 
-        return cluster.Apply(options, out error);
+        options = cluster.Apply(options, out error);
+        if (options is { Cluster: not null, RoomPartitions: > 1 })
+        {
+            // A cluster node's rooms are placed by the cluster; partitions of its own would have to be nodes too.
+            error = "--room-partitions cannot be combined with --cluster";
+            return null;
+        }
+
+        return options;
     }
 
     private static bool IsKnown(string flag) => ClusterArguments.IsFlag(flag) ||

@@ -60,7 +60,7 @@ internal static class RoomServerChild
                 ILoggerFactory log = settings.StatsIntervalMs > 0 ? new StderrLog() : NullLoggerFactory.Instance;
                 var services = partitions == 1
                     ? [new RoomService(new ServiceOptions { RoomPort = 0 }, log, settings)]
-                    : RoomPartitionHosting.Create(new ServiceOptions { RoomPort = 0 }, log, settings, partitions, () => 0).ToList();
+                    : RoomPartitionHosting.Create(new ServiceOptions { RoomPort = 0 }, log, settings, partitions).ToList();
                 foreach (var service in services)
                 {
                     await service.StartAsync(CancellationToken.None).ConfigureAwait(false);

@@ -10,7 +10,7 @@ public static class RoomPartitionHosting
     /// <summary>Adds the partitions to the host, the first (the one clients connect to) on the room port.</summary>
     public static void Add(ServiceHost host, RoomServiceSettings settings, int count)
     {
-        foreach (var service in Create(host.Options, host.LoggerFactory, settings, count, () => host.Parts.OfType<Voice.VoiceService>().FirstOrDefault()?.BoundPort ?? 0))
+        foreach (var service in Create(host.Options, host.LoggerFactory, settings, count))
         {
             host.Add(service);
         }
@@ -21,11 +21,11 @@ public static class RoomPartitionHosting
     /// port (every one on a free port when it is 0). Each has one transport and handles a packet on the thread
     /// that received it: with the room's players all on it, relaying makes no thread hand-off but the send.
     /// </summary>
-    public static RoomService[] Create(ServiceOptions options, ILoggerFactory loggers, RoomServiceSettings settings, int count, Func<int> voicePort)
+    public static RoomService[] Create(ServiceOptions options, ILoggerFactory loggers, RoomServiceSettings settings, int count)
     {
         var services = new RoomService[count];
         var clock = Stopwatch.StartNew();
-        var partitions = new RoomPartitions(count, i => services[i].BoundPort, voicePort, () => clock.ElapsedMilliseconds);
+        var partitions = new RoomPartitions(count, i => services[i].BoundPort, () => clock.ElapsedMilliseconds);
         for (var i = 0; i < count; i++)
         {
             var own = options with { RoomPort = options.RoomPort == 0 ? 0 : options.RoomPort + i };

@@ -19,19 +19,16 @@ public sealed class RoomPartitions
     private readonly Lock gate = new();
     private readonly View[] views;
     private readonly Func<int, int> portOf;
-    private readonly Func<int> voicePort;
     private readonly Func<long> clockMs;
     private readonly Dictionary<string, Placement> placed = new(StringComparer.Ordinal);
 
     /// <param name="count">Partitions (room services).</param>
     /// <param name="portOf">The room port a partition is bound to (read when a client is sent there).</param>
-    /// <param name="voicePort">The voice relay's port serving every partition's rooms (0 when not known).</param>
     /// <param name="clockMs">A millisecond clock, for the reservations.</param>
-    public RoomPartitions(int count, Func<int, int> portOf, Func<int> voicePort, Func<long> clockMs)
+    public RoomPartitions(int count, Func<int, int> portOf, Func<long> clockMs)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(count, 1);
         this.portOf = portOf;
-        this.voicePort = voicePort;
         this.clockMs = clockMs;
         views = [.. Enumerable.Range(0, count).Select(i => new View(this, i))];
     }
@@ -173,8 +170,12 @@ public sealed class RoomPartitions
         }
     }
 
+    /// <summary>
+    /// Sends the client to another port of this host. The machine's one voice relay serves every partition, so
+    /// the move names none (0) and the client's voice stays where it is.
+    /// </summary>
     private RoomPlacement Elsewhere(View target, string roomId) =>
-        new(RoomPlacementKind.Elsewhere, roomId, new MoveToNodeEvent(string.Empty, portOf(target.Index), voicePort(), roomId));
+        new(RoomPlacementKind.Elsewhere, roomId, new MoveToNodeEvent(string.Empty, portOf(target.Index), 0, roomId));
 
     /// <summary>Reservations whose client never arrived (it went away, or its connection failed) free their id.</summary>
     private void DropExpired(long now)

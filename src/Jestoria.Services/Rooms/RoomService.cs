@@ -107,7 +107,7 @@ public sealed partial class RoomService : IHostedPart, INetEventListener, ISessi
     private void RunLogic()
     {
         var group = transports!;
-        meter = Settings.StatsIntervalMs > 0 ? new RoomServiceMeter(logger, Settings.StatsIntervalMs) : null;
+        meter = Settings.StatsIntervalMs > 0 ? new RoomServiceMeter(logger, Settings.StatsIntervalMs, BoundPort) : null;
         if (group.Owned is { } owned)
         {
             RunOwned(group, owned);

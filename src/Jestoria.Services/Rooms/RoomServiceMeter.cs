@@ -10,7 +10,7 @@ namespace Jestoria.Services.Rooms;
 /// per wake-up and of a packet's wait for the logic thread, and collections. Runs on the logic thread, so it
 /// reads the room logic without locks; times go into fixed buckets, so recording them makes no garbage.
 /// </summary>
-internal sealed partial class RoomServiceMeter(ILogger logger, int intervalMs)
+internal sealed partial class RoomServiceMeter(ILogger logger, int intervalMs, int port)
 {
     // Bucket i holds times below 2^i microseconds; the last holds everything longer (over half a second).
     private readonly long[] tickBuckets = new long[20];
@@ -52,7 +52,8 @@ internal sealed partial class RoomServiceMeter(ILogger logger, int intervalMs)
             P99Ms(tickBuckets).ToString("0.00", CultureInfo.InvariantCulture),
             P99Ms(waitBuckets).ToString("0.00", CultureInfo.InvariantCulture),
             $"{current.Gen0 - last.Gen0}/{current.Gen1 - last.Gen1}/{current.Gen2 - last.Gen2}",
-            Environment.WorkingSet / (1024 * 1024));
+            Environment.WorkingSet / (1024 * 1024),
+            port);
         last = current;
         lastLine = now;
         Array.Clear(tickBuckets);
@@ -85,6 +86,6 @@ internal sealed partial class RoomServiceMeter(ILogger logger, int intervalMs)
 
     private static string Rate(long count, double seconds) => (count / seconds).ToString("#,0", CultureInfo.InvariantCulture);
 
-    [LoggerMessage(Level = LogLevel.Information, Message = "rooms {Rooms}, players {Players}, packets in {In}/s, out {Out}/s, logic wake-ups {Wakes}/s, datagrams per packet out {Datagrams}, logic p99 {TickP99} ms per wake-up, inbox wait p99 {WaitP99} ms, collections gen0/1/2 {Collections}, memory {MemoryMb} MB")]
-    private static partial void LogLine(ILogger logger, int rooms, int players, string @in, string @out, string wakes, string datagrams, string tickP99, string waitP99, string collections, long memoryMb);
+    [LoggerMessage(Level = LogLevel.Information, Message = "rooms {Rooms}, players {Players}, packets in {In}/s, out {Out}/s, logic wake-ups {Wakes}/s, datagrams per packet out {Datagrams}, logic p99 {TickP99} ms per wake-up, inbox wait p99 {WaitP99} ms, collections gen0/1/2 {Collections}, memory {MemoryMb} MB, port {Port}")]
+    private static partial void LogLine(ILogger logger, int rooms, int players, string @in, string @out, string wakes, string datagrams, string tickP99, string waitP99, string collections, long memoryMb, int port);
 }

@@ -55,18 +55,21 @@ public sealed class AdmissionTests
     {
         await using var fixture = await RoomServiceFixture.StartAsync(new RoomServiceSettings { MaxPacketsPerSecond = 50, PacketBurst = 50, ThrottledPacketsBeforeDisconnect = 100 });
         var (flooder, calm) = await fixture.RoomWithAsync(2) is [var x, var y] ? (x, y) : default;
+        var flooding = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < 1000 && flooder.ClosedWith is null; i++)
         {
             flooder.Message(1, MessageTarget.Others, "spam", i);
         }
 
         await Wait.UntilAsync(() => flooder.ClosedWith is not null, 5000, "flood disconnect");
+        var flooded = flooding.Elapsed.TotalSeconds;
         Assert.Equal(DisconnectCause.DisconnectedByServer, flooder.ClosedWith);
         Assert.True(fixture.Service.Stats.ThrottledPackets >= 100);
 
         // The departure comes after the relayed messages on the calm client's ordered channel, so by then it has them all.
         await calm.WaitAsync<PlayerLeftEvent>(e => e.Actor == flooder.Actor);
-        Assert.InRange(calm.All<MessageEvent>().Count, 1, 60);
+        // At most the burst and what the rate refilled while the flood lasted (longer on a busy machine), far from the thousand sent.
+        Assert.InRange(calm.All<MessageEvent>().Count, 1, 50 + (int)(50 * flooded) + 10);
         Assert.Equal(1, fixture.Service.Stats.FloodDisconnects);
     }
 }

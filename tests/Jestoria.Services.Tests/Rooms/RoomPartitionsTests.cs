@@ -15,7 +15,7 @@ public sealed class RoomPartitionsTests
         Assert.Equal(RoomPlacementKind.Here, Place(partitions, 1, "r1").Kind);
         var second = Place(partitions, 1, "r2");
         Assert.Equal((RoomPlacementKind.Elsewhere, 9000), (second.Kind, second.Move!.RoomPort));
-        Assert.Equal((string.Empty, "r2"), (second.Move.Host, second.Move.RoomId));
+        Assert.Equal((string.Empty, "r2", 0), (second.Move.Host, second.Move.RoomId, second.Move.VoicePort));
         Assert.Equal(9002, Place(partitions, 1, "r3").Move!.RoomPort);
         Assert.Equal([1, 1, 1], partitions.RoomsPerPartition());
     }
@@ -81,7 +81,7 @@ public sealed class RoomPartitionsTests
         Assert.Equal(2, queued.Count);
     }
 
-    private RoomPartitions Make(int count) => new(count, i => 9000 + i, () => 0, () => now);
+    private RoomPartitions Make(int count) => new(count, i => 9000 + i, () => now);
 
     private static RoomPlacement Place(RoomPartitions partitions, int from, string id)
     {

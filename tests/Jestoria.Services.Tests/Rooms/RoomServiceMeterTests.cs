@@ -37,6 +37,7 @@ public sealed partial class RoomServiceMeterTests
                 var figures = Figures().Match(line);
                 Assert.Equal(("1", "3"), (figures.Groups["rooms"].Value, figures.Groups["players"].Value));
                 Assert.Matches(@"datagrams per packet out \d+\.\d\d", line);
+                Assert.EndsWith($", port {service.BoundPort}", line);
             }
         }
     }

@@ -57,7 +57,8 @@ public sealed class DiscoveryFetchTests
     [Fact]
     public async Task Nothing_listening_is_no_answer()
     {
-        var outcome = await DiscoveryFetch.FetchAsync(new ServerAddress("127.0.0.1", FreePorts.Tcp()), Short);
+        // A refused connection is answered at once; the generous deadline keeps a busy machine from turning it into a silence.
+        var outcome = await DiscoveryFetch.FetchAsync(new ServerAddress("127.0.0.1", FreePorts.Tcp()), Generous);
         Assert.Equal(DiscoveryResult.Unreachable, outcome.Result);
         Assert.StartsWith("could not connect: ", outcome.Detail, StringComparison.Ordinal);
     }

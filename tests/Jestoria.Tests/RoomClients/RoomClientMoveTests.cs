@@ -17,7 +17,7 @@ public sealed class RoomClientMoveTests
     [Fact]
     public void Joining_a_room_of_another_node_moves_the_connection_there_without_the_game_seeing_it()
     {
-        using var nodes = new TwoNodes();
+        using var nodes = new TwoNodes(clockGapMs: 1000);
         var host = nodes.Client(nodes.B, "host");
         host.CreateRoom(new RoomCreateOptions { MaxPlayers = 4 });
         nodes.PumpUntil(() => host.State == RoomClientState.InRoom, "host in its room on B");
@@ -35,7 +35,10 @@ public sealed class RoomClientMoveTests
 
         Assert.Equal(["joined"], events.Lines);
         Assert.Equal(nodes.B.BoundPort, Assert.Single(moves).RoomPort);
-        Assert.InRange(guest.ServerTime - nodes.B.ServerTime, -200, 200);
+
+        // The guest's clock follows B's, a second behind A's: the first guess comes from B's welcome, and the
+        // clock samples that follow correct it for however long that welcome waited on a busy machine.
+        nodes.PumpUntil(() => Math.Abs(guest.ServerTime - nodes.B.ServerTime) <= 200, $"the guest on B's clock (off by {guest.ServerTime - nodes.B.ServerTime} ms at first)", 10_000);
 
         // Messages flow on the new node, and leaving the room returns the guest to the lobby it came from.
         guest.SendMessage(0, "hello", MessageTarget.Others);
@@ -81,9 +84,11 @@ public sealed class RoomClientMoveTests
     {
         private readonly List<RoomClient> clients = [];
 
-        public TwoNodes()
+        /// <param name="clockGapMs">How far A's clock runs ahead of B's, so a client left on A's clock shows.</param>
+        public TwoNodes(int clockGapMs = 0)
         {
             A = Start(new RoomServiceSettings { Directory = DirectoryOfA });
+            StepUntil(() => A.ServerTime >= clockGapMs, "A's clock ahead of B's", TimeSpan.FromSeconds(30));
             B = Start(new RoomServiceSettings());
             DirectoryOfA.Unreachable = new MoveToNodeEvent("127.0.0.1", FreeUdpPort(), 0, "far");
         }
@@ -137,11 +142,7 @@ public sealed class RoomClientMoveTests
             return service;
         }
 
-        private static int FreeUdpPort()
-        {
-            using var socket = new System.Net.Sockets.UdpClient(0);
-            return ((System.Net.IPEndPoint)socket.Client.LocalEndPoint!).Port;
-        }
+        private static int FreeUdpPort() => FreePorts.Udp();
     }
 
     /// <summary>A directory whose answers the test sets: where each room is, and where new rooms go.</summary>

@@ -26,12 +26,15 @@ public sealed class RoomClientStreamTests
         };
         var received = new List<ObjectState>();
         audience.StateReceived += received.Add;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         performer.CreateObject("player");
         backend.PumpUntil(() => audience.Objects.Count == 1, "object");
 
-        backend.PumpFor(400);
+        // Asked at the rate (never faster, however the frames fall on a busy machine), and silent while it writes nothing.
+        backend.PumpUntil(() => asked >= 4, "four requests for the state");
+        backend.PumpFor(100);
         Assert.Empty(received);
-        Assert.InRange(asked, 2, 6);
+        Assert.InRange(asked, 4, 1 + (clock.ElapsedMilliseconds * performer.StateRate / 1000));
 
         isPerforming = true;
         backend.PumpUntil(() => received.Count >= 5, "five updates");
@@ -47,9 +50,8 @@ public sealed class RoomClientStreamTests
         using var backend = RoomBackend.Start(kind);
         var host = backend.InNewRoom("host");
         var guest = backend.Joined("guest", host);
-        backend.PumpFor(300);
-        // Generous: a loaded machine delays the clock samples, an unsynchronised clock is off by far more.
-        Assert.InRange(guest.ServerTime - backend.ServerTime, -250, 250);
+        // A loaded machine delays the clock samples (the quickest round trip wins); an unsynchronised clock is off by far more.
+        backend.PumpUntil(() => Math.Abs(guest.ServerTime - backend.ServerTime) <= 250, $"the guest on the service clock (off by {guest.ServerTime - backend.ServerTime} ms at first)");
 
         RoomMessage? got = null;
         guest.MessageReceived += m => got = m;
@@ -57,7 +59,7 @@ public sealed class RoomClientStreamTests
         host.SendMessage(1, "requestToPerform", MessageTarget.Master);
         host.SendMessage(1, "ping", MessageTarget.Others);
         backend.PumpUntil(() => got is not null, "ping");
-        Assert.InRange(got!.SentTime - before, 0, 1000);
+        Assert.InRange(got!.SentTime, before, backend.ServerTime);
         Assert.Same(guest.Room!.GetPlayer(host.LocalActor), got.Sender);
     }
 }

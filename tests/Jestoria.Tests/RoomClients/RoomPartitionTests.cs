@@ -87,7 +87,7 @@ public sealed class RoomPartitionTests
 
         public Partitioned(int count, RoomServiceSettings settings)
         {
-            Services = RoomPartitionHosting.Create(new ServiceOptions { RoomPort = 0 }, EngineLoggerFactory.Instance, settings, count, () => 0);
+            Services = RoomPartitionHosting.Create(new ServiceOptions { RoomPort = 0 }, EngineLoggerFactory.Instance, settings, count);
             foreach (var service in Services)
             {
                 service.StartAsync(CancellationToken.None).GetAwaiter().GetResult();

@@ -31,7 +31,7 @@ internal static class VoiceListenerProcess
             return 3;
         }
 
-        var opened = Stopwatch.StartNew();
+        var played = Audio.WaveFileClock.FromEnvironment();
         using var client = new VoiceClient(new VoiceClientOptions { Port = port }, () => ticket, VoiceAudioParts.Silent() with
         {
             OpenOutput = p => new StreamVoiceOutput(device, "voice " + p.DisplayName),
@@ -49,7 +49,7 @@ internal static class VoiceListenerProcess
             return 5;
         }
 
-        Console.WriteLine(FormattableString.Invariant($"ready {opened.Elapsed.TotalSeconds:0.000}"));
+        Console.WriteLine(FormattableString.Invariant($"ready {played.Seconds:0.000}"));
         Console.Out.Flush();
         Run(client, () => false, seconds);
         return 0;
@@ -71,6 +71,7 @@ internal static class VoiceListenerProcess
 
         start.Environment["ALSOFT_CONF"] = config;
         start.Environment["ALSOFT_DRIVERS"] = "wave";
+        start.Environment[Audio.WaveFileClock.Variable] = wav;
         start.Environment[TicketVariable] = ticket;
         var child = Process.Start(start) ?? throw new InvalidOperationException("the listener did not start");
         return (child, 0, wav, folder);

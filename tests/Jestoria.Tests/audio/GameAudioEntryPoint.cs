@@ -6,7 +6,7 @@ namespace Jestoria.Tests.Audio;
 /// <summary>
 /// One scenario of the game's sound played into OpenAL Soft's wave output: <see cref="GameAudioRun"/> starts the
 /// test assembly with "game-audio NAME" and its entry point comes here.
-/// Each scenario prints "mark NAME SECONDS" lines: when things happened, counted from the device opening.
+/// Each scenario prints "mark NAME SECONDS" lines: when things happened, in seconds of the wave file (see <see cref="AudioScenarioClock"/>).
 /// </summary>
 internal static partial class GameAudioEntryPoint
 {
@@ -36,7 +36,7 @@ internal static partial class GameAudioEntryPoint
             return 3;
         }
 
-        scenario(new AudioScenarioClock(device));
+        scenario(new AudioScenarioClock(device, WaveFileClock.FromEnvironment()));
         return 0;
     }
 
@@ -48,14 +48,12 @@ internal static partial class GameAudioEntryPoint
     }
 }
 
-/// <summary>The device of a scenario and the time since it opened, which is where the WAV file starts.</summary>
-internal sealed class AudioScenarioClock(AudioDevice device)
+/// <summary>The device of a scenario and its clock, the wave file's (see <see cref="WaveFileClock"/>).</summary>
+internal sealed class AudioScenarioClock(AudioDevice device, WaveFileClock clock)
 {
-    private readonly System.Diagnostics.Stopwatch sinceOpen = System.Diagnostics.Stopwatch.StartNew();
-
     public AudioDevice Device { get; } = device;
 
-    public double Seconds => sinceOpen.Elapsed.TotalSeconds;
+    public double Seconds => clock.Seconds;
 
     public void Mark(string name) => Console.WriteLine(FormattableString.Invariant($"mark {name} {Seconds:F3}"));
 }

@@ -29,6 +29,7 @@ internal static class GameAudioRun
             start.ArgumentList.Add(scenario);
             start.Environment["ALSOFT_CONF"] = config;
             start.Environment["ALSOFT_DRIVERS"] = "wave";
+            start.Environment[WaveFileClock.Variable] = wav;
             start.Environment["JESTORIA_CONFIG_HOME"] = folder.FullName;
             using var child = Process.Start(start) ?? throw new InvalidOperationException("The scenario process did not start.");
             var stdout = child.StandardOutput.ReadToEndAsync();

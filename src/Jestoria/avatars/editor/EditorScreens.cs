@@ -34,13 +34,15 @@ public static class EditorScreens
             var center = new Vector2(i % 2 == 0 ? 205 : 555, 250 + ((i / 2) * 150));
             var button = MenuKit.Button(screen, name + " button", text, center, new Vector2(330, 80), open, editor.maleColor, QZ_Theme.Lilac);
             editor.CategoryButtons.Add(button);
+            button.Owner.AddComponent<QZ_EditorButtonPop>();
             for (var channel = 0; channel < swatches; channel++)
             {
                 editor.Swatches[(name, channel)] = Swatch(button.GetComponent<UiRect>()!, editor, name, channel, swatches);
             }
         }
 
-        MenuKit.Button(screen, "More", "Every choice…", new Vector2(380, 700), new Vector2(680, 76), editor.OpenPlayerSetup, QZ_Theme.Velvet, QZ_Theme.Lilac);
+        MenuKit.Button(screen, "More", "Every choice…", new Vector2(380, 700), new Vector2(680, 76), editor.OpenPlayerSetup, QZ_Theme.Velvet, QZ_Theme.Lilac)
+            .Owner.AddComponent<QZ_EditorButtonPop>();
         MenuKit.Button(screen, "Random", "Surprise me", new Vector2(210, 945), new Vector2(300, 76), editor.Randomise);
         MenuKit.Button(screen, "Done", "Done", new Vector2(550, 945), new Vector2(300, 76), editor.Done, QZ_Theme.Curtain, QZ_Theme.Gold);
         return screen;
@@ -93,6 +95,7 @@ public static class EditorScreens
         swatch.SelectedColor = colour;
         swatch.GlowColor = glow;
         swatch.OnClicked += () => editor.OpenColours(QZ_AvatarEditor.SwatchOption(name, channel));
+        rect.Owner.AddComponent<QZ_EditorButtonPop>();
         rect.Owner.SetActive(true);
         return swatch;
     }

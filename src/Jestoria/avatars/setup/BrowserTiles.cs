@@ -50,7 +50,10 @@ public static class BrowserTiles
                 return Item(type, i, new ItemKey(type, i, 0, sex), i == setup.EarsId);
             case BrowserType.Glasses:
                 var glasses = i - 1;
-                return Item(type, glasses, new ItemKey(type, glasses, 0, sex), setup.isGlassesEnabled ? glasses == setup.GlassesId : glasses == -1) with { ColourMark = glasses >= 0 };
+                return Item(type, glasses, new ItemKey(type, glasses, 0, sex), setup.isGlassesEnabled ? glasses == setup.GlassesId : glasses == -1) with
+                {
+                    ColourMark = glasses >= 0 && catalogue.GlassesThumbPrefabs[glasses].ColorMask,
+                };
             case BrowserType.Hats when i == 0:
                 // "No hat" shows the hair that the player wears now.
                 return Item(type, -1, new ItemKey(BrowserType.Hair, setup.HairId, 0, sex), !setup.isHatEnabled || setup.HatId == -1);
@@ -74,7 +77,7 @@ public static class BrowserTiles
             case BrowserType.SkinColor:
                 return Rendered(i, i == setup.SkinColorId, ThumbnailFraming.Body);
             case BrowserType.Eyes:
-                return Rendered(i, i == setup.EyeMaterial, ThumbnailFraming.Face);
+                return Rendered(i, i == setup.EyeMaterial, ThumbnailFraming.Eyes);
             default:
                 throw new ArgumentOutOfRangeException(nameof(type), type, "no tiles for this category");
         }

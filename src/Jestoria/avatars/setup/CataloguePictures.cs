@@ -101,7 +101,9 @@ public sealed class CataloguePictures : Component
                 setup.HairId = id;
                 return setup;
             case BrowserType.Ears when (uint)id < (uint)catalogue.EarsThumbPrefabs.Count:
+                // Ears are shown on the shortest hair, which leaves them uncovered.
                 setup.EarsId = id;
+                setup.HairId = 0;
                 return setup;
             case BrowserType.Glasses when id == -1:
                 return setup;

@@ -33,7 +33,15 @@ public static class PlayerSetupView
             var (type, open) = buttons[i];
             var text = LocalisationTable.Current.Get(QZ_BrowserMenu.TitleKey(type), "PlayerSetup");
             var center = new Vector2(i % 2 == 0 ? 205 : 555, 170 + ((i / 2) * 104));
-            MenuKit.Button(screen, type + " button", text, center, new Vector2(330, 84), open, QZ_Theme.Velvet, QZ_Theme.Lilac);
+            var button = MenuKit.Button(screen, type + " button", text, center, new Vector2(330, 84), open, QZ_Theme.Velvet, QZ_Theme.Lilac);
+            if (button.Owner.GetComponentInChildren<UiLabel>() is { } label)
+            {
+                // The longer names ("Select facial hair colour") wrap onto two lines inside the pill.
+                label.FontSize = 27;
+                label.Wrap = true;
+            }
+
+            button.Owner.AddComponent<QZ_EditorButtonPop>();
         }
 
         MenuKit.Button(screen, "Back to game", "Back to the club", new Vector2(380, 945), new Vector2(420, 76), menu.OnClickedBackToGame, QZ_Theme.Curtain, QZ_Theme.Gold);

@@ -12,8 +12,11 @@ public enum ThumbnailFraming
     Head = 0,
     Body = 1,
 
-    /// <summary>The head camera closer in, on the eyes: for eyes, eyelids and glasses.</summary>
+    /// <summary>The head camera closer in, on the face: for eyelids and glasses.</summary>
     Face = 2,
+
+    /// <summary>The head camera close on the eyes, whose materials differ only in the iris.</summary>
+    Eyes = 3,
 }
 
 /// <summary>
@@ -172,9 +175,20 @@ public sealed class QZ_ThumbnailBooth : Component
         }
 
         // Framed on the head a little above its pivot, so hair and hats stay in the picture; faces closer.
-        var face = framing == ThumbnailFraming.Face;
-        var head = model.Head.Transform.Position + new Vector3(0, face ? 0.1f : 0.15f, 0);
-        HeadCamera!.Transform.Position = head + new Vector3(0, 0.04f, face ? -1.0f : -1.5f);
+        var (above, distance) = framing switch
+        {
+            ThumbnailFraming.Face => (0.08f, 1.25f),
+            ThumbnailFraming.Eyes => (0.06f, 0.7f),
+            _ => (0.15f, 1.5f),
+        };
+        var head = model.Head.Transform.Position + new Vector3(0, above, 0);
+        if (framing == ThumbnailFraming.Eyes && model.Head is { LeftEye: { } left, RightEye: { } right })
+        {
+            // Close in, the camera aims between the eyes themselves.
+            head = (left.Transform.Position + right.Transform.Position) / 2;
+        }
+
+        HeadCamera!.Transform.Position = head + new Vector3(0, 0.02f, -distance);
         HeadCamera.Transform.LookAt(head);
         return HeadCamera;
     }

@@ -28,7 +28,9 @@ public abstract partial class RoomClientBase
     {
         var now = LocalMs;
         var interval = timeRequestsSent < ClockSamples ? 250 : 5000;
-        if (now - lastTimeRequest < interval)
+
+        // The first request goes at once (now - long.MinValue would overflow and hold every request back).
+        if (timeRequestsSent > 0 && now - lastTimeRequest < interval)
         {
             return;
         }

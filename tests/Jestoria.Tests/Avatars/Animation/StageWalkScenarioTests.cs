@@ -17,24 +17,46 @@ public sealed class StageWalkScenarioTests
         var copies = new[] { AvatarRoom.AvatarOf(ana, bo), AvatarRoom.AvatarOf(bo, bo) };
         Assert.All(copies, a => Assert.Equal(AvatarPoses.SittingIdle, a.Animator!.StateName));
 
-        bo.Perform();
-        club.StepUntil(() => copies[0].IsWalking, "Bo walking on Ana's client");
+        // The copies start apart (Ana's when the news arrives, which a busy machine may delay past the end of
+        // Bo's own walk), so each is watched frame by frame: it sets out from the wing, walking.
         var wing = StageWalk.WingFor(ClubLayout.CentreMic);
         var mic = ClubLayout.CentreMic.Position;
+        var setOff = new Vector3?[copies.Length];
+        var walkShown = new bool[copies.Length];
+        bool Watch()
+        {
+            for (var i = 0; i < copies.Length; i++)
+            {
+                setOff[i] ??= copies[i].IsWalking ? copies[i].Transform.Position : null;
+                walkShown[i] |= copies[i].IsWalking && copies[i].Animator!.StateName == AvatarPoses.Walk;
+            }
+
+            return true;
+        }
+
+        bo.Perform();
+        club.StepUntil(() => Watch() && copies[0].IsWalking, "Bo walking on Ana's client");
         var start = copies[0].Transform.Position;
-        Assert.True(Vector3.Distance(start, wing) < 0.1f, $"starts at {start}, the wing is at {wing}");
-        club.StepUntil(() => copies.All(a => a.IsWalking), "Bo walking on both clients");
-        Assert.All(copies, a => Assert.Equal(AvatarPoses.Walk, a.Animator!.StateName));
-        start = copies[0].Transform.Position;
 
         // Half a second later: a steady walk towards the microphone, facing the way it goes.
-        club.StepSeconds(0.5);
+        for (var t = 0.0; t < 0.5 - 1e-6; t += club.FrameSeconds)
+        {
+            club.StepAll();
+            Watch();
+        }
+
         var walked = Vector3.Distance(start, copies[0].Transform.Position);
         Assert.InRange(walked, StageWalk.Pace * 0.4f, StageWalk.Pace * 0.6f);
         var facing = Vector3.Transform(Vector3.UnitZ, copies[0].Transform.Rotation);
         Assert.True(Vector3.Dot(facing, Vector3.Normalize(mic - start)) > 0.95f);
 
-        club.StepUntil(() => copies.All(a => !a.IsWalking), "Bo at the microphone", maxFrames: 200);
+        club.StepUntil(() => Watch() && Array.TrueForAll(setOff, s => s is not null) && copies.All(a => !a.IsWalking), "Bo at the microphone", maxFrames: 200);
+        for (var i = 0; i < copies.Length; i++)
+        {
+            Assert.True(setOff[i] is { } from && Vector3.Distance(from, wing) < 0.1f, $"copy {i} set off at {setOff[i]}, the wing is at {wing}");
+            Assert.True(walkShown[i], $"copy {i} was never shown walking");
+        }
+
         foreach (var avatar in copies)
         {
             Assert.True(Vector3.Distance(avatar.Transform.Position, mic) < 0.01f);

@@ -122,10 +122,6 @@ internal sealed class RoomCluster : IAsyncDisposable
         }
     }
 
-    private static int FreeTcpPort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
+    // The silo binds it later: a port from below the ephemeral range, which nothing else takes meanwhile.
+    private static int FreeTcpPort() => FreePorts.Tcp();
 }

@@ -105,16 +105,8 @@ internal sealed class ServerNodeProcess : IDisposable
         }
     }
 
-    private static int FreeTcpPort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
+    // The node process binds them later: ports from below the ephemeral range, which nothing else takes meanwhile.
+    private static int FreeTcpPort() => FreePorts.Tcp();
 
-    private static int FreeUdpPort()
-    {
-        using var socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)socket.Client.LocalEndPoint!).Port;
-    }
+    private static int FreeUdpPort() => FreePorts.Udp();
 }
