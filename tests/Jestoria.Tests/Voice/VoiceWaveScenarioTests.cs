@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Jestoria.Engine.Tests.Audio;
 using Jestoria.Platform.Headless;
 using Jestoria.Testing.Audio;
@@ -41,17 +40,21 @@ public sealed class VoiceWaveScenarioTests(ITestOutputHelper output)
             club.StepUntil(() => readyLine.IsCompleted, "the listener in the channel", 20);
             var ready = await readyLine;
             Assert.True(ready?.StartsWith("ready ", StringComparison.Ordinal), "listener: " + ready);
-            var readyAt = double.Parse(ready!["ready ".Length..], System.Globalization.CultureInfo.InvariantCulture);
-            var phases = Stopwatch.StartNew();
+
+            // Moments are read off the listener's file as it grows: where in it a sound made now could start at
+            // the earliest, whatever a busy machine does to either process meanwhile.
+            var played = new Audio.WaveFileClock(wavOut);
+            var readyAt = played.Seconds;
+            double Since() => played.Seconds - readyAt;
 
             Talk(club, speaker, true);
             club.StepFor(PhaseSeconds);
-            var pressed = (Start: 0.0, End: phases.Elapsed.TotalSeconds);
+            var pressed = (Start: 0.0, End: Since());
             Talk(club, speaker, false);
             Talk(club, eve, true);
             Talk(club, dee, true);
             club.StepFor(PhaseSeconds);
-            var others = (Start: pressed.End, End: phases.Elapsed.TotalSeconds);
+            var others = (Start: pressed.End, End: Since());
             Talk(club, eve, false);
             Talk(club, dee, false);
             club.StepUntil(() => child.HasExited, "the listener finished", 20);
