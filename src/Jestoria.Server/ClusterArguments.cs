@@ -42,12 +42,6 @@ internal sealed class ClusterArguments
             return options;
         }
 
-        if (options.RoomPartitions is > 1)
-        {
-            error = "--room-partitions spreads rooms over one machine's ports and does not go with --cluster";
-            return null;
-        }
-
         var defaults = new ClusterSettings { Redis = redis };
         var advertised = options.Advertised.PublicHost is { } named && IPAddress.TryParse(named, out _) ? named : null;
         var host = nodeAddress ?? advertised ?? (options.BindAddress is "0.0.0.0" or "::" ? null : options.BindAddress);

@@ -30,7 +30,9 @@ public sealed class TestRedis
         var program = new[] { "/usr/bin/redis-server", "/usr/local/bin/redis-server" }.FirstOrDefault(File.Exists)
             ?? (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(':').Select(d => Path.Combine(d, "redis-server")).FirstOrDefault(File.Exists)
             ?? throw new InvalidOperationException("The room-cluster tests need a Redis server, and the redis-server program was not found: install it with 'apt-get install redis-server' (Debian's package).");
+        RemoveAbandonedFolders();
         var folder = Directory.CreateTempSubdirectory("jestoria-redis-").FullName;
+        File.WriteAllText(Path.Combine(folder, "owner.pid"), $"{Environment.ProcessId}");
         for (var attempt = 1; ; attempt++)
         {
             // The port is free when asked for; another program may take it before the server binds, so try a few.
@@ -134,6 +136,41 @@ public sealed class TestRedis
         }
 
         Process.Start(start)?.Dispose();
+    }
+
+    /// <summary>Folders of test processes that were killed before their server could be stopped and the folder removed.</summary>
+    private static void RemoveAbandonedFolders()
+    {
+        foreach (var old in Directory.GetDirectories(Path.GetTempPath(), "jestoria-redis-*"))
+        {
+            var owner = Path.Combine(old, "owner.pid");
+            if (File.Exists(owner) && int.TryParse(File.ReadAllText(owner), out var pid) && !IsAlive(pid))
+            {
+                try
+                {
+                    Directory.Delete(old, recursive: true);
+                }
+                catch (IOException)
+                {
+                }
+                catch (UnauthorizedAccessException)
+                {
+                }
+            }
+        }
+    }
+
+    private static bool IsAlive(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
     }
 
     private static int FreePort()

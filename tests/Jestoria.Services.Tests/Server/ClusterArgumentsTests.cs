@@ -26,7 +26,6 @@ public sealed class ClusterArgumentsTests
     [InlineData("--cluster 127.0.0.1:6379 --node-address node1", "bad value \"node1\" for --node-address")]
     [InlineData("--cluster-id club", "--cluster-id, --silo-port and --node-address need --cluster")]
     [InlineData("--bind 0.0.0.0 --cluster 127.0.0.1:6379", "a node bound to every address needs --node-address: the IP address other nodes and players reach it at")]
-    [InlineData("--room-partitions 2 --cluster 127.0.0.1:6379", "--room-partitions spreads rooms over one machine's ports and does not go with --cluster")]
     public void A_bad_cluster_option_is_named(string line, string message)
     {
         Assert.Null(ServerArguments.Parse(line.Split(' '), out var error));
