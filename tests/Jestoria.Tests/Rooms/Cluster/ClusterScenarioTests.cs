@@ -56,7 +56,9 @@ public sealed class ClusterScenarioTests(ITestOutputHelper output)
             {
                 guest.JoinRoom(host.RoomId!);
                 StepUntil(clients, () => guest.IsSeated && RoomView.Agree([.. clients.Where(c => c.RoomId == host.RoomId).Select(RoomView.Of)])
-                    && host.Manager.Players.Count == host.Client.Room!.PlayerCount && guest.Manager.Players.Count == host.Client.Room.PlayerCount, guest.Name + " seated in " + host.Name + "'s room");
+                    && host.Manager.Players.Count == host.Client.Room!.PlayerCount && guest.Manager.Players.Count == host.Client.Room.PlayerCount, guest.Name + " seated in " + host.Name + "'s room",
+                    describe: () => string.Join("\n", clients.Where(c => c.RoomId == host.RoomId || c == guest).Select(c =>
+                        $"{c.Name}: {c.Client.State}, seated {c.IsSeated}, {c.Manager.Players.Count} players of {c.Client.Room?.PlayerCount}, {RoomView.Of(c)}")));
             }
 
             // Each creator starts on a node of its own; with every node empty, a room stays where it is asked for.
@@ -124,12 +126,16 @@ public sealed class ClusterScenarioTests(ITestOutputHelper output)
             || (line.Contains("from remote endpoint", StringComparison.Ordinal) && line.Contains("Connection reset by peer", StringComparison.Ordinal))
             || line.Contains("voice: connection to the voice relay ended", StringComparison.Ordinal);
 
-    private static void StepUntil(List<HeadlessGameClient> clients, Func<bool> condition, string what, double maxSeconds = 20)
+    private static void StepUntil(List<HeadlessGameClient> clients, Func<bool> condition, string what, double maxSeconds = 20, Func<string>? describe = null)
     {
         var wall = Stopwatch.StartNew();
         while (!condition())
         {
-            Assert.True(wall.Elapsed.TotalSeconds < maxSeconds, "timed out waiting for: " + what);
+            if (wall.Elapsed.TotalSeconds >= maxSeconds)
+            {
+                Assert.Fail("timed out waiting for: " + what + (describe is null ? string.Empty : "\n" + describe()));
+            }
+
             foreach (var client in clients)
             {
                 client.Step(FrameSeconds);
