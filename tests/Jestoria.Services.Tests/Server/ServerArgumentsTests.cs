@@ -21,7 +21,7 @@ public sealed class ServerArgumentsTests
     [InlineData("--room-transports 17", "bad value \"17\" for --room-transports")]
     [InlineData("--room-transports -1", "bad value \"-1\" for --room-transports")]
     [InlineData("--room-partitions 17", "bad value \"17\" for --room-partitions")]
-    [InlineData("--room-partitions 2 --cluster 127.0.0.1:6379", "--room-partitions spreads rooms over one machine's ports and does not go with --cluster")]
+    [InlineData("--room-partitions 2 --cluster 127.0.0.1:6379", "--room-partitions cannot be combined with --cluster")]
     [InlineData("--room-connections-per-address 0", "bad value \"0\" for --room-connections-per-address")]
     [InlineData("--room-port 70000", "bad value \"70000\" for --room-port")]
     [InlineData("--bind localhost", "bad value \"localhost\" for --bind")]
