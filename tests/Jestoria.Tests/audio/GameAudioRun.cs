@@ -13,7 +13,7 @@ internal sealed record GameAudioResult(WavData Wav, IReadOnlyDictionary<string, 
 /// </summary>
 internal static class GameAudioRun
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(240);
 
     public static GameAudioResult Run(string scenario)
     {

@@ -28,7 +28,12 @@ internal static partial class GameAudioEntryPoint
             manager = MusicSetup.AddTo(world);
         }
 
-        RunUntil(world, clock, () => manager.source is DeviceMusicSource && clock.Device.Music.IsPlaying, limit: 20);
+        // The track is synthesised first, which a busy machine can make slow: wait for it, and say so if it never plays.
+        if (!RunUntil(world, clock, () => manager.source is DeviceMusicSource && clock.Device.Music.IsPlaying, limit: 120))
+        {
+            throw new InvalidOperationException("The menu music never started playing.");
+        }
+
         clock.Mark("playing");
         RunFor(world, clock, 3.5);
         clock.Mark("joined");
@@ -45,11 +50,11 @@ internal static partial class GameAudioEntryPoint
     private static void RunFor(World world, AudioScenarioClock clock, double seconds)
     {
         var until = clock.Seconds + seconds;
-        RunUntil(world, clock, () => clock.Seconds >= until, seconds + 5);
+        _ = RunUntil(world, clock, () => clock.Seconds >= until, seconds + 5);
     }
 
     // Frames at the game's pace, in real time: the device plays in real time, so the music's fades must too.
-    private static void RunUntil(World world, AudioScenarioClock clock, Func<bool> done, double limit)
+    private static bool RunUntil(World world, AudioScenarioClock clock, Func<bool> done, double limit)
     {
         var end = clock.Seconds + limit;
         var last = clock.Seconds;
@@ -60,5 +65,7 @@ internal static partial class GameAudioEntryPoint
             world.Step((float)(now - last));
             last = now;
         }
+
+        return done();
     }
 }

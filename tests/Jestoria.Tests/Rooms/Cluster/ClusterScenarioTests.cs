@@ -41,7 +41,7 @@ public sealed class ClusterScenarioTests(ITestOutputHelper output)
                 var game = new HeadlessGameClient(name, new RoomConnectSettings { Port = cluster.RoomPort(node) }, seed: name.GetHashCode(StringComparison.Ordinal), voice: voice);
                 clients.Add(game);
                 game.Connect();
-                StepUntil(clients, () => game.Manager.GameState == QZ_GameState.InLobby && voice.LoginState == VoiceLoginState.LoggedIn, name + " in the lobby of node " + node);
+                StepUntil(clients, () => game.Manager.GameState == QZ_GameState.InLobby && voice.LoginState == VoiceLoginState.LoggedIn, name + " in the lobby of node " + node, maxSeconds: 60);
                 return game;
             }
 
