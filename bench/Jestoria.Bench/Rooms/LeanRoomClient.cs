@@ -15,6 +15,7 @@ namespace Jestoria.Bench.Rooms;
 internal sealed class LeanRoomClient : BenchNetListener, ILoadClient
 {
     private const int SceneObject = 1;
+    private const string Host = "127.0.0.1";
     private static readonly byte[] ProbeName = Encoding.UTF8.GetBytes("probe");
     private static readonly byte[] ReplyName = Encoding.UTF8.GetBytes("probeReply");
     private static readonly object?[] StateValues = [false, true, false, false, true, false, false, true, 1.5f, 0.25f, -3f];
@@ -50,7 +51,7 @@ internal sealed class LeanRoomClient : BenchNetListener, ILoadClient
         net = new NetManager(this) { ChannelsCount = RoomChannels.Count, IPv6Enabled = false, AutoRecycle = true };
         net.StartInManualMode(0);
         (new ConnectHello("jestoria", "1", $"bot{index}", $"bot{index}", string.Empty) { ProtocolVersion = protocolVersion }).Write(hello);
-        peer = net.Connect("127.0.0.1", port, hello);
+        peer = net.Connect(Host, port, hello);
     }
 
     public bool IsReady => objectId != 0;
@@ -157,7 +158,8 @@ internal sealed class LeanRoomClient : BenchNetListener, ILoadClient
             case MoveToNodeEvent move:
                 // The room is on another partition or cluster node: connect there as the same player; its welcome enters again.
                 peer.Disconnect();
-                peer = net.Connect(move.Host, move.RoomPort, hello);
+                // A move naming no host is to another port of this one (a partition).
+                peer = net.Connect(move.Host.Length > 0 ? move.Host : Host, move.RoomPort, hello);
                 break;
         }
     }
