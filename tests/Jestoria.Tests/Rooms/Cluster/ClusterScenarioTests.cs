@@ -124,7 +124,8 @@ public sealed class ClusterScenarioTests(ITestOutputHelper output)
     private static bool IsAboutTheKilledNode(string line, int siloPort) =>
         line.Contains($"127.0.0.1:{siloPort}", StringComparison.Ordinal) || line.Contains("cluster: a call to the", StringComparison.Ordinal)
             || (line.Contains("from remote endpoint", StringComparison.Ordinal) && line.Contains("Connection reset by peer", StringComparison.Ordinal))
-            || line.Contains("voice: connection to the voice relay ended", StringComparison.Ordinal);
+            || line.Contains("voice: connection to the voice relay ended", StringComparison.Ordinal)
+            || line.Contains("Indirect probe request failed", StringComparison.Ordinal); // other silos asked to probe the silent one
 
     private static void StepUntil(List<HeadlessGameClient> clients, Func<bool> condition, string what, double maxSeconds = 20, Func<string>? describe = null)
     {
