@@ -11,13 +11,24 @@ namespace Jestoria.Avatars;
 /// </summary>
 public static class EditorScreens
 {
+    private static QZ_SexButton SexButton(UiRect screen, QZ_AvatarEditor editor, QZ_Sex sex, Vector2 center)
+    {
+        QZ_SexButton? sexButton = null;
+        var name = sex == QZ_Sex.Female ? "Female" : "Male";
+        var button = MenuKit.Button(screen, name, name, center, new Vector2(220, 64), () => sexButton?.Click());
+        sexButton = button.Owner.AddComponent<QZ_SexButton>();
+        sexButton.sex = sex;
+        sexButton.editor = editor;
+        return sexButton;
+    }
+
     public static UiRect Options(UiRect screen, QZ_AvatarEditor editor)
     {
         ArgumentNullException.ThrowIfNull(screen);
         ArgumentNullException.ThrowIfNull(editor);
         MenuKit.TextAt(screen, "Title", "Your avatar", new Vector2(40, 24), new Vector2(680, 70), 50, QZ_Theme.Spotlight).Bold = true;
-        MenuKit.Button(screen, "Male", "Male", new Vector2(170, 135), new Vector2(220, 64), () => editor.ChooseSex(QZ_Sex.Male));
-        MenuKit.Button(screen, "Female", "Female", new Vector2(410, 135), new Vector2(220, 64), () => editor.ChooseSex(QZ_Sex.Female));
+        SexButton(screen, editor, QZ_Sex.Male, new Vector2(170, 135));
+        SexButton(screen, editor, QZ_Sex.Female, new Vector2(410, 135));
         editor.SexLabel = MenuKit.TextAt(screen, "Sex", string.Empty, new Vector2(540, 105), new Vector2(200, 60), 30, QZ_Theme.Haze);
         var categories = new (string Name, string Text, Action Open, int Swatches)[]
         {
