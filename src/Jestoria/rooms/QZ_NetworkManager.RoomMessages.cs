@@ -82,8 +82,19 @@ public sealed partial class QZ_NetworkManager
 
             if (roomPlayer.Tag is QZ_Player player)
             {
-                player.isPerforming = true;
                 player.StagePosition = position;
+
+                // A performer whose avatar was built before the record came (its identity can reach the
+                // newcomer ahead of the host's record) sits in the audience: stand it at its microphone now.
+                // One still being built goes there when its avatar is ready.
+                if (player.IsAvatarBuilt && !player.isPerforming)
+                {
+                    player.PutPlayerOnStage();
+                }
+                else
+                {
+                    player.isPerforming = true;
+                }
             }
 
             Presentation.Lights.CloseCurtain();

@@ -5,6 +5,9 @@ namespace Jestoria.Rooms;
 
 public partial class QZ_Player
 {
+    /// <summary>True once the avatar was built and the player placed (on stage or in its seat) for the first time.</summary>
+    public bool IsAvatarBuilt { get; private set; }
+
     /// <summary>Builds the local avatar from the stored description.</summary>
     public void LoadAvatar() => Rig?.LoadAvatar();
 
@@ -16,6 +19,7 @@ public partial class QZ_Player
             return;
         }
 
+        IsAvatarBuilt = true;
         SetupOverlay();
         SetupPlayerBadge();
         if (isPerforming)

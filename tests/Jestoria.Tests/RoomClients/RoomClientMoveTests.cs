@@ -80,10 +80,8 @@ public sealed class RoomClientMoveTests
     }
 
     /// <summary>Two room services on loopback; A's directory is told by the test where rooms are.</summary>
-    private sealed class TwoNodes : SteppedFixture
+    private sealed class TwoNodes : PolledRoomClients
     {
-        private readonly List<RoomClient> clients = [];
-
         /// <param name="clockGapMs">How far A's clock runs ahead of B's, so a client left on A's clock shows.</param>
         public TwoNodes(int clockGapMs = 0)
         {
@@ -99,27 +97,8 @@ public sealed class RoomClientMoveTests
 
         public RoomService B { get; }
 
-        public RoomClient Client(RoomService node, string nickname)
-        {
-            var client = new RoomClient(new RoomClientOptions { DisconnectTimeoutMs = 3000 });
-            clients.Add(client);
-            client.Connect(new RoomConnectSettings { Port = node.BoundPort, Nickname = nickname, UserId = "user-" + nickname });
-            PumpUntil(() => client.State == RoomClientState.Connected, $"{nickname} connected");
-            return client;
-        }
-
-        public void PumpUntil(Func<bool> condition, string what, int timeoutMs = 5000) =>
-            StepUntil(condition, what, TimeSpan.FromMilliseconds(timeoutMs));
-
-        public override void StepAll()
-        {
-            foreach (var client in clients)
-            {
-                client.Poll();
-            }
-
-            Thread.Sleep(1);
-        }
+        public RoomClient Client(RoomService node, string nickname) =>
+            Connect(node.BoundPort, nickname, new RoomClientOptions { DisconnectTimeoutMs = 3000 });
 
         protected override void Dispose(bool disposing)
         {
@@ -129,7 +108,6 @@ public sealed class RoomClientMoveTests
             }
             finally
             {
-                clients.ForEach(c => c.Dispose());
                 A.DisposeAsync().AsTask().GetAwaiter().GetResult();
                 B.DisposeAsync().AsTask().GetAwaiter().GetResult();
             }

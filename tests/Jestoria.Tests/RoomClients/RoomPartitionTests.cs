@@ -81,10 +81,8 @@ public sealed class RoomPartitionTests
     }
 
     /// <summary>Partitions on loopback, made the way the services host them, and game room clients stepped by the test.</summary>
-    private sealed class Partitioned : SteppedFixture
+    private sealed class Partitioned : PolledRoomClients
     {
-        private readonly List<RoomClient> clients = [];
-
         public Partitioned(int count, RoomServiceSettings settings)
         {
             Services = RoomPartitionHosting.Create(new ServiceOptions { RoomPort = 0 }, EngineLoggerFactory.Instance, settings, count);
@@ -96,26 +94,8 @@ public sealed class RoomPartitionTests
 
         public RoomService[] Services { get; }
 
-        public RoomClient Client(string nickname)
-        {
-            var client = new RoomClient(new RoomClientOptions { DisconnectTimeoutMs = 3000 });
-            clients.Add(client);
-            client.Connect(new RoomConnectSettings { Port = Services[0].BoundPort, Nickname = nickname, UserId = "user-" + nickname });
-            PumpUntil(() => client.State == RoomClientState.Connected, $"{nickname} connected");
-            return client;
-        }
-
-        public void PumpUntil(Func<bool> condition, string what) => StepUntil(condition, what, TimeSpan.FromSeconds(5));
-
-        public override void StepAll()
-        {
-            foreach (var client in clients)
-            {
-                client.Poll();
-            }
-
-            Thread.Sleep(1);
-        }
+        public RoomClient Client(string nickname) =>
+            Connect(Services[0].BoundPort, nickname, new RoomClientOptions { DisconnectTimeoutMs = 3000 });
 
         protected override void Dispose(bool disposing)
         {
@@ -125,7 +105,6 @@ public sealed class RoomPartitionTests
             }
             finally
             {
-                clients.ForEach(c => c.Dispose());
                 foreach (var service in Services)
                 {
                     service.DisposeAsync().AsTask().GetAwaiter().GetResult();

@@ -46,42 +46,6 @@ public sealed class ClusterRoomClientTests
         Assert.Equal(cluster.VoicePort(0), ben.Node.VoicePort);
     }
 
-    private sealed class Clients : SteppedFixture
-    {
-        private readonly List<RoomClient> all = [];
-
-        public RoomClient Connect(int port, string nickname)
-        {
-            var client = new RoomClient();
-            all.Add(client);
-            client.Connect(new RoomConnectSettings { Port = port, Nickname = nickname, UserId = "user-" + nickname });
-            PumpUntil(() => client.State == RoomClientState.Connected, $"{nickname} connected");
-            return client;
-        }
-
-        public void PumpUntil(Func<bool> condition, string what, int timeoutMs = 5000) =>
-            StepUntil(condition, what, TimeSpan.FromMilliseconds(timeoutMs));
-
-        public override void StepAll()
-        {
-            foreach (var client in all)
-            {
-                client.Poll();
-            }
-
-            Thread.Sleep(1);
-        }
-
-        protected override void Dispose(bool disposing)
-        {
-            try
-            {
-                base.Dispose(disposing);
-            }
-            finally
-            {
-                all.ForEach(c => c.Dispose());
-            }
-        }
-    }
+    /// <summary>Room clients of the nodes, polled by the test.</summary>
+    private sealed class Clients : PolledRoomClients;
 }

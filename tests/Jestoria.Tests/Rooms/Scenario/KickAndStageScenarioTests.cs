@@ -111,4 +111,34 @@ public class KickAndStageScenarioTests
         Assert.Equal(QZ_StageSpawnPosition.RightMic, performer.StagePosition);
         Assert.False(cy.PlayerOf(ana)!.isPerforming);
     }
+    [Fact]
+    public async Task A_newcomer_who_built_the_performer_before_the_hosts_record_came_sees_it_at_the_microphone()
+    {
+        await using var club = await ClubScenario.StartAsync();
+        var ana = club.CreateRoom("Ana");
+        var eve = club.Join("Eve", ana);
+        eve.Game.Perform();
+        club.StepUntil(() => new[] { ana, eve }.All(c => c.Seats.centerStage?.ActorNum == eve.Actor), "Eve at the centre microphone");
+
+        // The host is held back while Hal joins, so Eve's identity reaches Hal, and Eve is built in the
+        // audience, before the host's record says she is on stage.
+        var hal = club.Connect("Hal");
+        var roomId = ana.RoomId!;
+        hal.Do(m => m.JoinListedRoom(roomId));
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (hal.PlayerOf(eve) is not { IsAvatarBuilt: true })
+        {
+            Assert.True(wall.Elapsed.TotalSeconds < 10, "Hal never built Eve's avatar");
+            hal.Game.Step(ClubScenario.FrameSeconds);
+            eve.Game.Step(ClubScenario.FrameSeconds);
+            Thread.Sleep(1);
+        }
+
+        Assert.False(hal.PlayerOf(eve)!.isPerforming);
+        club.StepUntil(() => hal.Game.IsSeated && hal.Record.CenterMicActorNum == eve.Actor, "Hal seated with the host's record");
+        club.StepFrames(90); // a repeat of the record, too, must leave the stage as it is
+        Assert.True(hal.PlayerOf(eve)!.isPerforming);
+        Assert.Equal(eve.Actor, hal.Seats.centerStage?.ActorNum);
+        Assert.True(RoomView.Agree([RoomView.Of(ana.Game), RoomView.Of(eve.Game), RoomView.Of(hal.Game)]));
+    }
 }
