@@ -152,24 +152,24 @@ public sealed partial class QZ_BrowserMenu : Component
             return;
         }
 
-        var spec = BrowserTiles.Tile(Type, index, currentAvatar, catalogue, SelectedSex, selectedId);
+        var chosen = BrowserTiles.Tile(Type, index, currentAvatar, catalogue, SelectedSex, selectedId);
         var tile = ThumbnailPrefab(PanelScroller);
         tile.itemBrowserMenu = this;
-        tile.IndexId = spec.IndexId;
-        tile.ShowVariations = spec.ShowVariations;
-        tile.NumVariations = spec.Variations;
-        tile.VariationType = spec.Kind;
-        tile.VariationsBadge.SetActive(spec.ShowVariations);
-        tile.Variations?.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "<size=30>+</size>{0}", spec.Variations);
-        tile.ColorOptions.SetActive(spec.ColourMark);
-        tile.SetSelected(spec.Selected);
+        tile.IndexId = chosen.IndexId;
+        tile.ShowVariations = chosen.ShowVariations;
+        tile.NumVariations = chosen.Variations;
+        tile.VariationType = chosen.Kind;
+        tile.VariationsBadge.SetActive(chosen.ShowVariations);
+        tile.Variations?.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "<size=30>+</size>{0}", chosen.Variations);
+        tile.ColorOptions.SetActive(chosen.ColourMark);
+        tile.SetSelected(chosen.Selected);
         tiles.Add(tile);
         Grow();
-        if (spec.Picture is { } key)
+        if (chosen.Picture is { } key)
         {
             Picture(tile, key);
         }
-        else if (spec.Rendered is { } framing)
+        else if (chosen.Rendered is { } framing)
         {
             Render(tile, index, framing);
         }
