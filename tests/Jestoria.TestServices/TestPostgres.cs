@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using Npgsql;
 
 namespace Jestoria.TestServices;
@@ -89,7 +87,7 @@ public sealed class TestPostgres
         // The port is free when asked for; another program may take it before the server binds, so try a few.
         for (var attempt = 1; ; attempt++)
         {
-            var port = FreePort();
+            var port = ThrowawayServers.FreePort();
             var server = new TestPostgres(folder, bin, runAs, port);
             try
             {
@@ -180,7 +178,7 @@ public sealed class TestPostgres
             foreach (var old in Directory.Exists(root) ? Directory.GetDirectories(root, "jestoria-pg-*") : [])
             {
                 var owner = Path.Combine(old, "owner.pid");
-                if (!File.Exists(owner) || !int.TryParse(File.ReadAllText(owner), out var pid) || IsAlive(pid))
+                if (!File.Exists(owner) || !int.TryParse(File.ReadAllText(owner), out var pid) || ThrowawayServers.IsAlive(pid))
                 {
                     continue;
                 }
@@ -188,26 +186,6 @@ public sealed class TestPostgres
                 new TestPostgres(old, bin, runAs, 0).Stop();
             }
         }
-    }
-
-    private static bool IsAlive(int pid)
-    {
-        try
-        {
-            using var process = Process.GetProcessById(pid);
-            return !process.HasExited;
-        }
-        catch (ArgumentException)
-        {
-            return false;
-        }
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 
     private static void RunAs(string? user, string program, IReadOnlyList<string> arguments)

@@ -36,7 +36,7 @@ public sealed class TestRedis
         for (var attempt = 1; ; attempt++)
         {
             // The port is free when asked for; another program may take it before the server binds, so try a few.
-            var port = FreePort();
+            var port = ThrowawayServers.FreePort();
             var start = new ProcessStartInfo(program)
             {
                 UseShellExecute = false,
@@ -144,7 +144,7 @@ public sealed class TestRedis
         foreach (var old in Directory.GetDirectories(Path.GetTempPath(), "jestoria-redis-*"))
         {
             var owner = Path.Combine(old, "owner.pid");
-            if (File.Exists(owner) && int.TryParse(File.ReadAllText(owner), out var pid) && !IsAlive(pid))
+            if (File.Exists(owner) && int.TryParse(File.ReadAllText(owner), out var pid) && !ThrowawayServers.IsAlive(pid))
             {
                 try
                 {
@@ -158,25 +158,5 @@ public sealed class TestRedis
                 }
             }
         }
-    }
-
-    private static bool IsAlive(int pid)
-    {
-        try
-        {
-            using var process = Process.GetProcessById(pid);
-            return !process.HasExited;
-        }
-        catch (ArgumentException)
-        {
-            return false;
-        }
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 }
