@@ -71,6 +71,9 @@ internal sealed class EditorFrameLog
         Breakdown(text, "first open, all", first);
         Breakdown(text, "first open, slowest 1%", Slowest(first));
         Breakdown(text, "first open, a picture made", [.. first.Where(f => f.PicturesMade > 0)]);
+        Slowest(text, "idle", idle);
+        Slowest(text, "scrolling", scroll);
+        Slowest(text, "first open", first);
         Line(text, $"rows made: {rowsBefore} before scrolling, {rowsAfter} after");
         return text.ToString();
     }
@@ -89,6 +92,18 @@ internal sealed class EditorFrameLog
         }
 
         Line(text, row.ToString().TrimEnd());
+    }
+
+    /// <summary>The few slowest frames one by one: a spike in one part stands out where a mean hides it.</summary>
+    private static void Slowest(StringBuilder text, string name, List<EditorFrame> of)
+    {
+        var row = new StringBuilder();
+        foreach (var f in of.OrderByDescending(f => f.TotalMs).Take(6))
+        {
+            row.Append(CultureInfo.InvariantCulture, $"  {f.TotalMs:0.0}={f.LogicMs:0.0}+{f.SceneMs:0.0}+{f.UiMs:0.0}+{f.GpuMs:0.0}{(f.RowsBound > 0 ? " row" : string.Empty)}{(f.PicturesMade > 0 ? " picture" : string.Empty)}{(f.Collections > 0 ? " gc" : string.Empty)};");
+        }
+
+        Line(text, $"slowest {name} frames (total = logic + 3D view + UI canvas + renderer wait, ms):{row}");
     }
 
     private List<EditorFrame> Of(EditorFrameKind kind) => [.. frames.Where(f => f.Kind == kind)];
