@@ -45,7 +45,7 @@ internal sealed class EditorFrameLog
 
     public void Add(EditorFrame frame) => frames.Add(frame);
 
-    public string Report(int rowsBefore, int rowsAfter)
+    public string Report(int rowsBefore, int rowsAfter, IReadOnlyList<string> lists)
     {
         var idle = Of(EditorFrameKind.Idle);
         var scroll = Of(EditorFrameKind.Scroll);
@@ -58,6 +58,13 @@ internal sealed class EditorFrameLog
         Line(text, $"  rows bound in:    {Stats([.. scroll.Where(f => f.RowsBound > 0)])}");
         Line(text, $"  no row bound:     {Stats([.. scroll.Where(f => f.RowsBound == 0)])}");
         Line(text, $"first open (pictures being made): {Stats(first)}");
+        for (var i = 0; i < lists.Count; i++)
+        {
+            var opening = first.Where(f => f.Block == -1 - i).ToList();
+            var beside = idle.Where(f => f.Block == -1 - i).ToList();
+            Line(text, $"  {lists[i],-8} {opening.Sum(f => f.PicturesMade),3} pictures in {opening.Count,3} frames: median {Percentile(opening, 0.5):0.00} ms, longest {Max(opening):0.00} ms; the idle block after it: median {Percentile(beside, 0.5):0.00} ms, longest {Max(beside):0.00} ms");
+        }
+
         Line(text, $"frames over 1.5x the idle median ({1.5 * idleMedian:0.00} ms): idle {Share(idle, 1.5 * idleMedian)}, scrolling {Share(scroll, 1.5 * idleMedian)}, first open {Share(first, 1.5 * idleMedian)}");
         Line(text, $"frames over 1.5x the idle p99 ({1.5 * idleP99:0.00} ms): idle {Share(idle, 1.5 * idleP99)}, scrolling {Share(scroll, 1.5 * idleP99)}, first open {Share(first, 1.5 * idleP99)}");
         Line(text, $"longest / idle median: idle {Max(idle) / idleMedian:0.00}x (the renderer's own jitter), scrolling {Max(scroll) / idleMedian:0.00}x, first open {Max(first) / idleMedian:0.00}x");
@@ -81,7 +88,7 @@ internal sealed class EditorFrameLog
     /// <summary>Each idle block beside the scrolling block after it: the idle block's own spread, and what scrolling reached.</summary>
     private void Pairs(StringBuilder text)
     {
-        var blocks = frames.Where(f => f.Kind != EditorFrameKind.FirstOpen).GroupBy(f => f.Block / 2).ToList();
+        var blocks = frames.Where(f => f.Block >= 0).GroupBy(f => f.Block / 2).ToList();
         Line(text, "blocks side by side (idle median / idle longest | scrolling median / scrolling longest, ms):");
         var row = new StringBuilder("  ");
         foreach (var pair in blocks)
