@@ -65,7 +65,7 @@ public sealed partial class RenderScene
         return found;
     }
 
-    /// <summary>The first collider under a point of the window, as <see cref="RayThrough"/> and <see cref="Pick(PickRay, out PickHit, float)"/>.</summary>
+    /// <summary>The first collider under a point of the window, as <see cref="RayThrough"/> and <see cref="Pick(PickRay, out PickHit, float, uint)"/>.</summary>
     public bool Pick(Vector2 screenPoint, Vector2 screenSize, out PickHit hit)
     {
         hit = default;
