@@ -67,6 +67,7 @@ internal sealed class EditorFrameLog
 
         Line(text, $"frames over 1.5x the idle median ({1.5 * idleMedian:0.00} ms): idle {Share(idle, 1.5 * idleMedian)}, scrolling {Share(scroll, 1.5 * idleMedian)}, first open {Share(first, 1.5 * idleMedian)}");
         Line(text, $"frames over 1.5x the idle p99 ({1.5 * idleP99:0.00} ms): idle {Share(idle, 1.5 * idleP99)}, scrolling {Share(scroll, 1.5 * idleP99)}, first open {Share(first, 1.5 * idleP99)}");
+        Line(text, $"what scrolling adds beyond the idle editor's own spread: {Points(scroll, idle, 1.5 * idleMedian)} points over 1.5x the idle median, {Points(scroll, idle, 1.5 * idleP99)} over 1.5x the idle p99 (first open: {Points(first, idle, 1.5 * idleMedian)} and {Points(first, idle, 1.5 * idleP99)})");
         Line(text, $"longest / idle median: idle {Max(idle) / idleMedian:0.00}x (the renderer's own jitter), scrolling {Max(scroll) / idleMedian:0.00}x, first open {Max(first) / idleMedian:0.00}x");
         Line(text, $"scrolling against idle: median {Percentile(scroll, 0.5) / idleMedian:0.00}x, p99 {Percentile(scroll, 0.99) / idleP99:0.00}x, longest {Max(scroll) / Max(idle):0.00}x");
         Pairs(text);
@@ -135,6 +136,11 @@ internal sealed class EditorFrameLog
     private static string Share(List<EditorFrame> of, double over) => of.Count == 0
         ? "-"
         : string.Create(CultureInfo.InvariantCulture, $"{100.0 * of.Count(f => f.TotalMs > over) / of.Count:0.00}%");
+
+    /// <summary>How many percentage points more of <paramref name="of"/> than of <paramref name="reference"/> lie over a limit.</summary>
+    private static string Points(List<EditorFrame> of, List<EditorFrame> reference, double over) => of.Count == 0 || reference.Count == 0
+        ? "-"
+        : string.Create(CultureInfo.InvariantCulture, $"{100.0 * ((of.Count(f => f.TotalMs > over) / (double)of.Count) - (reference.Count(f => f.TotalMs > over) / (double)reference.Count)):+0.00;-0.00;0.00}");
 
     private static double Max(List<EditorFrame> of) => of.Count == 0 ? double.NaN : of.Max(f => f.TotalMs);
 
