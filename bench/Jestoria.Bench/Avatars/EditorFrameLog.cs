@@ -18,7 +18,8 @@ internal enum EditorFrameKind
 
 /// <summary>
 /// One frame and where its time went: the world's logic (scrolling and rows bound included), the 3D view (the
-/// editor's avatar and any booth camera drawing a picture), the UI canvas (layout and draw list), the wait for
+/// editor's avatar and any booth camera drawing a picture), the UI canvas (layout and draw list, and of it the
+/// painting: the draw calls handed to the renderer), the wait for
 /// the renderer to show the frame, and what else happened in it.
 /// </summary>
 internal readonly record struct EditorFrame(
@@ -28,6 +29,7 @@ internal readonly record struct EditorFrame(
     double LogicMs,
     double SceneMs,
     double UiMs,
+    double PaintMs,
     double GpuMs,
     double BindMs,
     int RowsBound,
@@ -41,7 +43,8 @@ internal readonly record struct EditorFrame(
 /// </summary>
 internal sealed class EditorFrameLog
 {
-    private readonly List<EditorFrame> frames = [];
+    // Room for a long run up front, so the log itself allocates nothing while frames are measured.
+    private readonly List<EditorFrame> frames = new(1 << 15);
 
     public void Add(EditorFrame frame) => frames.Add(frame);
 
@@ -71,7 +74,7 @@ internal sealed class EditorFrameLog
         Line(text, $"longest / idle median: idle {Max(idle) / idleMedian:0.00}x (the renderer's own jitter), scrolling {Max(scroll) / idleMedian:0.00}x, first open {Max(first) / idleMedian:0.00}x");
         Line(text, $"scrolling against idle: median {Percentile(scroll, 0.5) / idleMedian:0.00}x, p99 {Percentile(scroll, 0.99) / idleP99:0.00}x, longest {Max(scroll) / Max(idle):0.00}x");
         Pairs(text);
-        Line(text, "where the time goes (mean ms: logic | of it rows bound | 3D view | UI canvas | renderer wait; pictures made, collections and bytes per frame):");
+        Line(text, "where the time goes (mean ms: logic | of it rows bound | 3D view | UI canvas | of it painting | renderer wait; pictures made, collections and bytes per frame):");
         Breakdown(text, "idle, all", idle);
         Breakdown(text, "idle, slowest 1%", Slowest(idle));
         Breakdown(text, "scrolling, all", scroll);
@@ -108,10 +111,10 @@ internal sealed class EditorFrameLog
         var row = new StringBuilder();
         foreach (var f in of.OrderByDescending(f => f.TotalMs).Take(6))
         {
-            row.Append(CultureInfo.InvariantCulture, $"  {f.TotalMs:0.0}={f.LogicMs:0.0}+{f.SceneMs:0.0}+{f.UiMs:0.0}+{f.GpuMs:0.0}{(f.RowsBound > 0 ? " row" : string.Empty)}{(f.PicturesMade > 0 ? " picture" : string.Empty)}{(f.Collections > 0 ? " gc" : string.Empty)};");
+            row.Append(CultureInfo.InvariantCulture, $"  {f.TotalMs:0.0}={f.LogicMs:0.0}+{f.SceneMs:0.0}+{f.UiMs:0.0}({f.PaintMs:0.0})+{f.GpuMs:0.0}{(f.RowsBound > 0 ? " row" : string.Empty)}{(f.PicturesMade > 0 ? " picture" : string.Empty)}{(f.Collections > 0 ? " gc" : string.Empty)};");
         }
 
-        Line(text, $"slowest {name} frames (total = logic + 3D view + UI canvas + renderer wait, ms):{row}");
+        Line(text, $"slowest {name} frames (total = logic + 3D view + UI canvas (painting) + renderer wait, ms):{row}");
     }
 
     private List<EditorFrame> Of(EditorFrameKind kind) => [.. frames.Where(f => f.Kind == kind)];
@@ -126,7 +129,7 @@ internal sealed class EditorFrameLog
             return;
         }
 
-        Line(text, $"  {name,-28} {of.Average(f => f.TotalMs),6:0.00} total: {of.Average(f => f.LogicMs):0.00} | {of.Average(f => f.BindMs):0.00} | {of.Average(f => f.SceneMs):0.00} | {of.Average(f => f.UiMs):0.00} | {of.Average(f => f.GpuMs):0.00}; pictures {of.Average(f => f.PicturesMade):0.00}, collections {of.Sum(f => f.Collections)}, {of.Average(f => f.Bytes):0} bytes ({of.Count} frames)");
+        Line(text, $"  {name,-28} {of.Average(f => f.TotalMs),6:0.00} total: {of.Average(f => f.LogicMs):0.00} | {of.Average(f => f.BindMs):0.00} | {of.Average(f => f.SceneMs):0.00} | {of.Average(f => f.UiMs):0.00} | {of.Average(f => f.PaintMs):0.00} | {of.Average(f => f.GpuMs):0.00}; pictures {of.Average(f => f.PicturesMade):0.00}, collections {of.Sum(f => f.Collections)}, {of.Average(f => f.Bytes):0} bytes ({of.Count} frames)");
     }
 
     private static string Stats(List<EditorFrame> of) => of.Count == 0

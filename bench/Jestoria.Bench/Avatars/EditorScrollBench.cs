@@ -60,6 +60,7 @@ public sealed class EditorScrollBench : ILoadBenchmark
         /// <summary>The block a frame belongs to: the block number, or −1 − the list's number while lists are first opened.</summary>
         private int label;
         private long bindTicks;
+        private long paintTicks;
         private int rowsBound;
         private long lastBytes;
         private int lastCollections;
@@ -71,6 +72,10 @@ public sealed class EditorScrollBench : ILoadBenchmark
             World.Drawers.Add(new Mark(RenderScene.ViewDrawOrder + 1, () => marks[1] = Stopwatch.GetTimestamp()));
             World.Drawers.Add(new Mark(1, () => marks[2] = Stopwatch.GetTimestamp()));
             booth = QZ_ThumbnailBooth.For(World);
+            if (World.FindComponent<UiCanvas>() is { } canvas)
+            {
+                canvas.Renderer = new TimedRenderer(new RaylibUiRenderer(), ticks => paintTicks += ticks);
+            }
         }
 
         protected override void OnFrame()
@@ -200,6 +205,7 @@ public sealed class EditorScrollBench : ILoadBenchmark
                     timings.LogicMs,
                     Ms(marks[1] - marks[0]),
                     Ms(marks[2] - marks[1]),
+                    Ms(paintTicks),
                     timings.GpuMs,
                     bindTicks > 1 ? TimeSpan.FromTicks(bindTicks - 1).TotalMilliseconds : 0,
                     rowsBound,
@@ -209,6 +215,7 @@ public sealed class EditorScrollBench : ILoadBenchmark
             }
 
             bindTicks = Math.Min(bindTicks, 1);
+            paintTicks = 0;
             rowsBound = 0;
             lastBytes = bytes;
             lastCollections = collections;
@@ -246,6 +253,17 @@ public sealed class EditorScrollBench : ILoadBenchmark
         ("glasses", b => b.BrowseByGlasses()),
         ("outfits", b => b.BrowseByBody()),
     ];
+
+    /// <summary>Paints the canvas and reports how long the painting (not the layout before it) took.</summary>
+    private sealed class TimedRenderer(IUiRenderer inner, Action<long> took) : IUiRenderer
+    {
+        public void Render(UiDrawList list, float scale)
+        {
+            var started = Stopwatch.GetTimestamp();
+            inner.Render(list, scale);
+            took(Stopwatch.GetTimestamp() - started);
+        }
+    }
 
     /// <summary>Notes the time when the drawers reach its place in the draw order.</summary>
     private sealed class Mark(int order, Action at) : IFrameDrawer
