@@ -102,6 +102,21 @@ public sealed class CataloguePictures : Component
         TakeNext();
     }
 
+    /// <summary>Takes back the pictures of <paramref name="items"/> still waiting (a list that closed); one at the booth is finished.</summary>
+    public void Withdraw(IReadOnlyList<QZ_AvatarItemModel> items)
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        foreach (var item in items)
+        {
+            var at = waiting.IndexOf(item.Picture);
+            if (at >= 0)
+            {
+                waiting.RemoveAt(at);
+                preferred -= at < preferred ? 1 : 0;
+            }
+        }
+    }
+
     /// <summary>True for a picture made or at the booth now.</summary>
     private bool IsWanted(ItemKey key) => made.ContainsKey(key) || taking == key;
 

@@ -50,12 +50,37 @@ public sealed class ItemPictureTests
     }
 
     [Fact]
+    public void A_closed_list_keeps_the_booth_busy_no_longer_and_asks_again_for_the_rest_when_it_opens()
+    {
+        using var bench = new EditorBench();
+        var pictures = CataloguePictures.For(bench.Avatars.World);
+        var made = new List<ItemKey>();
+        pictures.PictureReady += made.Add;
+        bench.Editor.BrowseByHair();
+        bench.StepUntil(() => made.Count >= 3, "no hair pictures were made");
+
+        bench.Editor.SwitchTo(QZ_AvatarEditor.OptionsScreen);
+        bench.Frames(15);
+        Assert.InRange(pictures.Waiting, 0, 1);
+        bench.StepUntil(() => pictures.Waiting == 0, "the picture at the booth was never finished");
+        var beforeReopening = made.Count;
+        bench.Frames(30);
+        Assert.Equal(beforeReopening, made.Count);
+        Assert.True(beforeReopening < bench.ItemBrowser.scroller!.Items.Count, "every picture was made before the list closed");
+
+        bench.Editor.BrowseByHair();
+        AllMade(bench, bench.ItemBrowser.scroller!);
+        Assert.Equal(bench.ItemBrowser.scroller!.Items.Count, made.Distinct().Count());
+        Assert.Equal(made.Count, made.Distinct().Count());
+    }
+
+    [Fact]
     public void A_recycled_cell_shows_its_own_items_picture_or_the_waiting_mark_never_the_one_it_showed_before()
     {
         using var bench = new EditorBench();
         bench.Editor.BrowseByHair();
-        bench.StepUntil(() => CataloguePictures.For(bench.Avatars.World).Waiting == 0, "the pictures were never all made");
         var scroller = bench.ItemBrowser.scroller!;
+        AllMade(bench, scroller);
 
         // Every other item has a picture of its own (headless pictures are empty); the rest wait for theirs.
         for (var i = 0; i < scroller.Items.Count; i++)
@@ -90,7 +115,7 @@ public sealed class ItemPictureTests
         CataloguePictures.For(world).PictureReady += key =>
             worn[key.Id] = booth.Model!.Head?.Hair is { IsDestroyed: false } ? booth.Model.InstalledParts["hair"] : null;
         bench.Editor.BrowseByHair();
-        bench.StepUntil(() => CataloguePictures.For(world).Waiting == 0, "the pictures were never all made");
+        AllMade(bench, bench.ItemBrowser.scroller!);
 
         // Hair the game ships is worn in its own picture; hair only the content server has (none here) is left off,
         // never shown as the hair photographed before it.
@@ -126,6 +151,12 @@ public sealed class ItemPictureTests
         var wanted = worn.Copy();
         make(wanted);
         Assert.Equal(expected, QZ_ThumbnailBooth.SwapOf(worn, wanted));
+    }
+
+    private static void AllMade(EditorBench bench, QZ_ItemScroller scroller)
+    {
+        var pictures = CataloguePictures.For(bench.Avatars.World);
+        bench.StepUntil(() => scroller.Items.Count > 0 && scroller.Items.All(i => pictures.IsMade(i.Picture)), "the list's pictures were never all made");
     }
 
     private static IEnumerable<QZ_ItemCell> VisibleCells(QZ_ItemScroller scroller) =>

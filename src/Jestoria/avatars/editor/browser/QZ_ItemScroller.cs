@@ -34,17 +34,10 @@ public sealed class QZ_ItemScroller : Component
     {
         ArgumentNullException.ThrowIfNull(items);
         Items = items;
-        var ahead = new List<ItemKey>(items.Count);
-        foreach (var item in items)
+        if (IsActiveAndEnabled)
         {
-            item.Image ??= Pictures.Picture(item.Picture);
-            if (!Pictures.IsMade(item.Picture))
-            {
-                ahead.Add(item.Picture);
-            }
+            AskAhead();
         }
-
-        Pictures.Prefer(ahead);
 
         if (list is not null)
         {
@@ -82,9 +75,40 @@ public sealed class QZ_ItemScroller : Component
     /// <summary>A variations count as a plain number.</summary>
     public static string Count(int n) => (uint)n < (uint)Counts.Length ? Counts[n] : n.ToString(CultureInfo.InvariantCulture);
 
-    protected override void OnEnabled() => Pictures.PictureReady += OnPictureReady;
+    protected override void OnEnabled()
+    {
+        Pictures.PictureReady += OnPictureReady;
+        AskAhead();
+    }
 
-    protected override void OnDisabled() => pictures?.PictureReady -= OnPictureReady;
+    /// <summary>A closed list keeps the booth busy no longer: its pictures not yet made are asked again when it opens.</summary>
+    protected override void OnDisabled()
+    {
+        if (pictures is { IsDestroyed: false })
+        {
+            pictures.PictureReady -= OnPictureReady;
+            pictures.Withdraw(Items);
+        }
+    }
+
+    /// <summary>Every picture of the list not yet made, top down, to the front of the line: made ahead of the scroll.</summary>
+    private void AskAhead()
+    {
+        var ahead = new List<ItemKey>(Items.Count);
+        foreach (var item in Items)
+        {
+            item.Image ??= Pictures.Picture(item.Picture);
+            if (!Pictures.IsMade(item.Picture))
+            {
+                ahead.Add(item.Picture);
+            }
+        }
+
+        if (ahead.Count > 0)
+        {
+            Pictures.Prefer(ahead);
+        }
+    }
 
     /// <summary>
     /// After rows came into sight (the list binds them in its own late pass, before this one): every cell in sight
