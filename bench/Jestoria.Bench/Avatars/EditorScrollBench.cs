@@ -8,12 +8,13 @@ using Jestoria.Engine.Ui;
 namespace Jestoria.Bench.Avatars;
 
 /// <summary>
-/// The editor's item browser scrolling, in a real window (run it under xvfb-run): the editor scene with the hair
-/// list opened for the first time and scrolled while its pictures are made, then blocks of frames that alternate
-/// between the editor left alone and the list scrolled up and down by a third of a row a frame (rows recycled and
-/// bound again as they come in). Frames run uncapped. Every frame is timed and taken apart (logic, rows bound, 3D
-/// view, UI canvas, renderer wait, pictures made, collections, bytes), and every scrolling frame is compared with
-/// the idle frames of the same run.
+/// The editor's item browser scrolling, in a real window (run it under xvfb-run): the editor scene with each item
+/// list (hair, heads, ears, glasses, outfits) opened for the first time and scrolled while its pictures are made,
+/// each followed by a block of the list left alone; then blocks of frames that alternate between the editor left
+/// alone and the hair list scrolled up and down by a third of a row a frame (rows recycled and bound again as they
+/// come in). Frames run uncapped. Every frame is timed and taken apart (logic, rows bound, 3D view, UI layout and
+/// painting, renderer wait, pictures made, collections, bytes), and every scrolling frame is compared with the idle
+/// frames of the same run, so the machine's noise and the software renderer's own jitter fall on both.
 /// <para>`dotnet run -c Release --project bench/Jestoria.Bench -- load editor-scroll [--frames N] [--blocks N]`</para>
 /// </summary>
 public sealed class EditorScrollBench : ILoadBenchmark
