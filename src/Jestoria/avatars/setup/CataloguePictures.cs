@@ -9,7 +9,8 @@ namespace Jestoria.Avatars;
 /// head camera and bodies and clothes by the body camera. A picture is made the first time a list asks for it and
 /// kept for the scene. Requests wait in a line and go to the booth one at a time, each once: in the order asked,
 /// except that a list may bring the pictures it shows (then the ones below them) to the front, so a list opened or
-/// scrolled to gets its pictures first and the rest are made ahead of the scroll, one after another.
+/// scrolled to gets its pictures first and the rest are made ahead of the scroll, one after another. A picture is
+/// shown from the frame after it was taken.
 /// </summary>
 public sealed class CataloguePictures : Component
 {
@@ -18,6 +19,7 @@ public sealed class CataloguePictures : Component
 
     private readonly Dictionary<ItemKey, UiTexture?> made = [];
     private readonly List<ItemKey> waiting = [];
+    private readonly List<(ItemKey Key, UiTexture? Still, long Frame)> ripening = [];
     private ItemKey? taking;
     private long preferredFrame = -1;
     private int preferred;
@@ -41,7 +43,13 @@ public sealed class CataloguePictures : Component
             picture?.Dispose();
         }
 
+        foreach (var picture in ripening)
+        {
+            picture.Still?.Dispose();
+        }
+
         made.Clear();
+        ripening.Clear();
     }
 
     /// <summary>The picture of an item when it has been made; null before (and always without a window).</summary>
@@ -49,8 +57,8 @@ public sealed class CataloguePictures : Component
 
     public bool IsMade(ItemKey key) => made.ContainsKey(key);
 
-    /// <summary>Pictures asked for and not made yet, the one at the booth included.</summary>
-    public int Waiting => waiting.Count + (taking is null ? 0 : 1);
+    /// <summary>Pictures asked for and not shown yet, the one at the booth and those about to be shown included.</summary>
+    public int Waiting => waiting.Count + (taking is null ? 0 : 1) + ripening.Count;
 
     /// <summary>Asks for the picture of an item, after those already waiting; one made or asked for is not asked again.</summary>
     public void Request(ItemKey key)
@@ -117,8 +125,24 @@ public sealed class CataloguePictures : Component
         }
     }
 
-    /// <summary>True for a picture made or at the booth now.</summary>
-    private bool IsWanted(ItemKey key) => made.ContainsKey(key) || taking == key;
+    /// <summary>True for a picture made, taken and about to be shown, or at the booth now.</summary>
+    private bool IsWanted(ItemKey key)
+    {
+        if (made.ContainsKey(key) || taking == key)
+        {
+            return true;
+        }
+
+        foreach (var picture in ripening)
+        {
+            if (picture.Key == key)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Sends the first picture of the line that the catalogue can dress to the booth, when it is free.</summary>
     private void TakeNext()
@@ -155,9 +179,21 @@ public sealed class CataloguePictures : Component
             return;
         }
 
-        made[key] = still;
-        PictureReady?.Invoke(key);
+        // Shown from the next frame on: the still was drawn on the GPU this frame, and a frame that shows it at once
+        // waits for the renderer to finish it; by the next frame the renderer has.
+        ripening.Add((key, still, Clock.FrameCount));
         TakeNext();
+    }
+
+    protected override void OnFrame()
+    {
+        while (ripening.Count > 0 && ripening[0].Frame < Clock.FrameCount)
+        {
+            var (key, still, _) = ripening[0];
+            ripening.RemoveAt(0);
+            made[key] = still;
+            PictureReady?.Invoke(key);
+        }
     }
 
     /// <summary>The model wearing the item; null for an id the catalogue does not have.</summary>

@@ -20,16 +20,27 @@ public sealed class ItemPictureTests
         var keys = scroller.Items.Select(i => i.Picture).ToList();
         Assert.True(keys.Count >= 24, $"only {keys.Count} hair items: too few to jump past the ones made ahead");
 
-        // Made ahead of the scroll: the first few come in list order, with never more than one at the booth.
+        // Made ahead of the scroll: the first few come in list order, with never more than one at the booth, each
+        // shown the frame after it was taken (when the renderer has finished drawing it).
+        var takenAt = new List<long>();
+        var shownAt = new List<long>();
+        pictures.PictureReady += _ => shownAt.Add(world.Clock.FrameCount);
         while (made.Count < 6)
         {
+            var taken = booth.Taken;
             bench.Frames(1);
             Assert.InRange(booth.Pending, 0, 1);
+            if (booth.Taken > taken)
+            {
+                takenAt.Add(world.Clock.FrameCount);
+            }
         }
 
         Assert.Equal(keys.Take(made.Count), made);
+        Assert.Equal(takenAt.Take(made.Count).Select(f => f + 1), shownAt);
 
-        // A jump to the end: the cells now in sight get their pictures next (after the one already at the booth).
+        // A jump to the end: the cells now in sight get their pictures next (after the one at the booth and the one
+        // taken the frame before, shown in this one).
         var scroll = scroller.list!.GetComponent<UiScrollView>()!;
         scroll.ScrollOffset = scroll.MaxOffset;
         bench.Frames(1);
@@ -39,7 +50,7 @@ public sealed class ItemPictureTests
         Assert.NotEmpty(inSight);
         bench.StepUntil(() => pictures.Waiting == 0, "the pictures were never all made");
 
-        var next = made.Skip(jumpedAt).Take(inSight.Count + 1).ToHashSet();
+        var next = made.Skip(jumpedAt).Take(inSight.Count + 2).ToHashSet();
         Assert.Subset(next, inSight.ToHashSet());
 
         // Then the rest, in list order; each picture once.
@@ -109,17 +120,24 @@ public sealed class ItemPictureTests
     public void A_hair_list_is_photographed_on_one_assembly_of_the_booth_avatar_each_picture_wearing_its_own_hair()
     {
         using var bench = new EditorBench();
-        var world = bench.Avatars.World;
-        var booth = QZ_ThumbnailBooth.For(world);
+        var booth = QZ_ThumbnailBooth.For(bench.Avatars.World);
+        var hair = bench.Avatars.Catalogue.HairThumbPrefabs;
+
+        // What the booth's avatar wears at the moment each picture is taken.
         var worn = new Dictionary<int, string?>();
-        CataloguePictures.For(world).PictureReady += key =>
-            worn[key.Id] = booth.Model!.Head?.Hair is { IsDestroyed: false } ? booth.Model.InstalledParts["hair"] : null;
-        bench.Editor.BrowseByHair();
-        AllMade(bench, bench.ItemBrowser.scroller!);
+        for (var id = 0; id < hair.Count; id++)
+        {
+            var key = new ItemKey(BrowserType.Hair, id, 0, QZ_Sex.Male);
+            var setup = CataloguePictures.Dressed(key, bench.Avatars.Catalogue)!;
+            booth.Take(new ThumbnailShot(setup, ThumbnailFraming.Head, CataloguePictures.Width, CataloguePictures.Height,
+                model => worn[key.Id] = model.Head?.Hair is { IsDestroyed: false } ? model.InstalledParts["hair"] : null,
+                _ => { }));
+        }
+
+        bench.StepUntil(() => booth.Pending == 0, "the booth never finished the hair pictures");
 
         // Hair the game ships is worn in its own picture; hair only the content server has (none here) is left off,
         // never shown as the hair photographed before it.
-        var hair = bench.Avatars.Catalogue.HairThumbPrefabs;
         Assert.Equal(hair.Count, worn.Count);
         Assert.All(worn, w => Assert.Equal(AvatarParts.LoadBuiltIn(PartKind.Hair, hair[w.Key].Filename).Result is null ? null : hair[w.Key].Filename, w.Value));
         Assert.Contains(worn.Values, w => w is null);
