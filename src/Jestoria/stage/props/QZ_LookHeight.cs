@@ -6,7 +6,7 @@ namespace Jestoria.Stage.Props;
 /// <summary>
 /// Tilts to look at its target, up or down only: every frame the object turns about its own x axis towards
 /// the target and keeps no turn to the side and no roll (in its parent's space, so the parent sets which way
-/// it faces). Without a target it stays as it is.
+/// it faces). Without a target it stays as it is, or goes back to <see cref="RestPitch"/> when one is given.
 /// </summary>
 public sealed class QZ_LookHeight : Component
 {
@@ -18,6 +18,9 @@ public sealed class QZ_LookHeight : Component
 
     /// <summary>Degrees per second the tilt may change; 0 turns at once.</summary>
     public float TurnSpeed;
+
+    /// <summary>The tilt (degrees, positive down) to go back to while there is no target; null stays put.</summary>
+    public float? RestPitch;
 
     /// <summary>The tilt now, in degrees; positive looks down.</summary>
     public float Pitch { get; private set; }
@@ -40,18 +43,26 @@ public sealed class QZ_LookHeight : Component
     protected override void OnFrame()
     {
         var target = TargetFrom is not null ? TargetFrom.Target : Target;
-        if (target is null || target.Owner.IsDestroyed)
+        float wanted;
+        if (target is not null && !target.Owner.IsDestroyed)
+        {
+            var local = target.Position;
+            if (Transform.Parent is { } parent && Matrix4x4.Invert(parent.LocalToWorld, out var toParent))
+            {
+                local = Vector3.Transform(local, toParent);
+            }
+
+            wanted = PitchTowards(Transform.LocalPosition, local);
+        }
+        else if (RestPitch is { } rest)
+        {
+            wanted = rest;
+        }
+        else
         {
             return;
         }
 
-        var local = target.Position;
-        if (Transform.Parent is { } parent && Matrix4x4.Invert(parent.LocalToWorld, out var toParent))
-        {
-            local = Vector3.Transform(local, toParent);
-        }
-
-        var wanted = PitchTowards(Transform.LocalPosition, local);
         Pitch = TurnSpeed > 0f ? Pitch + Math.Clamp(wanted - Pitch, -TurnSpeed * Clock.DeltaTime, TurnSpeed * Clock.DeltaTime) : wanted;
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Pitch * MathF.PI / 180f);
     }

@@ -87,7 +87,7 @@ public class LookingPropsTests
     }
 
     [Fact]
-    public void A_slow_looker_tilts_at_its_speed_and_stays_put_without_a_target()
+    public void A_slow_looker_tilts_at_its_speed_and_without_a_target_stays_put_or_goes_back_to_rest()
     {
         var world = new World();
         var head = world.CreateObject("Head").Transform;
@@ -105,6 +105,15 @@ public class LookingPropsTests
         target.Position = new Vector3(0, -10, 10);
         world.Step(0.25f);
         Assert.Equal(-45f, looker.Pitch, 3);
+
+        // Given a pose at rest, it goes back there at the same speed.
+        looker.RestPitch = 10f;
+        world.Step(0.25f);
+        world.Step(0.25f);
+        Assert.Equal(-15f, looker.Pitch, 3);
+        world.Step(0.25f);
+        world.Step(0.25f);
+        Assert.Equal(10f, looker.Pitch, 3);
     }
 
     [Fact]
