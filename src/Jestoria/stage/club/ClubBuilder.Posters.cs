@@ -20,7 +20,7 @@ public static partial class ClubBuilder
     // performer, lit by a small brass picture lamp.
     private static void StagePosters(World world, SceneObject root, ClubMaterials m, Transform focus)
     {
-        var tint = new UiColor(0.72f, 0.64f, 0.56f);
+        var tint = new UiColor(0.64f, 0.57f, 0.5f);
         var eyes = Material.Unlit(tint);
         eyes.Values.SetTexture("_MainTex", ClubMaterials.ToTexture(ClubPaintings.Eye()));
         foreach (var (side, look, name) in new[] { (1f, ClubPaintings.Gent, "Left poster"), (-1f, ClubPaintings.Lady, "Right poster") })
