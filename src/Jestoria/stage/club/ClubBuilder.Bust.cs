@@ -32,10 +32,10 @@ public static partial class ClubBuilder
             b.Color = VertexColor.From(new UiColor(0.16f, 0.1f, 0.07f));
             Shapes.Lathe(b, [new Vector2(0.085f, 0), new Vector2(0.085f, 0.025f), new Vector2(0.055f, 0.045f), new Vector2(0.045f, 0.075f), new Vector2(0.07f, 0.09f)], 16, Matrix4x4.Identity);
             b.Color = plaster;
-            ClubGeometry.Add(b, Shapes.Sphere(1f, 16, 10), new Vector3(0, 0.18f, 0), null, new Vector3(0.12f, 0.12f, 0.085f));
+            ClubGeometry.Add(b, Shapes.Sphere(1f, 12, 8), new Vector3(0, 0.18f, 0), null, new Vector3(0.12f, 0.12f, 0.085f));
             foreach (var side in new[] { -1f, 1f })
             {
-                ClubGeometry.Add(b, Shapes.Sphere(1f, 12, 8), new Vector3(side * 0.085f, 0.215f, -0.005f), null, new Vector3(0.075f, 0.055f, 0.068f));
+                ClubGeometry.Add(b, Shapes.Sphere(1f, 10, 6), new Vector3(side * 0.085f, 0.215f, -0.005f), null, new Vector3(0.075f, 0.055f, 0.068f));
             }
 
             ClubGeometry.Add(b, Shapes.Cylinder(0.045f, 0.07f, 10), new Vector3(0, 0.285f, 0));
