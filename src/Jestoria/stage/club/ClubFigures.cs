@@ -7,8 +7,8 @@ using Jestoria.Rooms;
 namespace Jestoria.Stage.Club;
 
 /// <summary>
-/// One simple figure per player in the room, placed by the player's seat id, or at its microphone while it
-/// performs, until assembled avatars take their place. It also answers the room's hover ray: a player is
+/// One simple figure per player in the room, on its seat, at its microphone while it performs, or on the way
+/// between them (<see cref="PerformerWalk"/>), until assembled avatars take their place. It also answers the room's hover ray: a player is
 /// picked by the head and body of its figure.
 /// </summary>
 public sealed class ClubFigures : Component, IAvatarPicker
@@ -39,7 +39,7 @@ public sealed class ClubFigures : Component, IAvatarPicker
         return new FigureRig(figure, inner);
     }
 
-    /// <summary>Where the player's figure stands this frame; null when it shows none.</summary>
+    /// <summary>Where the player belongs: its microphone while it performs, else its seat; null when it has neither.</summary>
     public static Placement? PlaceOf(QZ_Player player)
     {
         if (player.isPerforming)
@@ -125,7 +125,8 @@ public sealed class ClubFigures : Component, IAvatarPicker
         {
             // A plain avatar draws nothing, so the figure always stands in for it; an assembled one shows
             // itself when the room shows it (on stage), and the figure keeps only the seats it leaves empty.
-            if (PlaceOf(Player) is not { } place || (AvatarShown && inner is not PlainAvatar))
+            var walk = PerformerWalk.Of(Player);
+            if (!walk.HasPlace || (AvatarShown && inner is not PlainAvatar))
             {
                 body.Owner.SetActive(false);
                 return;
@@ -140,7 +141,7 @@ public sealed class ClubFigures : Component, IAvatarPicker
                 builtFemale = female;
             }
 
-            var isStanding = Player.isPerforming;
+            var isStanding = walk.Pose != WalkPose.Sitting;
             body.Mesh = isStanding ? standing : seated;
 
             // An assembled avatar draws itself; the figure stays for the hover ray only.
@@ -148,12 +149,13 @@ public sealed class ClubFigures : Component, IAvatarPicker
             body.Enabled = !drawsItself;
             var phase = Player.ActorNum * 1.7f;
             var sway = isStanding ? 0.05f * MathF.Sin((time * 0.7f) + phase) : 0f;
-            body.Transform.LocalPosition = place.Position;
-            body.Transform.LocalRotation = place.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, sway);
+            var bob = walk.Pose == WalkPose.Walking ? 0.03f * MathF.Abs(MathF.Sin(time * 6.5f)) : 0f;
+            body.Transform.LocalPosition = walk.Position + new Vector3(0, bob, 0);
+            body.Transform.LocalRotation = walk.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, sway);
             body.Transform.LocalScale = new Vector3(1f, 1f + (0.012f * MathF.Sin((time * 1.6f) + phase)), 1f);
             shadow.Enabled = isStanding && !drawsItself;
             body.Values.SetColor("_EmissionColor", hovered ? new UiColor(0.12f, 0.09f, 0.05f) : UiColor.Black);
-            head = place.Position + Vector3.Transform(isStanding ? FigureMeshes.StandingHead : FigureMeshes.SeatedHead, place.Rotation);
+            head = walk.Position + Vector3.Transform(isStanding ? FigureMeshes.StandingHead : FigureMeshes.SeatedHead, walk.Rotation);
             body.Owner.SetActive(true);
         }
 
