@@ -23,6 +23,9 @@ public enum WalkPhase
     ToStage,
     TurningToRoom,
     AtMic,
+
+    /// <summary>Across the stage, behind the stands, to another microphone.</summary>
+    Crossing,
     ToSeat,
     TurningToSeat,
     SittingDown,
@@ -52,6 +55,7 @@ public sealed class PerformerWalk : Component
     private WalkRoute? route;
     private WalkRoute? pending;
     private float pendingFrom;
+    private WalkRoute? next;
     private int routeSeat = -1;
     private float micYaw;
     private float phaseTime;
@@ -75,7 +79,7 @@ public sealed class PerformerWalk : Component
     public WalkPose Pose => Phase switch
     {
         WalkPhase.Seated or WalkPhase.SittingDown or WalkPhase.Away => WalkPose.Sitting,
-        WalkPhase.ToStage or WalkPhase.ToSeat => WalkPose.Walking,
+        WalkPhase.ToStage or WalkPhase.ToSeat or WalkPhase.Crossing => WalkPose.Walking,
         _ => WalkPose.Standing,
     };
 
@@ -151,6 +155,11 @@ public sealed class PerformerWalk : Component
         if (!Player!.isPerforming)
         {
             pending = null;
+            if (Phase != WalkPhase.Crossing)
+            {
+                next = null;
+            }
+
             switch (Phase)
             {
                 case WalkPhase.ToStage or WalkPhase.TurningToRoom or WalkPhase.AtMic:
@@ -189,7 +198,7 @@ public sealed class PerformerWalk : Component
                 return;
         }
 
-        if (ReferenceEquals(target, pending) || ReferenceEquals(target, route))
+        if (ReferenceEquals(target, pending) || ReferenceEquals(target, route) || ReferenceEquals(target, next))
         {
             if (ReferenceEquals(target, route) && Phase is WalkPhase.ToSeat or WalkPhase.TurningToSeat)
             {
@@ -199,7 +208,20 @@ public sealed class PerformerWalk : Component
             return;
         }
 
-        // Another microphone (or seat) on the way: walk back to where the two ways part, then on along the new one.
+        // Another microphone once on the way up: on to the first, then across the stage to the other.
+        if (Phase is WalkPhase.ToStage or WalkPhase.TurningToRoom or WalkPhase.AtMic or WalkPhase.Crossing)
+        {
+            next = target;
+            if (Phase is WalkPhase.TurningToRoom or WalkPhase.AtMic)
+            {
+                Cross();
+            }
+
+            return;
+        }
+
+        // Back on stage while walking back, for another microphone or seat: back to where the two ways part,
+        // then on along the new one.
         var shared = route!.SharedLength(target);
         if (shared >= walked - 1e-4f)
         {
@@ -224,7 +246,33 @@ public sealed class PerformerWalk : Component
             case WalkPhase.ToStage:
                 walked = Math.Min(route!.Length, walked + (dt * Pace));
                 TurnTowards(Yaw(route.Heading(walked, 1f)), dt);
-                Phase = walked >= route.Length ? WalkPhase.TurningToRoom : Phase;
+                if (walked >= route.Length)
+                {
+                    Phase = WalkPhase.TurningToRoom;
+                    Cross();
+                }
+
+                break;
+            case WalkPhase.Crossing:
+                walked = Math.Min(route!.Length, walked + (dt * Pace));
+                TurnTowards(Yaw(route.Heading(walked, 1f)), dt);
+                if (walked >= route.Length && next is { } to)
+                {
+                    if (to.End != route.End)
+                    {
+                        // Yet another microphone asked for on the way: across again from here.
+                        route = new WalkRoute([route.End, route.Corners[^2], to.Corners[^2], to.End]);
+                        walked = 0;
+                        break;
+                    }
+
+                    // At the other microphone: its own way from the seat takes over, from its end.
+                    SetRoute(to);
+                    next = null;
+                    walked = to.Length;
+                    Phase = Player!.isPerforming ? WalkPhase.TurningToRoom : WalkPhase.ToSeat;
+                }
+
                 break;
             case WalkPhase.TurningToRoom:
                 Phase = TurnTowards(micYaw, dt) ? WalkPhase.AtMic : Phase;
@@ -272,12 +320,35 @@ public sealed class PerformerWalk : Component
         }
     }
 
-    private void SetRoute(WalkRoute next)
+    private void SetRoute(WalkRoute way)
     {
-        route = next;
+        route = way;
 
         // A way from a seat starts at its chair; one from the wing starts on the stage.
-        routeSeat = Array.FindIndex(L.Seats, s => s.Position == next.Start);
+        routeSeat = Array.FindIndex(L.Seats, s => s.Position == way.Start);
+    }
+
+    // At a microphone with another one asked for: behind the stands to it. The same microphone on another
+    // seat's way needs no steps, only that way.
+    private void Cross()
+    {
+        if (next is not { } to || route is not { } from)
+        {
+            return;
+        }
+
+        if (to.End == from.End)
+        {
+            SetRoute(to);
+            next = null;
+            walked = to.Length;
+            return;
+        }
+
+        // Each way's last corner but one is behind its microphone.
+        route = new WalkRoute([from.End, from.Corners[^2], to.Corners[^2], to.End]);
+        walked = 0;
+        Phase = WalkPhase.Crossing;
     }
 
     // Turns at the walker's rate; true once facing the way asked.

@@ -37,7 +37,7 @@ public static class StageSteps
 
     /// <summary>
     /// The height a walker's feet are at over the flight at <paramref name="z"/>: each riser lifts the body over
-    /// a short stretch around it, so the climb reads as steps rather than a ramp.
+    /// the short stretch before it, onto the tread behind, so the climb reads as steps rather than a ramp.
     /// </summary>
     public static float WalkHeight(float z)
     {
@@ -45,7 +45,7 @@ public static class StageSteps
         for (var k = 0; k < Risers; k++)
         {
             var riser = FootZ - (k * Tread);
-            var t = Math.Clamp((riser - z + 0.07f) / 0.14f, 0f, 1f);
+            var t = Math.Clamp((riser - z + 0.14f) / 0.14f, 0f, 1f);
             y += Rise * t * t * (3 - (2 * t));
         }
 
