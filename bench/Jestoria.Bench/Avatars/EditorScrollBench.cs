@@ -1,17 +1,19 @@
 using System.Diagnostics;
-using System.Globalization;
 using Jestoria.Avatars;
 using Jestoria.Engine;
+using Jestoria.Engine.Hosting;
+using Jestoria.Engine.Rendering;
 using Jestoria.Engine.Ui;
 
 namespace Jestoria.Bench.Avatars;
 
 /// <summary>
 /// The editor's item browser scrolling, in a real window (run it under xvfb-run): the editor scene with the hair
-/// list open, its pictures made, then blocks of frames that alternate between the editor left alone and the list
-/// scrolled up and down by a third of a row a frame (rows recycled and bound again as they come in). Frames run
-/// uncapped; it prints the idle editor's frame, the scrolling frames' median, 99th percentile and longest, and the
-/// longest against 1.5 × the idle median.
+/// list opened for the first time and scrolled while its pictures are made, then blocks of frames that alternate
+/// between the editor left alone and the list scrolled up and down by a third of a row a frame (rows recycled and
+/// bound again as they come in). Frames run uncapped. Every frame is timed and taken apart (logic, rows bound, 3D
+/// view, UI canvas, renderer wait, pictures made, collections, bytes), and every scrolling frame is compared with
+/// the idle frames of the same run.
 /// <para>`dotnet run -c Release --project bench/Jestoria.Bench -- load editor-scroll [--frames N] [--blocks N]`</para>
 /// </summary>
 public sealed class EditorScrollBench : ILoadBenchmark
@@ -28,7 +30,7 @@ public sealed class EditorScrollBench : ILoadBenchmark
         }, 60_000);
         if (ran == 0)
         {
-            probe.Print();
+            Console.Write(probe.Report());
         }
 
         return Task.FromResult(ran);
@@ -36,30 +38,44 @@ public sealed class EditorScrollBench : ILoadBenchmark
 
     private sealed class Probe(int framesPerBlock, int blocks) : Component
     {
-        private readonly List<double> idle = [];
-        private readonly List<double> scrolling = [];
-        private readonly List<double> whileMaking = [];
-        private readonly List<double> rebinding = [];
-        private int lastFirstRow = -1;
+        /// <summary>The first frames of each block settle after the switch and are not counted.</summary>
+        private const int Settle = 10;
+
+        private readonly EditorFrameLog log = new();
+        private readonly long[] marks = new long[3];
         private QZ_AvatarEditor? editor;
         private UiScrollView? scroll;
+        private UiRecyclingList? list;
+        private FrameTimings? timings;
+        private QZ_ThumbnailBooth? booth;
+        private EditorFrameKind? kind;
         private long last;
         private int phase;
         private int frame;
         private int block;
         private float direction = 1f;
         private int rowsBefore;
-        private readonly long[] bytes = new long[2];
-        private readonly int[] collections = new int[2];
+        private long bindTicks;
+        private int rowsBound;
         private long lastBytes;
         private int lastCollections;
+        private int lastTaken;
+
+        protected override void OnFirstFrame()
+        {
+            World.Drawers.Add(new Mark(RenderScene.ViewDrawOrder - 1, () => marks[0] = Stopwatch.GetTimestamp()));
+            World.Drawers.Add(new Mark(RenderScene.ViewDrawOrder + 1, () => marks[1] = Stopwatch.GetTimestamp()));
+            World.Drawers.Add(new Mark(1, () => marks[2] = Stopwatch.GetTimestamp()));
+            booth = QZ_ThumbnailBooth.For(World);
+        }
 
         protected override void OnFrame()
         {
             Clock.TargetFrameRate = 1000;
             var now = Stopwatch.GetTimestamp();
-            var ms = last == 0 ? 0 : Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            Record(now);
             last = now;
+            kind = null;
             switch (phase)
             {
                 case 0 when World.FindComponent<QZ_AvatarEditor>() is { Avatar.isLoaded: true } found:
@@ -68,52 +84,54 @@ public sealed class EditorScrollBench : ILoadBenchmark
                     phase = 1;
                     break;
                 case 1:
-                    scroll ??= editor!.itemBrowser!.scroller!.list!.GetComponent<UiScrollView>();
-                    if (scroll is { MaxOffset: > 0 })
-                    {
-                        // While the pictures are still being made, scroll too: those frames are reported on their own.
-                        Scroll();
-                        whileMaking.Add(ms);
-                    }
-
-                    if (AllPicturesMade())
-                    {
-                        scroll?.ScrollToTop();
-                        rowsBefore = editor!.itemBrowser!.scroller!.list!.RowsCreated;
-                        phase = 2;
-                    }
-
+                    Open();
                     break;
                 case 2:
-                    Measure(ms);
+                    Measure();
                     break;
             }
         }
 
-        private void Measure(double ms)
+        /// <summary>The list's first opening: scrolled while its pictures are made, until all of them are.</summary>
+        private void Open()
         {
-            // The first frames of each block settle after the switch and are not counted.
-            var scrollingBlock = block % 2 == 1;
-            var allocated = GC.GetAllocatedBytesForCurrentThread();
-            var gcs = GC.CollectionCount(0);
-            // Frames after one where a row scrolled in (its cells bound again) are also kept apart.
-            var firstRow = (int)((scroll?.ScrollOffset ?? 0) / (ItemBrowserView.CellHeight + ItemBrowserView.Spacing));
-            if (frame >= 10)
+            list ??= editor!.itemBrowser!.scroller!.list!;
+            scroll ??= list.GetComponent<UiScrollView>();
+            if (list.BindRow is { } bind && bindTicks == 0)
             {
-                (scrollingBlock ? scrolling : idle).Add(ms);
-                if (scrollingBlock && firstRow != lastFirstRow)
+                list.BindRow = (row, index) =>
                 {
-                    rebinding.Add(ms);
-                }
-                bytes[scrollingBlock ? 1 : 0] += allocated - lastBytes;
-                collections[scrollingBlock ? 1 : 0] += gcs - lastCollections;
+                    var started = Stopwatch.GetTimestamp();
+                    bind(row, index);
+                    bindTicks += Stopwatch.GetTimestamp() - started;
+                    rowsBound++;
+                };
+                bindTicks = 1;
             }
 
-            lastFirstRow = firstRow;
-            lastBytes = allocated;
-            lastCollections = gcs;
+            if (scroll is { MaxOffset: > 0 })
+            {
+                Scroll();
+                kind = EditorFrameKind.FirstOpen;
+            }
 
-            if (scrollingBlock)
+            if (AllPicturesMade())
+            {
+                scroll?.ScrollToTop();
+                rowsBefore = list.RowsCreated;
+                phase = 2;
+            }
+        }
+
+        private void Measure()
+        {
+            var scrolling = block % 2 == 1;
+            if (frame >= Settle)
+            {
+                kind = scrolling ? EditorFrameKind.Scroll : EditorFrameKind.Idle;
+            }
+
+            if (scrolling)
             {
                 Scroll();
             }
@@ -126,6 +144,37 @@ public sealed class EditorScrollBench : ILoadBenchmark
                     World.RequestQuit();
                 }
             }
+        }
+
+        /// <summary>Closes the record of the frame that ended now (it is counted when its kind was set).</summary>
+        private void Record(long now)
+        {
+            timings ??= World.Instances.Get<FrameTimings>();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var collections = GC.CollectionCount(0);
+            var taken = booth?.Taken ?? 0;
+            if (kind is { } k && last != 0 && timings is not null)
+            {
+                log.Add(new EditorFrame(
+                    k,
+                    block,
+                    Stopwatch.GetElapsedTime(last, now).TotalMilliseconds,
+                    timings.LogicMs,
+                    Ms(marks[1] - marks[0]),
+                    Ms(marks[2] - marks[1]),
+                    timings.GpuMs,
+                    Ms(bindTicks > 1 ? bindTicks - 1 : 0),
+                    rowsBound,
+                    taken - lastTaken,
+                    collections - lastCollections,
+                    bytes - lastBytes));
+            }
+
+            bindTicks = Math.Min(bindTicks, 1);
+            rowsBound = 0;
+            lastBytes = bytes;
+            lastCollections = collections;
+            lastTaken = taken;
         }
 
         private void Scroll()
@@ -145,28 +194,16 @@ public sealed class EditorScrollBench : ILoadBenchmark
             return editor!.itemBrowser!.scroller!.Items.All(i => pictures.IsMade(i.Picture));
         }
 
-        public void Print()
-        {
-            var idleMedian = Percentile(idle, 0.5);
-            var longest = scrolling.Count == 0 ? double.NaN : scrolling.Max();
-            var rows = editor?.itemBrowser?.scroller?.list?.RowsCreated ?? 0;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"idle editor frame: median {idleMedian:0.00} ms, p99 {Percentile(idle, 0.99):0.00} ms, longest {idle.DefaultIfEmpty(double.NaN).Max():0.00} ms over {idle.Count} frames"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scrolling the hair list: median {Percentile(scrolling, 0.5):0.00} ms, p99 {Percentile(scrolling, 0.99):0.00} ms, longest {longest:0.00} ms over {scrolling.Count} frames"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"longest scrolling frame / idle median: {longest / idleMedian:0.00}x (target at most 1.5x); p99 / idle median {Percentile(scrolling, 0.99) / idleMedian:0.00}x; longest scrolling / longest idle {longest / idle.DefaultIfEmpty(double.NaN).Max():0.00}x; p99 scrolling / p99 idle {Percentile(scrolling, 0.99) / Percentile(idle, 0.99):0.00}x"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames where a row came in: median {Percentile(rebinding, 0.5):0.00} ms, p99 {Percentile(rebinding, 0.99):0.00} ms over {rebinding.Count} frames"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed allocation per frame: idle {bytes[0] / (double)Math.Max(1, idle.Count):0} bytes, scrolling {bytes[1] / (double)Math.Max(1, scrolling.Count):0} bytes; collections: idle {collections[0]}, scrolling {collections[1]}"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"rows made: {rowsBefore} before scrolling, {rows} after; while the pictures were being made: longest frame {whileMaking.DefaultIfEmpty(double.NaN).Max():0.00} ms over {whileMaking.Count} frames"));
-        }
+        public string Report() => log.Report(rowsBefore, list?.RowsCreated ?? 0);
 
-        private static double Percentile(List<double> values, double p)
-        {
-            if (values.Count == 0)
-            {
-                return double.NaN;
-            }
+        private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+    }
 
-            var sorted = values.Order().ToList();
-            return sorted[Math.Min(sorted.Count - 1, (int)(p * sorted.Count))];
-        }
+    /// <summary>Notes the time when the drawers reach its place in the draw order.</summary>
+    private sealed class Mark(int order, Action at) : IFrameDrawer
+    {
+        public int DrawOrder => order;
+
+        public void Draw(DrawContext context) => at();
     }
 }

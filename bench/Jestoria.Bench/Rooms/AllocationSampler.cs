@@ -15,9 +15,15 @@ internal sealed class AllocationSampler : EventListener
     private const EventKeywords GcKeyword = (EventKeywords)0x1;
     private readonly Dictionary<string, long> bytesByType = [];
     private readonly Dictionary<string, int> collections = [];
+    private readonly List<string> moments = [];
+    private readonly System.Diagnostics.Stopwatch sinceLastLine = System.Diagnostics.Stopwatch.StartNew();
     private readonly object gate = new();
 
-    /// <summary>One line: the types that took the most sampled bytes since the last call, and the collections with their reasons.</summary>
+    /// <summary>
+    /// One line: the types that took the most sampled bytes since the last call, and the collections with their
+    /// reasons and when they began (seconds since the last call), so one set off by setting up the rooms is told
+    /// apart from one that steady running keeps causing.
+    /// </summary>
     public string TakeLine()
     {
         lock (gate)
@@ -26,9 +32,12 @@ internal sealed class AllocationSampler : EventListener
             var types = bytesByType.OrderByDescending(t => t.Value).Take(6)
                 .Select(t => $"{t.Key} {100.0 * t.Value / total:0}%");
             var gcs = collections.OrderBy(c => c.Key, StringComparer.Ordinal).Select(c => $"{c.Key} x{c.Value}");
-            var line = $"sampled {bytesByType.Values.Sum() / 1024} KB: {string.Join(", ", types).DefaultIfEmpty("-")}; collections: {string.Join(", ", gcs).DefaultIfEmpty("none")}";
+            var when = moments.Count > 0 ? $" (began at {string.Join(", ", moments)})" : string.Empty;
+            var line = $"sampled {bytesByType.Values.Sum() / 1024} KB: {string.Join(", ", types).DefaultIfEmpty("-")}; collections: {string.Join(", ", gcs).DefaultIfEmpty("none")}{when}";
             bytesByType.Clear();
             collections.Clear();
+            moments.Clear();
+            sinceLastLine.Restart();
             return line;
         }
     }
@@ -61,6 +70,7 @@ internal sealed class AllocationSampler : EventListener
                 var reason = Convert.ToInt32(Field(names, payload, "Reason") ?? -1, CultureInfo.InvariantCulture);
                 var key = $"gen{Field(names, payload, "Depth")} ({ReasonName(reason)})";
                 collections[key] = collections.GetValueOrDefault(key) + 1;
+                moments.Add(string.Create(CultureInfo.InvariantCulture, $"gen{Field(names, payload, "Depth")} {sinceLastLine.Elapsed.TotalSeconds:0.0} s"));
             }
         }
     }

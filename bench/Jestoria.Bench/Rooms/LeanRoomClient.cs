@@ -71,7 +71,13 @@ internal sealed class LeanRoomClient : BenchNetListener, ILoadClient
     public void Step(long nowTicks, bool sending, bool measuring, LatencyStats latency)
     {
         sink = measuring ? latency : null;
-        net.PollEvents();
+        var elapsed = ClientRound.Begin(net, ref lastUpdate, nowTicks);
+        SendDue(nowTicks, sending);
+        ClientRound.End(net, elapsed);
+    }
+
+    private void SendDue(long nowTicks, bool sending)
+    {
         if (retryAt != 0 && nowTicks >= retryAt)
         {
             retryAt = 0;
@@ -96,10 +102,6 @@ internal sealed class LeanRoomClient : BenchNetListener, ILoadClient
                 peer.Send(RoomRequestWriter.State(writer, objectId, ++sequence, StateValues), RoomChannels.State, DeliveryMethod.Sequenced);
             }
         }
-
-        var elapsed = (nowTicks - lastUpdate) * 1000.0 / Stopwatch.Frequency;
-        lastUpdate = nowTicks;
-        net.ManualUpdate((float)elapsed);
     }
 
     public void Dispose() => net.Stop();

@@ -1,14 +1,19 @@
 using System.Diagnostics;
 using System.Globalization;
+using Jestoria.Engine.Logging;
 using Jestoria.Platform.Headless;
+using Jestoria.Platform.Rooms;
+using Jestoria.Services.Hosting;
+using Jestoria.Services.Rooms;
 
 namespace Jestoria.Bench.Stage;
 
 /// <summary>
 /// The mixed bot scenario (performing, queueing, voting, chatting) with 100 rooms of 12 headless clients
-/// against one room service: CPU per bot, room messages per second, and the time from asking to perform to
+/// against one room service (or, with `--partitions N`, a service of N partitions that the bots enter at the first
+/// and are sent on from): CPU per bot, room messages per second, and the time from asking to perform to
 /// standing on stage at p50/p99, all from one run.
-/// Run: dotnet run -c Release --project bench/Jestoria.Bench -- load mixed [--rooms 100] [--bots 12] [--seconds 30] [--threads N]
+/// Run: dotnet run -c Release --project bench/Jestoria.Bench -- load mixed [--rooms 100] [--bots 12] [--seconds 30] [--threads N] [--partitions N]
 /// </summary>
 public sealed class MixedLoadBench : ILoadBenchmark
 {
@@ -20,8 +25,11 @@ public sealed class MixedLoadBench : ILoadBenchmark
         var bots = Option(args, "--bots", 12);
         var seconds = Option(args, "--seconds", 30);
         var threads = Option(args, "--threads", Math.Max(1, Environment.ProcessorCount - 2));
+        var partitionCount = Option(args, "--partitions", 0);
+        var partitions = partitionCount > 0 ? await StartPartitionsAsync(partitionCount).ConfigureAwait(false) : [];
         var options = new BotRunOptions
         {
+            Server = partitions.Length > 0 ? new RoomConnectSettings { Port = partitions[0].BoundPort } : null,
             Clients = rooms * bots,
             Rooms = rooms,
             Seconds = seconds,
@@ -29,14 +37,34 @@ public sealed class MixedLoadBench : ILoadBenchmark
             Threads = threads,
             SettleSeconds = 30,
         };
-        Console.WriteLine($"mixed: {rooms} rooms x {bots} bots = {options.Clients} clients, {seconds} s, {threads} bot threads, {Environment.ProcessorCount} cores");
+        Console.WriteLine($"mixed: {rooms} rooms x {bots} bots = {options.Clients} clients, {seconds} s, {threads} bot threads, {Environment.ProcessorCount} cores{(partitions.Length > 0 ? $", {partitions.Length} partitions" : string.Empty)}");
         var process = Process.GetCurrentProcess();
         var cpuBefore = process.TotalProcessorTime;
         using var problems = new ProblemLog();
-        var result = await BotRun.RunAsync(options).ConfigureAwait(false);
+        var relayedBefore = partitions.Sum(p => p.Stats.MessagesRelayed);
+        BotRunResult result;
+        try
+        {
+            result = await BotRun.RunAsync(options).ConfigureAwait(false);
+        }
+        finally
+        {
+            foreach (var partition in partitions)
+            {
+                await partition.DisposeAsync().ConfigureAwait(false);
+            }
+        }
+
         process.Refresh();
         var processCpu = process.TotalProcessorTime - cpuBefore;
         Print(result, options, processCpu);
+        if (partitions.Length > 0)
+        {
+            var relayed = partitions.Sum(p => p.Stats.MessagesRelayed) - relayedBefore;
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "room messages relayed by the partitions: {0} ({1:0} per second); by each: {2}",
+                relayed, relayed / RunSeconds(result), string.Join(' ', partitions.Select(p => p.Stats.MessagesRelayed))));
+        }
+
         Console.WriteLine($"warnings and errors logged by the clients: {problems.Count}");
         foreach (var line in problems.First)
         {
@@ -98,6 +126,19 @@ public sealed class MixedLoadBench : ILoadBenchmark
                 }
             }
         }
+    }
+
+    /// <summary>A room service of <paramref name="count"/> partitions on free loopback ports, as `--room-partitions` runs it.</summary>
+    private static async Task<RoomService[]> StartPartitionsAsync(int count)
+    {
+        var options = new ServiceOptions { RoomPort = 0, DataDirectory = Path.GetTempPath() };
+        var services = RoomPartitionHosting.Create(options, EngineLoggerFactory.Instance, new RoomServiceSettings(), count);
+        foreach (var service in services)
+        {
+            await service.StartAsync(CancellationToken.None).ConfigureAwait(false);
+        }
+
+        return services;
     }
 
     /// <summary>Wall time the fleet ran: acting and settling.</summary>

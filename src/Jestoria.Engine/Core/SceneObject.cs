@@ -18,6 +18,12 @@ public sealed class SceneObject
 
     public string Name { get; set; }
 
+    /// <summary>A word that marks what the object is for others to recognise (the camera that shows the room, …); empty by default.</summary>
+    public string Tag { get; set; } = string.Empty;
+
+    /// <summary>True when the object carries <paramref name="tag"/> (compared exactly).</summary>
+    public bool HasTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
     public World World { get; }
 
     public Transform Transform { get; }

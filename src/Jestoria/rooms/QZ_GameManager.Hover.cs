@@ -24,6 +24,7 @@ public sealed partial class QZ_GameManager
         var controls = Presentation.Controls;
         if (!pointer.HasPointer)
         {
+            SetHovered(null);
             controls.ShowHoverOverlay(null);
             return;
         }
@@ -32,10 +33,12 @@ public sealed partial class QZ_GameManager
         var hit = Presentation.Picker.Pick(ray, HoverRayLength);
         if (hit is not { Distance: < 100000f } found || found.Player.IsDestroyed)
         {
+            SetHovered(null);
             controls.ShowHoverOverlay(null);
             return;
         }
 
+        SetHovered(found.Collider);
         var player = found.Player;
         var isHost = Client?.Master?.Actor == player.ActorNum;
         var info = new HoverInfo(player.ActorNum, player.Name, isHost, player.isVoiceChatMuted, player.isTextChatMuted);
@@ -44,6 +47,21 @@ public sealed partial class QZ_GameManager
         {
             controls.OpenPlayerOptions(player.ActorNum, pointer.Position.X, pointer.Position.Y);
         }
+    }
+
+    /// <summary>The body collider under the pointer at the last hover check, if any.</summary>
+    public QZ_AvatarCollider? HoveredCollider { get; private set; }
+
+    /// <summary>The pointer came onto <paramref name="collider"/> or stays there; the one it was over before is left.</summary>
+    private void SetHovered(QZ_AvatarCollider? collider)
+    {
+        if (!ReferenceEquals(HoveredCollider, collider) && HoveredCollider is { } left)
+        {
+            left.isHover = false;
+        }
+
+        HoveredCollider = collider;
+        collider?.isHover = true;
     }
 
     /// <summary>The screen point the hover ray goes through.</summary>

@@ -21,6 +21,9 @@ public partial class QZ_Player
     /// <summary>The avatar with the operations the networked player uses.</summary>
     public IAvatarRig? Rig;
 
+    /// <summary>The pick target of the avatar's body (the hover ray finds the player through it); null where the room draws no bodies.</summary>
+    public QZ_AvatarCollider? bodyCollider;
+
     /// <summary>The seat badge with what this player shows on it.</summary>
     public ISeatBadge? SeatBadge;
 

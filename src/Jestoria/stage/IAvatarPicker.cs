@@ -15,11 +15,14 @@ public interface IPointerInput
     bool RightButtonReleased { get; }
 }
 
-/// <summary>Casts a ray from the room camera through a screen point against the avatars' pick colliders.</summary>
+/// <summary>What the hover ray found: a player's body collider and how far along the ray.</summary>
+public readonly record struct AvatarPick(QZ_Player Player, QZ_AvatarCollider Collider, float Distance);
+
+/// <summary>Casts a ray from the room camera through a screen point against the avatars' body colliders.</summary>
 public interface IAvatarPicker
 {
-    /// <returns>The player hit and the distance, or null within <paramref name="maxDistance"/>.</returns>
-    (QZ_Player Player, float Distance)? Pick(Vector2 screenPoint, float maxDistance);
+    /// <returns>The nearest body hit within <paramref name="maxDistance"/>, or null.</returns>
+    AvatarPick? Pick(Vector2 screenPoint, float maxDistance);
 }
 
 /// <summary>No pointer: headless clients have none.</summary>
@@ -33,5 +36,5 @@ public sealed class NoPointer : IPointerInput, IAvatarPicker
 
     public bool RightButtonReleased => false;
 
-    public (QZ_Player Player, float Distance)? Pick(Vector2 screenPoint, float maxDistance) => null;
+    public AvatarPick? Pick(Vector2 screenPoint, float maxDistance) => null;
 }

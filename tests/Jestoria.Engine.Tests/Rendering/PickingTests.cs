@@ -67,6 +67,24 @@ public class PickingTests
     }
 
     [Fact]
+    public void A_ray_limited_to_some_layers_passes_through_colliders_of_the_others()
+    {
+        var world = new World();
+        var scene = RenderScene.Of(world);
+        var wall = Collider(world, "Wall", new Vector3(0, 0, 3));
+        var player = Collider(world, "Player", new Vector3(0, 0, 8));
+        player.Layer = 8;
+        var ray = new PickRay(Vector3.Zero, Vector3.UnitZ);
+
+        Assert.True(scene.Pick(ray, out var hit));
+        Assert.Same(wall, hit.Collider);
+        Assert.True(scene.Pick(ray, out hit, layers: PickLayers.Of(8)));
+        Assert.Same(player, hit.Collider);
+        Assert.False(scene.Pick(ray, out _, layers: PickLayers.Of(1, 2)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => player.Layer = 32);
+    }
+
+    [Fact]
     public void A_ray_through_a_pixel_passes_through_the_points_drawn_at_that_pixel()
     {
         var world = new World();

@@ -24,8 +24,14 @@ public sealed partial class RenderScene
         return new PickRay(view.Position, Vector3.Normalize(Vector3.Transform(local, view.Rotation)));
     }
 
-    /// <summary>The first enabled collider the ray enters within <paramref name="maxDistance"/>.</summary>
-    public bool Pick(PickRay ray, out PickHit hit, float maxDistance = 1000f)
+    /// <summary>The enabled colliders, in the order they were enabled.</summary>
+    public IReadOnlyList<PickCollider> Colliders => colliders;
+
+    /// <summary>
+    /// The first enabled collider the ray enters within <paramref name="maxDistance"/>, of the pick layers in
+    /// <paramref name="layers"/> (a mask, bit n for layer n; all of them unless given).
+    /// </summary>
+    public bool Pick(PickRay ray, out PickHit hit, float maxDistance = 1000f, uint layers = PickLayers.All)
     {
         hit = default;
         var found = false;
@@ -33,7 +39,7 @@ public sealed partial class RenderScene
         for (var i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];
-            if (!Matrix4x4.Invert(collider.Transform.LocalToWorld, out var toLocal))
+            if ((collider.LayerBit & layers) == 0 || !Matrix4x4.Invert(collider.Transform.LocalToWorld, out var toLocal))
             {
                 continue;
             }
@@ -59,7 +65,7 @@ public sealed partial class RenderScene
         return found;
     }
 
-    /// <summary>The first collider under a point of the window, as <see cref="RayThrough"/> and <see cref="Pick(PickRay, out PickHit, float)"/>.</summary>
+    /// <summary>The first collider under a point of the window, as <see cref="RayThrough"/> and <see cref="Pick(PickRay, out PickHit, float, uint)"/>.</summary>
     public bool Pick(Vector2 screenPoint, Vector2 screenSize, out PickHit hit)
     {
         hit = default;

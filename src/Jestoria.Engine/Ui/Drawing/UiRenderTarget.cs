@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Jestoria.Engine.Ui;
@@ -98,6 +99,53 @@ public sealed class UiRenderTarget : IDisposable
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(copy, TextureFilter.Bilinear);
         return UiTexture.FromGpuCopy(copy);
+    }
+
+    /// <summary>
+    /// A still of what was last drawn here, copied on the GPU into a picture of its own (rows bottom-up, like the
+    /// target's). Unlike <see cref="Snapshot"/> nothing is read back, so the frame that takes it does not wait for
+    /// the renderer to finish drawing; null without a window or before the target was first drawn.
+    /// </summary>
+    public unsafe UiTexture? Copy()
+    {
+        if (!made || Texture.IsDisposed || !Raylib.IsWindowReady())
+        {
+            return null;
+        }
+
+        var colour = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, Width, Height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = Width,
+            Height = Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(framebuffer, colour.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (colour.Id == 0 || !Rlgl.FramebufferComplete(framebuffer))
+        {
+            Rlgl.UnloadFramebuffer(framebuffer);
+            Raylib.UnloadTexture(colour);
+            return null;
+        }
+
+        Raylib.BeginTextureMode(new RenderTexture2D { Id = framebuffer, Texture = colour });
+        Raylib.ClearBackground(Color.Blank);
+
+        // Copied as it stands, alpha and all: blending onto the cleared copy would darken half-clear edges. The
+        // negative height keeps the rows in the target's order.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, Width, -Height), Vector2.Zero, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndTextureMode();
+
+        // The framebuffer was only needed to draw the copy; its colour texture lives on as the picture.
+        Rlgl.UnloadFramebuffer(framebuffer);
+        Raylib.SetTextureFilter(colour, TextureFilter.Bilinear);
+        return UiTexture.FromGpuCopy(colour, flipped: true);
     }
 
     /// <summary>Clears the target and paints a draw list into it (units are target pixels at scale 1).</summary>

@@ -51,7 +51,8 @@ public sealed class UiTexture : IDisposable
     internal static UiTexture ForLateRenderTarget(int width, int height) => new(width, height) { IsFlipped = true };
 
     /// <summary>A texture that owns a GPU copy made elsewhere (a still of a render target) and frees it when disposed.</summary>
-    internal static UiTexture FromGpuCopy(Texture2D copy) => new(copy.Width, copy.Height) { gpu = copy, uploaded = true, ownsGpu = true };
+    internal static UiTexture FromGpuCopy(Texture2D copy, bool flipped = false) =>
+        new(copy.Width, copy.Height) { gpu = copy, uploaded = true, ownsGpu = true, IsFlipped = flipped };
 
     /// <summary>
     /// The picture's pixels as RGBA bytes, rows top down, read back from its GPU copy (or its own buffer); null

@@ -12,6 +12,8 @@ public sealed class RoomAvatarRig(QZ_Avatar avatar) : IAvatarRig, IDrawnAvatar
 {
     public QZ_Avatar Avatar { get; } = avatar;
 
+    public Engine.Transform Body => Avatar.Transform;
+
     public event Action<bool>? AvatarLoaded
     {
         add => Avatar.AvatarLoaded += value;

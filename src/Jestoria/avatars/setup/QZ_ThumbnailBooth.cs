@@ -127,7 +127,7 @@ public sealed class QZ_ThumbnailBooth : Component
 
             // The camera draws into the target at the end of this frame; the still is taken on the next.
             yield return null;
-            var still = target.Snapshot();
+            var still = target.Copy();
             Taken++;
             Pending--;
             shot.Done(still);

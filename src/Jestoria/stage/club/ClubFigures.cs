@@ -8,8 +8,9 @@ namespace Jestoria.Stage.Club;
 
 /// <summary>
 /// One simple figure per player in the room, on its seat, at its microphone while it performs, or on the way
-/// between them (<see cref="PerformerWalk"/>), until assembled avatars take their place. It also answers the room's hover ray: a player is
-/// picked by the head and body of its figure.
+/// between them (<see cref="PerformerWalk"/>), until assembled avatars take their place. Each player also gets a body collider on the layer
+/// "Player" that follows whichever body shows, the figure or the assembled avatar, and the room's hover ray
+/// is cast against those.
 /// </summary>
 public sealed class ClubFigures : Component, IAvatarPicker
 {
@@ -24,9 +25,6 @@ public sealed class ClubFigures : Component, IAvatarPicker
 
     public required ClubCameras Cameras { get; init; }
 
-    /// <summary>The player under the pointer at the last pick, whose figure is lit a little.</summary>
-    public QZ_Player? Hovered { get; private set; }
-
     public int Count => figures.Count;
 
     /// <summary>A rig that is the <paramref name="inner"/> avatar plus this player's figure.</summary>
@@ -34,7 +32,12 @@ public sealed class ClubFigures : Component, IAvatarPicker
     {
         var (body, shadow) = pool.Count > 0 ? pool.Pop() : MakeDrawers();
         body.Owner.Name = "Figure " + player.ActorNum;
-        var figure = new Figure(player, inner, body, shadow);
+
+        // The collider goes with the player object, so a player who leaves takes it along at once.
+        using var scope = World.MakeCurrent();
+        var collider = World.CreateObject("Body collider " + player.ActorNum, player.Owner).AddComponent(new QZ_AvatarCollider { Player = player });
+        player.bodyCollider = collider;
+        var figure = new Figure(player, inner, body, shadow, collider);
         figures.Add(figure);
         return new FigureRig(figure, inner);
     }
@@ -55,21 +58,19 @@ public sealed class ClubFigures : Component, IAvatarPicker
         return player.SpawnPoint is { SpawnId: var id } && id < ClubLayout.Seats.Length ? ClubLayout.Seats[id] : null;
     }
 
-    public (QZ_Player Player, float Distance)? Pick(Vector2 screenPoint, float maxDistance)
+    /// <summary>The nearest shown body on the layer "Player" under a screen point (pixels) of the live camera.</summary>
+    public AvatarPick? Pick(Vector2 screenPoint, float maxDistance)
     {
         var size = UiEventSystem.Of(World).Input.ScreenSize;
         var (origin, direction) = Cameras.Ray(screenPoint, size);
-        (QZ_Player Player, float Distance)? best = null;
-        foreach (var figure in figures)
+        var ray = new PickRay(origin, direction);
+        if (!RenderScene.Of(World).Pick(ray, out var hit, maxDistance, PickLayers.Of(QZ_AvatarCollider.PlayerLayer))
+            || hit.Collider.Owner.GetComponent<QZ_AvatarCollider>() is not { Player: { IsDestroyed: false } player } collider)
         {
-            if (figure.Hit(origin, direction) is { } d && d <= maxDistance && (best is null || d < best.Value.Distance))
-            {
-                best = (figure.Player, d);
-            }
+            return null;
         }
 
-        Hovered = best?.Player;
-        return best;
+        return new AvatarPick(player, collider, hit.Distance);
     }
 
     protected override void OnCreated()
@@ -93,7 +94,7 @@ public sealed class ClubFigures : Component, IAvatarPicker
                 continue;
             }
 
-            figure.Update(ReferenceEquals(Hovered, figure.Player), time);
+            figure.Update(time);
         }
     }
 
@@ -106,7 +107,7 @@ public sealed class ClubFigures : Component, IAvatarPicker
     }
 
     /// <summary>The scene objects of one player's figure.</summary>
-    private sealed class Figure(QZ_Player player, IAvatarRig inner, MeshDrawer body, MeshDrawer shadow)
+    private sealed class Figure(QZ_Player player, IAvatarRig inner, MeshDrawer body, MeshDrawer shadow, QZ_AvatarCollider collider)
     {
         /// <summary>The assembled avatar is on show itself (a performer's); the figure then steps aside.</summary>
         public bool AvatarShown { get; set; }
@@ -114,21 +115,30 @@ public sealed class ClubFigures : Component, IAvatarPicker
         private MeshData? seated;
         private MeshData? standing;
         private bool builtFemale;
-        private Vector3 head;
 
         public QZ_Player Player { get; } = player;
 
         public bool IsShown => body.Owner.ActiveSelf;
 
         /// <summary>Places the figure for this frame; it breathes a little, and a performer shifts its weight.</summary>
-        public void Update(bool hovered, float time)
+        public void Update(float time)
         {
             // A plain avatar draws nothing, so the figure always stands in for it; an assembled one shows
             // itself when the room shows it (on stage), and the figure keeps only the seats it leaves empty.
+            // The body collider follows whichever of the two shows.
             var walk = PerformerWalk.Of(Player);
             if (!walk.HasPlace || (AvatarShown && inner is not PlainAvatar))
             {
                 body.Owner.SetActive(false);
+                if (walk.HasPlace && AvatarShown && inner is IDrawnAvatar drawn && !collider.IsDestroyed)
+                {
+                    collider.Place(drawn.Body.Position, drawn.Body.Rotation, walk.Pose != WalkPose.Sitting);
+                }
+                else if (!collider.IsDestroyed)
+                {
+                    collider.Remove();
+                }
+
                 return;
             }
 
@@ -154,23 +164,12 @@ public sealed class ClubFigures : Component, IAvatarPicker
             body.Transform.LocalRotation = walk.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, sway);
             body.Transform.LocalScale = new Vector3(1f, 1f + (0.012f * MathF.Sin((time * 1.6f) + phase)), 1f);
             shadow.Enabled = isStanding && !drawsItself;
-            body.Values.SetColor("_EmissionColor", hovered ? new UiColor(0.12f, 0.09f, 0.05f) : UiColor.Black);
-            head = walk.Position + Vector3.Transform(isStanding ? FigureMeshes.StandingHead : FigureMeshes.SeatedHead, walk.Rotation);
+            body.Values.SetColor("_EmissionColor", collider.isHover ? new UiColor(0.12f, 0.09f, 0.05f) : UiColor.Black);
             body.Owner.SetActive(true);
-        }
-
-        /// <summary>Distance along the ray to the figure's head or body, or null when it misses.</summary>
-        public float? Hit(Vector3 origin, Vector3 direction)
-        {
-            if (!IsShown)
+            if (!collider.IsDestroyed)
             {
-                return null;
+                collider.Place(walk.Position, walk.Rotation, isStanding);
             }
-
-            var bodyCentre = head - new Vector3(0, 0.45f, 0);
-            var a = Sphere(origin, direction, head, FigureMeshes.HeadRadius * 1.3f);
-            var b = Sphere(origin, direction, bodyCentre, 0.3f);
-            return a is null ? b : b is null ? a : Math.Min(a.Value, b.Value);
         }
 
         /// <summary>Hides the figure and hands its drawers back for the next player.</summary>
@@ -178,21 +177,6 @@ public sealed class ClubFigures : Component, IAvatarPicker
         {
             body.Owner.SetActive(false);
             return (body, shadow);
-        }
-
-        private static float? Sphere(Vector3 origin, Vector3 direction, Vector3 centre, float radius)
-        {
-            var oc = origin - centre;
-            var b = Vector3.Dot(oc, direction);
-            var c = Vector3.Dot(oc, oc) - (radius * radius);
-            var disc = (b * b) - c;
-            if (disc < 0)
-            {
-                return null;
-            }
-
-            var t = -b - MathF.Sqrt(disc);
-            return t >= 0 ? t : null;
         }
     }
 
