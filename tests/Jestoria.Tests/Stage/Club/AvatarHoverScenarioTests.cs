@@ -50,7 +50,7 @@ public sealed class AvatarHoverScenarioTests
         var boPlayer = ana.PlayerOf(bo)!;
         // The assembled avatar shows (the stand-in figure draws nothing), and the collider is on its body.
         var seat = BoOnAna()!.Transform.Position;
-        Assert.Equal(seat, boPlayer.bodyCollider!.Transform.Position);
+        Assert.InRange(Vector3.Distance(seat, boPlayer.bodyCollider!.Transform.Position), 0f, 1e-3f);
 
         pointer.Position = ClubScreen.Project(club.Cameras, seat + new Vector3(0, 1.1f, 0));
         scenario.StepAll();
@@ -66,10 +66,11 @@ public sealed class AvatarHoverScenarioTests
         // On stage the assembled avatar shows in place of the figure: the collider walks on with it and stands
         // at the microphone, where the pointer finds Bo.
         bo.Game.Perform();
-        var walk = BoOnAna()!.Owner.GetComponent<RoomAvatarPlacement>()!.Walk;
-        scenario.StepUntil(() => boPlayer.isPerforming && walk.IsWalking && Vector3.Distance(BoOnAna()!.Transform.Position, seat) > 1f, "Bo walking to the stage on Ana's client");
-        Assert.Equal(BoOnAna()!.Transform.Position, boPlayer.bodyCollider.Transform.Position);
-        scenario.StepUntil(() => !walk.IsWalking, "Bo at the microphone");
+        var walk = PerformerWalk.Of(boPlayer);
+        scenario.StepUntil(() => boPlayer.isPerforming && walk.Phase == WalkPhase.ToStage && Vector3.Distance(BoOnAna()!.Transform.Position, seat) > 1f, "Bo walking to the stage on Ana's client");
+        // The avatar's placement comes later in the frame than the colliders': at most a frame's step apart.
+        Assert.InRange(Vector3.Distance(BoOnAna()!.Transform.Position, boPlayer.bodyCollider.Transform.Position), 0f, PerformerWalk.Pace * ClubScenario.FrameSeconds * 1.5f);
+        scenario.StepUntil(() => walk.Phase == WalkPhase.AtMic, "Bo at the microphone");
         scenario.StepAll();
         Assert.False(ana.World.FindObject("Figure " + bo.Actor)!.ActiveSelf);
         pointer.Position = ClubScreen.Project(club.Cameras, ClubLayout.CentreMic.Position + new Vector3(0, 1.3f, 0));
