@@ -36,6 +36,8 @@ public static class GameScenes
         .Add(new SceneDefinition(Avatars.AvatarEditorScene.BuildIndex, Avatars.AvatarEditorScene.Name, Avatars.AvatarEditorScene.Build))
         .Add(new SceneDefinition(Avatars.StageFacesScene.PerformerIndex, Avatars.StageFacesScene.PerformerName, Avatars.StageFacesScene.BuildPerformer))
         .Add(new SceneDefinition(Avatars.StageFacesScene.AudienceIndex, Avatars.StageFacesScene.AudienceName, Avatars.StageFacesScene.BuildAudience))
+        .Add(new SceneDefinition(Avatars.ClubWalkScene.RoomIndex, Avatars.ClubWalkScene.RoomName, Avatars.ClubWalkScene.BuildRoom))
+        .Add(new SceneDefinition(Avatars.ClubWalkScene.StepsIndex, Avatars.ClubWalkScene.StepsName, Avatars.ClubWalkScene.BuildSteps))
         .AddEditorLooks();
 
     private static Stage.Club.ClubSceneOptions ClubOptions(World world) =>

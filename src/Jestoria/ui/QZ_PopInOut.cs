@@ -28,6 +28,15 @@ public class QZ_PopInOut : Component, IHideable
 
     public float fadeOutSpeed { get; set; } = 0.2f;
 
+    /// <summary>Seconds of the fade up when it differs from the growth (<see cref="fadeInSpeed"/> when unset).</summary>
+    public float? alphaInSpeed { get; set; }
+
+    /// <summary>Seconds of the shrink when it differs from the fade (<see cref="fadeOutSpeed"/> when unset).</summary>
+    public float? scaleOutSpeed { get; set; }
+
+    /// <summary>When set, the panel takes clicks and stops pointer rays only while shown.</summary>
+    public bool GatesInput { get; set; }
+
     public bool isVisible { get; private set; }
 
     public void Show()
@@ -37,7 +46,8 @@ public class QZ_PopInOut : Component, IHideable
         canvasGroup.Alpha = 0f;
         Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
         World.Tweens.Scale(Transform, Vector3.One, fadeInSpeed).SetEase(Ease.EaseOutBack).SetDelay(fadeInDelay);
-        World.Tweens.Alpha(canvasGroup, 1f, fadeInSpeed).SetDelay(fadeInDelay);
+        World.Tweens.Alpha(canvasGroup, 1f, alphaInSpeed ?? fadeInSpeed).SetDelay(fadeInDelay);
+        Gate(true);
     }
 
     public void Hide() => Hide(null);
@@ -52,8 +62,9 @@ public class QZ_PopInOut : Component, IHideable
 
         isVisible = false;
         CancelTweens();
-        World.Tweens.Scale(Transform, new Vector3(0.6f, 0.6f, 1f), fadeOutSpeed).SetEase(Ease.EaseInOutQuad);
+        World.Tweens.Scale(Transform, new Vector3(0.6f, 0.6f, 1f), scaleOutSpeed ?? fadeOutSpeed).SetEase(Ease.EaseInOutQuad);
         var fade = World.Tweens.Alpha(canvasGroup, 0f, fadeOutSpeed);
+        Gate(false);
         if (action is not null)
         {
             fade.OnComplete(action);
@@ -67,6 +78,14 @@ public class QZ_PopInOut : Component, IHideable
         if (AutoShow)
         {
             Show();
+        }
+    }
+
+    private void Gate(bool open)
+    {
+        if (GatesInput)
+        {
+            canvasGroup.Interactable = canvasGroup.BlocksRaycasts = open;
         }
     }
 

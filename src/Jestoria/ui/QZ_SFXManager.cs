@@ -58,10 +58,19 @@ public class QZ_SFXManager : Component, IAudioMixer
     /// <summary>The mixer whose parameters ("AmbientVolume", "GameSFXVolume", …) the game sets, when there is sound.</summary>
     public AudioMixer? Mixer { get; private set; }
 
+    /// <summary>Raised for every clip asked for through <see cref="Play"/>, with its volume and pan, sound device or not.</summary>
+    public event Action<AudioClip, float, float>? Played;
+
     /// <summary>Plays <paramref name="clip"/> after setting the shared source's pan (−1 left … 1 right); a missing clip plays nothing.</summary>
     public void Play(AudioClip? clip, float volume, float stereo)
     {
-        if (clip is null || source is null)
+        if (clip is null)
+        {
+            return;
+        }
+
+        Played?.Invoke(clip, volume, stereo);
+        if (source is null)
         {
             return;
         }

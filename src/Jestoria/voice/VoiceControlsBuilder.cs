@@ -115,6 +115,8 @@ public static class VoiceControlsBuilder
             volume = level,
             volumeRect = bar,
             microphonePrefab = Entry,
+            showHelpSFX = InterfaceSounds.CreateClip(InterfaceSound.ShowHelp),
+            hideHelpSFX = InterfaceSounds.CreateClip(InterfaceSound.HideHelp),
         });
         return root;
     }

@@ -1,32 +1,114 @@
 using System.Numerics;
 using Jestoria.Engine;
+using Jestoria.Engine.Audio;
 using Jestoria.Engine.Text;
+using Jestoria.Engine.Tweens;
 using Jestoria.Engine.Ui;
 using Jestoria.Ui;
-using Jestoria.Ui.Menu;
 
 namespace Jestoria.Avatars;
 
-/// <summary>The round help button in a performer's corner: it pops in, and a click shows or hides the face keys.</summary>
-public sealed class QZ_ShowHelpPopup : QZ_PopInOut
+/// <summary>
+/// The round help button in a performer's corner. It pops in a moment after it is switched on; under the
+/// pointer its background warms towards <see cref="hoverColor"/> and its "?" grows a little; a click shows or
+/// hides the face keys with a soft sound, and while they show the background's rosette turns slowly.
+/// </summary>
+public sealed class QZ_ShowHelpPopup : QZ_Button
 {
+    /// <summary>Seconds of the hover fade either way.</summary>
+    public const float HoverSeconds = 0.2f;
+
+    /// <summary>Degrees a second the background turns about z while the help shows (clockwise on screen).</summary>
+    public const float SpinRate = -125f;
+
+    public const float IconHoverScale = 1.1f;
+
+    public const float ShowVolume = 0.3f;
+
+    public const float HideVolume = 0.25f;
+
+    private UiGroup? group;
+
     public QZ_KeyboardHelpPopup? Popup;
+
+    /// <summary>The rosette behind the "?", tinted by the hover fade.</summary>
+    public UiImage? background;
+
+    /// <summary>The "?" that grows under the pointer.</summary>
+    public Transform? icon;
+
+    public UiColor unHoverColor = QZ_Theme.Plum;
+
+    public UiColor hoverColor = QZ_Theme.Lilac;
+
+    public AudioClip? showHelpSFX;
+
+    public AudioClip? hideHelpSFX;
+
+    public FadeTimer FadeTimer { get; } = new();
 
     public bool isHelpShowing { get; private set; }
 
-    /// <summary>Flips the pop-up, with a soft click to go with it.</summary>
+    public UiGroup canvasGroup => group ??= GetComponent<UiGroup>() ?? Owner.AddComponent<UiGroup>();
+
+    /// <summary>Flips the pop-up, with its sound.</summary>
     public void Toggle()
     {
         isHelpShowing = !isHelpShowing;
-        QZ_SFXManager.Instance?.PlayToggleButton();
         if (isHelpShowing)
         {
+            QZ_SFXManager.Instance?.Play(showHelpSFX, ShowVolume, 0f);
             Popup?.Owner.SetActive(true);
             Popup?.Show();
         }
         else
         {
+            QZ_SFXManager.Instance?.Play(hideHelpSFX, HideVolume, 0f);
             Popup?.Hide();
+        }
+    }
+
+    public override void OnPointerClick(UiPointerEvent pointer)
+    {
+        Toggle();
+        base.OnPointerClick(pointer);
+    }
+
+    protected override void OnCreated()
+    {
+        showHelpSFX ??= InterfaceSounds.CreateClip(InterfaceSound.ShowHelp);
+        hideHelpSFX ??= InterfaceSounds.CreateClip(InterfaceSound.HideHelp);
+    }
+
+    // Pops in: from clear and small, after a breath, to full size with a little overshoot.
+    protected override void OnEnabled()
+    {
+        World.Tweens.Cancel(Transform);
+        World.Tweens.Cancel(canvasGroup);
+        canvasGroup.Alpha = 0f;
+        Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        World.Tweens.Scale(Transform, Vector3.One, 0.35f).SetEase(Ease.EaseOutBack).SetDelay(0.3f);
+        World.Tweens.Alpha(canvasGroup, 1f, 0.3f).SetDelay(0.3f);
+    }
+
+    protected override void OnFrame()
+    {
+        FadeTimer.UpdateTransition(Clock.DeltaTime, TimeSpan.FromSeconds(HoverSeconds), isHover);
+        var t = FadeTimer.TransitionPosition;
+        if (background is not null)
+        {
+            background.Color = UiColor.Lerp(unHoverColor, hoverColor, t);
+            if (isHelpShowing)
+            {
+                var turn = background.Transform.LocalEulerAngles;
+                background.Transform.LocalEulerAngles = turn with { Z = (turn.Z + (SpinRate * Clock.DeltaTime)) % 360f };
+            }
+        }
+
+        if (icon is not null)
+        {
+            var grow = 1f + ((IconHoverScale - 1f) * t * t * (3f - (2f * t)));
+            icon.LocalScale = new Vector3(grow, grow, 1f);
         }
     }
 }
@@ -41,6 +123,10 @@ public sealed class QZ_KeyboardHelpPopup : QZ_PopInOut, IUiPointerClick
         AutoShow = false;
         fadeInDelay = 0f;
         fadeInSpeed = 0.3f;
+        alphaInSpeed = 0.25f;
+        fadeOutSpeed = 0.2f;
+        scaleOutSpeed = 0.25f;
+        GatesInput = true;
     }
 
     public void OnPointerClick(UiPointerEvent pointer)
@@ -50,6 +136,7 @@ public sealed class QZ_KeyboardHelpPopup : QZ_PopInOut, IUiPointerClick
             HelpButton.Toggle();
         }
     }
+
 }
 
 /// <summary>
@@ -102,15 +189,25 @@ public sealed class FaceKeysHelp : Component
         pointer.Wrap = true;
         QZ_Language.Attach(pointer, "FaceKeysPointer");
         Popup = popup.Add<QZ_KeyboardHelpPopup>();
+        Popup.canvasGroup.Interactable = Popup.canvasGroup.BlocksRaycasts = false;
 
-        var button = MenuKit.Button(root, "Face keys button", "?", Vector2.Zero, new Vector2(84, 84), () => Button?.Toggle(), QZ_Theme.Plum, QZ_Theme.Lilac);
-        var rect = button.GetComponent<UiRect>()!;
-        rect.AnchorMin = rect.AnchorMax = UiBuild.TopRight;
+        // The button: a rosette that turns while the help shows, and the "?" on it.
+        var rect = root.CreateRect("Face keys button", UiBuild.TopRight, new Vector2(-30, 30), new Vector2(92, 92), active: false);
         rect.Pivot = new Vector2(1, 0);
-        rect.AnchoredPosition = new Vector2(-30, 30);
+        var rosette = rect.CreateRect("Background").Stretch();
+        rosette.Pivot = new Vector2(0.5f, 0.5f);
+        var background = rosette.AddImage(QZ_Theme.Plum);
+        background.Texture = HelpButtonArt.Rosette;
+        var icon = rect.CreateRect("Icon").Stretch();
+        icon.Pivot = new Vector2(0.5f, 0.5f);
+        var mark = icon.AddLabel("?", 46, QZ_Theme.Cream).Centered();
+        mark.Bold = true;
         Button = rect.Add<QZ_ShowHelpPopup>();
+        Button.background = background;
+        Button.icon = icon.Transform;
         Button.Popup = Popup;
         Popup.HelpButton = Button;
+        rect.Owner.SetActive(true);
         Show(Avatar is null);
     }
 

@@ -81,5 +81,15 @@ public sealed class RoomAvatarRig(QZ_Avatar avatar) : IAvatarRig, IDrawnAvatar
         }
     }
 
-    public void Play(string state) => Avatar.Play(state);
+    /// <summary>
+    /// Plays a reaction; sitting and standing are left to the avatar's placement, which gets the body up, walks it
+    /// and sits it down as the player's walk goes rather than snapping it from one to the other.
+    /// </summary>
+    public void Play(string state)
+    {
+        if (state is not (AvatarPoses.SittingIdle or AvatarPoses.StandingIdle))
+        {
+            Avatar.Play(state);
+        }
+    }
 }

@@ -39,9 +39,11 @@ public static class RoomAvatars
 }
 
 /// <summary>
-/// Keeps a room avatar on its player's place: seated on its chair, or standing at its microphone, at the club's
-/// human size. The player object itself is scaled and moved for its badge and seat markers, which the avatar,
-/// built in metres, must not take over.
+/// Keeps a room avatar on its player's place at the club's human size: seated on its chair, standing at its
+/// microphone, or on the way between them as the player's <see cref="PerformerWalk"/> goes, with the body state
+/// of each step (getting up, walking, turning, sitting down). The player object itself is scaled and moved for
+/// its badge and seat markers, which the avatar, built in metres, must not take over; so the avatar is placed
+/// after every frame's steps, wherever the room moved its player in them.
 /// </summary>
 public sealed class RoomAvatarPlacement : Component
 {
@@ -57,15 +59,14 @@ public sealed class RoomAvatarPlacement : Component
     public QZ_Player? Player;
     public QZ_Avatar? Avatar;
 
-    private readonly StageWalk walk = new();
-    private bool wasPerforming;
+    private WalkPose? shownPose;
 
-    /// <summary>The performer's way onto the stage, while it lasts.</summary>
-    public StageWalk Walk => walk;
+    /// <summary>The player's way between seat and stage (null until the first frame).</summary>
+    public PerformerWalk? Walk { get; private set; }
 
-    protected override void OnFrame()
+    protected override void OnLateFrame()
     {
-        if (Player is null || Transform.Parent is not { } parent)
+        if (Player is null || Player.IsDestroyed || Transform.Parent is not { } parent)
         {
             return;
         }
@@ -77,65 +78,64 @@ public sealed class RoomAvatarPlacement : Component
             Transform.LocalScale = scale;
         }
 
-        var performing = Player.isPerforming;
-        if (performing != wasPerforming)
+        var walk = Walk ??= PerformerWalk.Of(Player);
+        walk.Step();
+        Avatar?.IsWalking = walk.IsMoving;
+        if (!walk.HasPlace)
         {
-            wasPerforming = performing;
-            if (performing && ClubFigures.PlaceOf(Player) is { } mic && Avatar?.Animator is { } legs)
-            {
-                // Up from the seat, out of sight, and on from the wing.
-                walk.Start(mic);
-                legs.CrossFade(AvatarPoses.Walk, 0.3f);
-            }
-            else
-            {
-                walk.Stop();
-            }
-        }
-
-        Avatar?.IsWalking = walk.IsWalking;
-        if (walk.IsWalking)
-        {
-            var (position, rotation) = walk.Step(Clock.DeltaTime);
-            Transform.Position = position;
-            Transform.Rotation = rotation;
-            Avatar?.SetHouseLight(1f);
-            if (!walk.IsStepping && Avatar?.Animator is { StateName: AvatarPoses.Walk } stopping)
-            {
-                stopping.CrossFade(Avatar.Sex == QZ_Sex.Female ? AvatarPoses.FemaleIdle : AvatarPoses.StandingIdle, 0.35f);
-            }
-
             return;
         }
 
-        if (ClubFigures.PlaceOf(Player) is { } place)
+        Transform.Position = walk.Position;
+        Transform.Rotation = walk.Rotation;
+        if (Avatar is null)
         {
-            Transform.Position = place.Position;
-            Transform.Rotation = place.Rotation;
-
-            // The audience watches the stage from the dim house; a performer stands in full light.
-            if (Avatar is not null)
-            {
-                Avatar.SetHouseLight(Player.isPerforming ? 1f : HouseLight);
-                if (!Player.isPerforming)
-                {
-                    Avatar.HeadTarget = Avatar.EyeTarget = ClubLayout.CentreMic.Position + StageLook;
-                }
-            }
+            return;
         }
 
-        // Seated players sit and performers stand, whatever the last state the room played.
-        if (Avatar?.Animator is { } animator)
+        // The audience watches the stage from the dim house; a performer, and one on the way, is in full light.
+        var seated = walk.Phase == WalkPhase.Seated;
+        Avatar.SetHouseLight(seated ? HouseLight : 1f);
+        if (!Player.isPerforming)
         {
-            var seated = !Player.isPerforming;
-            if (seated && animator.StateName is AvatarPoses.StandingIdle or AvatarPoses.FemaleIdle or AvatarPoses.Walk)
-            {
-                animator.CrossFade(AvatarPoses.SittingIdle, 0.4f);
-            }
-            else if (!seated && animator.StateName == AvatarPoses.SittingIdle)
-            {
-                animator.CrossFade(Avatar.Sex == QZ_Sex.Female ? AvatarPoses.FemaleIdle : AvatarPoses.StandingIdle, 0.4f);
-            }
+            Avatar.HeadTarget = Avatar.EyeTarget = seated || walk.Phase == WalkPhase.SittingDown
+                ? ClubLayout.CentreMic.Position + StageLook
+                : walk.Position + Vector3.Transform(new Vector3(0, 1.45f, 2f), walk.Rotation);
         }
+
+        ShowPose(walk.Pose);
+    }
+
+    // The body state of the walk's step, whatever the room last played (a seated reaction may go on).
+    private void ShowPose(WalkPose pose)
+    {
+        if (Avatar?.Animator is not { } animator)
+        {
+            return;
+        }
+
+        var standing = Avatar.Sex == QZ_Sex.Female ? AvatarPoses.FemaleIdle : AvatarPoses.StandingIdle;
+        var (state, fits) = pose switch
+        {
+            WalkPose.Sitting => (AvatarPoses.SittingIdle, animator.StateName is AvatarPoses.SittingIdle or AvatarPoses.Clap or AvatarPoses.Cheer or AvatarPoses.Dislike),
+            WalkPose.Walking => (AvatarPoses.Walk, animator.StateName == AvatarPoses.Walk),
+            _ => (standing, animator.StateName is AvatarPoses.StandingIdle or AvatarPoses.FemaleIdle or AvatarPoses.Talking1 or AvatarPoses.Talking2 or AvatarPoses.Talking3),
+        };
+        if (fits)
+        {
+            shownPose = pose;
+            return;
+        }
+
+        // Getting up and sitting down take the walk's own time; a step off or a stop is quick.
+        var seconds = (shownPose, pose) switch
+        {
+            (WalkPose.Sitting, WalkPose.Standing) or (WalkPose.Standing, WalkPose.Sitting) => PerformerWalk.SeatSeconds,
+            (WalkPose.Standing, WalkPose.Walking) => 0.3f,
+            (WalkPose.Walking, WalkPose.Standing) => 0.35f,
+            _ => 0.4f,
+        };
+        animator.CrossFade(state, seconds);
+        shownPose = pose;
     }
 }

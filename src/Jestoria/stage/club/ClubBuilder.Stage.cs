@@ -92,6 +92,7 @@ public static partial class ClubBuilder
         {
             ClubGeometry.Block(b, new Vector3(-PillarInner, ProsceniumTop - 0.45f, PillarBack + 0.05f), new Vector3(PillarInner, ProsceniumTop, PillarBack + 0.2f), 1.2f);
         }, m.Valance);
+        Steps(world, stage, m);
         Backstage(world, stage, m);
         return Curtains(world, stage, m);
     }

@@ -7,8 +7,8 @@ using Jestoria.Rooms;
 namespace Jestoria.Stage.Club;
 
 /// <summary>
-/// One simple figure per player in the room, placed by the player's seat id, or at its microphone while it
-/// performs, until assembled avatars take their place. Each player also gets a body collider on the layer
+/// One simple figure per player in the room, on its seat, at its microphone while it performs, or on the way
+/// between them (<see cref="PerformerWalk"/>), until assembled avatars take their place. Each player also gets a body collider on the layer
 /// "Player" that follows whichever body shows, the figure or the assembled avatar, and the room's hover ray
 /// is cast against those.
 /// </summary>
@@ -27,6 +27,9 @@ public sealed class ClubFigures : Component, IAvatarPicker
 
     public int Count => figures.Count;
 
+    /// <summary>The player of the figure at <paramref name="index"/> (0 to <see cref="Count"/> − 1).</summary>
+    public QZ_Player PlayerAt(int index) => figures[index].Player;
+
     /// <summary>A rig that is the <paramref name="inner"/> avatar plus this player's figure.</summary>
     public IAvatarRig Wrap(QZ_Player player, IAvatarRig inner)
     {
@@ -42,7 +45,7 @@ public sealed class ClubFigures : Component, IAvatarPicker
         return new FigureRig(figure, inner);
     }
 
-    /// <summary>Where the player's figure stands this frame; null when it shows none.</summary>
+    /// <summary>Where the player belongs: its microphone while it performs, else its seat; null when it has neither.</summary>
     public static Placement? PlaceOf(QZ_Player player)
     {
         if (player.isPerforming)
@@ -126,13 +129,13 @@ public sealed class ClubFigures : Component, IAvatarPicker
             // A plain avatar draws nothing, so the figure always stands in for it; an assembled one shows
             // itself when the room shows it (on stage), and the figure keeps only the seats it leaves empty.
             // The body collider follows whichever of the two shows.
-            var placed = PlaceOf(Player);
-            if (placed is not { } place || (AvatarShown && inner is not PlainAvatar))
+            var walk = PerformerWalk.Of(Player);
+            if (!walk.HasPlace || (AvatarShown && inner is not PlainAvatar))
             {
                 body.Owner.SetActive(false);
-                if (placed is not null && AvatarShown && inner is IDrawnAvatar drawn && !collider.IsDestroyed)
+                if (walk.HasPlace && AvatarShown && inner is IDrawnAvatar drawn && !collider.IsDestroyed)
                 {
-                    collider.Place(drawn.Body.Position, drawn.Body.Rotation, Player.isPerforming);
+                    collider.Place(drawn.Body.Position, drawn.Body.Rotation, walk.Pose != WalkPose.Sitting);
                 }
                 else if (!collider.IsDestroyed)
                 {
@@ -151,7 +154,7 @@ public sealed class ClubFigures : Component, IAvatarPicker
                 builtFemale = female;
             }
 
-            var isStanding = Player.isPerforming;
+            var isStanding = walk.Pose != WalkPose.Sitting;
             body.Mesh = isStanding ? standing : seated;
 
             // An assembled avatar draws itself; the figure stays for the hover ray only.
@@ -159,15 +162,18 @@ public sealed class ClubFigures : Component, IAvatarPicker
             body.Enabled = !drawsItself;
             var phase = Player.ActorNum * 1.7f;
             var sway = isStanding ? 0.05f * MathF.Sin((time * 0.7f) + phase) : 0f;
-            body.Transform.LocalPosition = place.Position;
-            body.Transform.LocalRotation = place.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, sway);
+            var bob = walk.Pose == WalkPose.Walking ? 0.03f * MathF.Abs(MathF.Sin(time * 6.5f)) : 0f;
+            body.Transform.LocalPosition = walk.Position + new Vector3(0, bob, 0);
+            body.Transform.LocalRotation = walk.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, sway);
             body.Transform.LocalScale = new Vector3(1f, 1f + (0.012f * MathF.Sin((time * 1.6f) + phase)), 1f);
             shadow.Enabled = isStanding && !drawsItself;
             body.Values.SetColor("_EmissionColor", collider.isHover ? new UiColor(0.12f, 0.09f, 0.05f) : UiColor.Black);
             body.Owner.SetActive(true);
+            // An assembled avatar that draws itself stands where its own placement put it this frame.
             if (!collider.IsDestroyed)
             {
-                collider.Place(place.Position, place.Rotation, isStanding);
+                var (at, facing) = inner is IDrawnAvatar drawn ? (drawn.Body.Position, drawn.Body.Rotation) : (walk.Position, walk.Rotation);
+                collider.Place(at, facing, isStanding);
             }
         }
 

@@ -3,7 +3,7 @@ using Jestoria.Engine.Audio.Synthesis;
 
 namespace Jestoria.Ui;
 
-/// <summary>The interface's five sounds.</summary>
+/// <summary>The interface's sounds.</summary>
 public enum InterfaceSound
 {
     Button,
@@ -11,12 +11,15 @@ public enum InterfaceSound
     Toggle,
     MessageBox,
     Select,
+    ShowHelp,
+    HideHelp,
 }
 
 /// <summary>
 /// The interface sounds, generated rather than recorded. Each is short and ends in silence; they differ in
 /// pitch movement so they can be told apart without looking: a bright tap (button), a falling fifth (back),
-/// a dry woody tock (toggle), a rising two-note chime (message box) and an upward sweep (select).
+/// a dry woody tock (toggle), a rising two-note chime (message box), an upward sweep (select), and a soft rising and falling "bloop"
+/// for a help card popping up and going away.
 /// </summary>
 public static class InterfaceSounds
 {
@@ -34,6 +37,8 @@ public static class InterfaceSounds
         InterfaceSound.Toggle => Toggle(),
         InterfaceSound.MessageBox => MessageBox(),
         InterfaceSound.Select => Select(),
+        InterfaceSound.ShowHelp => HelpBloop(392, 784),
+        InterfaceSound.HideHelp => HelpBloop(988, 494),
         _ => throw new ArgumentOutOfRangeException(nameof(sound), sound, null),
     }).NormalizeTo(PeakLevel);
 
@@ -67,4 +72,9 @@ public static class InterfaceSounds
     private static SynthBuffer Select() => new SynthBuffer(0.12, SampleRate)
         .Add(0, new Tone(523.25, 0.12, Envelope.Pluck(0.003, 0.1)) { Waveform = Waveform.Square, EndFrequency = 1046.5, Gain = 0.3 })
         .Filter(BiquadFilter.LowPass(2200, SampleRate));
+
+    // A round sine glide with a soft octave above it, like a bubble: up for showing, down for hiding.
+    private static SynthBuffer HelpBloop(double from, double to) => new SynthBuffer(0.17, SampleRate)
+        .Add(0, new Tone(from, 0.17, Envelope.Pluck(0.006, 0.14)) { EndFrequency = to, Partials = [(2.0, 0.12)] })
+        .Filter(BiquadFilter.LowPass(3500, SampleRate));
 }

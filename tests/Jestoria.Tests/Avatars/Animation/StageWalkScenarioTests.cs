@@ -1,72 +1,65 @@
 using System.Numerics;
 using Jestoria.Avatars;
+using Jestoria.Platform.Headless;
 using Jestoria.Stage.Club;
 using Jestoria.Tests.Stage;
 
 namespace Jestoria.Tests.Avatars.Animation;
 
-/// <summary>The body states a stage turn goes through, as every client shows them.</summary>
+/// <summary>The walk between seat and microphone as two clients of a real room show it.</summary>
 [Collection(nameof(StageScenarioCollection))]
 public sealed class StageWalkScenarioTests
 {
     [Fact]
-    public async Task A_performer_walks_on_from_the_wing_to_the_microphone_turns_to_the_room_and_sits_down_again_after_the_turn()
+    public async Task A_performer_gets_up_walks_to_the_microphone_turns_to_the_room_and_after_the_turn_walks_back_and_sits_down()
     {
         await using var club = await StageScenario.StartAsync();
         var (ana, bo) = AvatarRoom.Seated(club);
-        var copies = new[] { AvatarRoom.AvatarOf(ana, bo), AvatarRoom.AvatarOf(bo, bo) };
-        Assert.All(copies, a => Assert.Equal(AvatarPoses.SittingIdle, a.Animator!.StateName));
+        var copies = new Watched(club, AvatarRoom.AvatarOf(ana, bo), AvatarRoom.AvatarOf(bo, bo));
+        var seat = copies.All[0].Transform.Position;
+        var mic = ClubLayout.CentreMic;
 
-        // The copies start apart (Ana's when the news arrives, which a busy machine may delay past the end of
-        // Bo's own walk), so each is watched frame by frame: it sets out from the wing, walking.
-        var wing = StageWalk.WingFor(ClubLayout.CentreMic);
-        var mic = ClubLayout.CentreMic.Position;
-        var setOff = new Vector3?[copies.Length];
-        var walkShown = new bool[copies.Length];
-        bool Watch()
-        {
-            for (var i = 0; i < copies.Length; i++)
-            {
-                setOff[i] ??= copies[i].IsWalking ? copies[i].Transform.Position : null;
-                walkShown[i] |= copies[i].IsWalking && copies[i].Animator!.StateName == AvatarPoses.Walk;
-            }
-
-            return true;
-        }
-
+        // The copies start apart (Ana's when the news arrives), so each is watched frame by frame: it gets up
+        // where it sat, then walks.
         bo.Perform();
-        club.StepUntil(() => Watch() && copies[0].IsWalking, "Bo walking on Ana's client");
-        var start = copies[0].Transform.Position;
-
-        // Half a second later: a steady walk towards the microphone, facing the way it goes.
-        for (var t = 0.0; t < 0.5 - 1e-6; t += club.FrameSeconds)
+        copies.StepUntil(() => copies.All.All(a => a.Animator!.StateName == AvatarPoses.Walk), "Bo walking on both clients");
+        for (var i = 0; i < copies.All.Length; i++)
         {
-            club.StepAll();
-            Watch();
+            Assert.True(copies.FirstMove[i] is { } first && Vector3.Distance(first.Position, seat) < 0.01f, $"copy {i} set off at {copies.FirstMove[i]}, the seat is at {seat}");
+            Assert.Equal(AvatarPoses.StandingIdle, copies.FirstMove[i]!.Value.State);
         }
 
-        var walked = Vector3.Distance(start, copies[0].Transform.Position);
-        Assert.InRange(walked, StageWalk.Pace * 0.4f, StageWalk.Pace * 0.6f);
-        var facing = Vector3.Transform(Vector3.UnitZ, copies[0].Transform.Rotation);
-        Assert.True(Vector3.Dot(facing, Vector3.Normalize(mic - start)) > 0.95f);
-
-        club.StepUntil(() => Watch() && Array.TrueForAll(setOff, s => s is not null) && copies.All(a => !a.IsWalking), "Bo at the microphone", maxFrames: 200);
-        for (var i = 0; i < copies.Length; i++)
+        copies.StepUntil(() => copies.All.All(a => !a.IsWalking), "Bo at the microphone", maxFrames: 600);
+        foreach (var avatar in copies.All)
         {
-            Assert.True(setOff[i] is { } from && Vector3.Distance(from, wing) < 0.1f, $"copy {i} set off at {setOff[i]}, the wing is at {wing}");
-            Assert.True(walkShown[i], $"copy {i} was never shown walking");
-        }
-
-        foreach (var avatar in copies)
-        {
-            Assert.True(Vector3.Distance(avatar.Transform.Position, mic) < 0.01f);
+            Assert.True(Vector3.Distance(avatar.Transform.Position, mic.Position) < 0.01f);
+            Assert.True(Quaternion.Dot(avatar.Transform.Rotation, mic.Rotation) > 0.999f);
             Assert.Equal(AvatarPoses.StandingIdle, avatar.Animator!.StateName);
-            Assert.True(Quaternion.Dot(avatar.Transform.Rotation, ClubLayout.CentreMic.Rotation) > 0.999f);
         }
 
-        bo.SitDown();
-        club.StepUntil(() => copies.All(a => a.Animator!.StateName == AvatarPoses.SittingIdle), "Bo seated again");
-        Assert.All(copies, a => Assert.False(a.IsWalking));
+        copies.Act(bo.SitDown);
+        copies.StepUntil(() => copies.All.All(a => a.IsWalking), "Bo walking back on both clients");
+        copies.StepUntil(() => copies.All.All(a => !a.IsWalking && a.Animator!.StateName == AvatarPoses.SittingIdle), "Bo seated again", maxFrames: 600);
+        Assert.All(copies.All, a => Assert.True(Vector3.Distance(a.Transform.Position, seat) < 0.01f));
+        copies.AssertNoJump();
+    }
+
+    [Fact]
+    public async Task A_turn_ended_on_the_way_to_the_microphone_takes_the_performer_back_without_a_jump()
+    {
+        await using var club = await StageScenario.StartAsync();
+        var (ana, bo) = AvatarRoom.Seated(club);
+        var copies = new Watched(club, AvatarRoom.AvatarOf(ana, bo), AvatarRoom.AvatarOf(bo, bo));
+        var seat = copies.All[0].Transform.Position;
+        bo.Perform();
+        copies.StepUntil(() => copies.All.All(a => a.Animator!.StateName == AvatarPoses.Walk), "Bo walking on both clients");
+        copies.StepSeconds(1.5);
+        Assert.All(copies.All, a => Assert.InRange(a.Player!.GetComponent<PerformerWalk>()!.Walked, 1.5f, 8f));
+
+        copies.Act(bo.SitDown);
+        copies.StepUntil(() => copies.All.All(a => !a.IsWalking && a.Animator!.StateName == AvatarPoses.SittingIdle), "Bo seated again", maxFrames: 600);
+        Assert.All(copies.All, a => Assert.True(Vector3.Distance(a.Transform.Position, seat) < 0.01f));
+        copies.AssertNoJump();
     }
 
     [Fact]
@@ -85,4 +78,60 @@ public sealed class StageWalkScenarioTests
     }
 
     private static Vector3 Flat(Vector3 v) => Vector3.Normalize(v with { Y = 0 });
+
+    /// <summary>Copies of one avatar on several clients, watched every frame for a move no walker makes in one frame.</summary>
+    private sealed class Watched(StageScenario club, params QZ_Avatar[] copies)
+    {
+        private readonly Vector3[] last = [.. copies.Select(c => c.Transform.Position)];
+        private readonly float[] largest = new float[copies.Length];
+
+        public QZ_Avatar[] All { get; } = copies;
+
+        /// <summary>Each copy's place and body state in the first frame it was on the move.</summary>
+        public (Vector3 Position, string State)?[] FirstMove { get; } = new (Vector3, string)?[copies.Length];
+
+        public void StepUntil(Func<bool> condition, string what, int maxFrames = 300) =>
+            club.StepUntil(() => Watch() && condition(), what, maxFrames);
+
+        /// <summary>
+        /// Does what a player does in a frame, then steps that frame: the room moves its player object at once
+        /// and the avatar is put back on the walk before the frame is drawn, so a test looks only between whole frames.
+        /// </summary>
+        public void Act(Action action)
+        {
+            action();
+            club.StepAll();
+            Watch();
+        }
+
+        public void StepSeconds(double seconds)
+        {
+            for (var t = 0.0; t < seconds - 1e-6; t += club.FrameSeconds)
+            {
+                club.StepAll();
+                Watch();
+            }
+        }
+
+        public void AssertNoJump()
+        {
+            for (var i = 0; i < All.Length; i++)
+            {
+                Assert.True(largest[i] <= (PerformerWalk.Pace * club.FrameSeconds) + 0.02f, $"copy {i} moved {largest[i]} m in one frame");
+            }
+        }
+
+        private bool Watch()
+        {
+            for (var i = 0; i < All.Length; i++)
+            {
+                var p = All[i].Transform.Position;
+                FirstMove[i] ??= All[i].IsWalking ? (p, All[i].Animator!.StateName) : null;
+                largest[i] = Math.Max(largest[i], new Vector2(p.X - last[i].X, p.Z - last[i].Z).Length());
+                last[i] = p;
+            }
+
+            return true;
+        }
+    }
 }

@@ -14,7 +14,7 @@ namespace Jestoria.Tests.Stage.Club;
 public class AvatarColliderTests
 {
     private const float Step = 1f / 60f;
-    private static readonly Vector2 Screen = new(1280, 720);
+    private static readonly Vector2 Screen = ClubScreen.Size;
 
     [Fact]
     public void The_hover_ray_finds_the_seated_and_the_standing_player_through_their_colliders_and_the_nearest_wins()
@@ -84,6 +84,20 @@ public class AvatarColliderTests
         Assert.Same(b.bodyCollider, room.HoverOver(overB));
     }
 
+    [Fact]
+    public void A_player_whose_object_was_inactive_when_it_arrived_is_picked_once_it_shows()
+    {
+        using var room = new HoverRoom();
+        var late = room.Player(6, seat: 5, active: false);
+        var overLate = ClubLayout.Seats[5].Position + new Vector3(0, 1.1f, 0);
+        room.Frames(2);
+        Assert.Null(room.HoverOver(overLate));
+
+        room.Do(() => late.Owner.SetActive(true));
+        room.Frames(1);
+        Assert.Same(late.bodyCollider, room.HoverOver(overLate));
+    }
+
     /// <summary>A room scene with the club on the headless presentation and a pointer the test moves.</summary>
     private sealed class HoverRoom : IDisposable
     {
@@ -117,10 +131,12 @@ public class AvatarColliderTests
         /// <summary>What the hover name overlay shows now.</summary>
         public HoverInfo? Overlay => ((RoomControlsStandIn)RoomPresentation.Of(World).Controls).Hover;
 
-        public QZ_Player Player(int actor, int seat = 0, QZ_StageSpawnPosition stage = QZ_StageSpawnPosition.NotPerforming, bool drawnBody = false)
+        public QZ_Player Player(int actor, int seat = 0, QZ_StageSpawnPosition stage = QZ_StageSpawnPosition.NotPerforming, bool drawnBody = false, bool active = true)
         {
             using var scope = World.MakeCurrent();
-            var player = World.CreateObject("Player " + actor).AddComponent(new QZ_Player
+            var holder = World.CreateObject("Player " + actor);
+            holder.SetActive(active);
+            var player = holder.AddComponent(new QZ_Player
             {
                 ActorNum = actor,
                 Name = "P" + actor,
@@ -152,7 +168,7 @@ public class AvatarColliderTests
         /// <summary>Puts the pointer where <paramref name="point"/> shows and runs the room's hover check.</summary>
         public QZ_AvatarCollider? HoverOver(Vector3 point)
         {
-            pointer.Position = Project(Club.Cameras.Camera!.Transform, Club.Cameras.Current.FieldOfView, point);
+            pointer.Position = ClubScreen.Project(Club.Cameras, point);
             using var scope = World.MakeCurrent();
             Game.OnMouseOverAvatar();
             return Game.HoveredCollider;
@@ -179,19 +195,9 @@ public class AvatarColliderTests
                 Directory.Delete(folder, recursive: true);
             }
         }
-
-        private static Vector2 Project(Transform camera, float fieldOfView, Vector3 point)
-        {
-            var d = point - camera.Position;
-            var z = Vector3.Dot(d, camera.Forward);
-            var tan = MathF.Tan(fieldOfView * MathF.PI / 360f);
-            var x = Vector3.Dot(d, camera.Right) / (z * tan * (Screen.X / Screen.Y));
-            var y = Vector3.Dot(d, camera.Up) / (z * tan);
-            return new Vector2((x + 1f) * Screen.X / 2, (1f - y) * Screen.Y / 2);
-        }
     }
 
-    private sealed class TestPointer : IPointerInput
+    internal sealed class TestPointer : IPointerInput
     {
         public bool HasPointer => true;
 
