@@ -58,6 +58,30 @@ public class UiRecyclingListTests
         Assert.Equal([0, 1, 2], list.VisibleIndices);
     }
 
+    [Fact]
+    public void Rows_made_ahead_stay_parked_until_shown_and_are_the_ones_shown()
+    {
+        var bed = new UiTestBed();
+        var bound = new Dictionary<UiRect, int>();
+        var (scroll, list) = bed.With(() => Build(bed, bound, 0));
+        list.MakeRowsAhead(6);
+        var made = scroll.Content!.Transform.Children.Select(c => c.Owner.GetComponent<UiRect>()!).ToList();
+        Assert.Equal(6, list.RowsCreated);
+        Assert.All(made, row => Assert.False(row.Owner.ActiveSelf));
+        Assert.Empty(bound);
+
+        list.MakeRowsAhead(4);
+        Assert.Equal(6, list.RowsCreated);
+
+        list.ItemCount = 1_000;
+        bed.Frames();
+        scroll.ScrollOffset = 25;
+        bed.Frames();
+        Assert.Equal(Enumerable.Range(0, 6), list.VisibleIndices);
+        Assert.Equal(6, list.RowsCreated);
+        Assert.All(made, row => Assert.Equal(bound[row], list.IndexOf(row)));
+    }
+
     private static (UiScrollView, UiRecyclingList) Build(UiTestBed bed, Dictionary<UiRect, int> bound, int count)
     {
         var view = bed.Root.CreateRect("View", UiBuild.TopLeft, Vector2.Zero, new Vector2(300, ViewportHeight));

@@ -56,6 +56,26 @@ public sealed class UiRecyclingList : Component
     /// <summary>The items shown now, lowest first.</summary>
     public IEnumerable<int> VisibleIndices => rows.Select(r => r.Index).Order();
 
+    /// <summary>
+    /// Makes rows now, up to <paramref name="count"/> in all, and parks them: the list's first showing then binds
+    /// rows instead of building them, so a screen made while its scene loads pays for its rows there and not on the
+    /// frame it first opens. Needs the scroll view's content and <see cref="CreateRow"/>.
+    /// </summary>
+    public void MakeRowsAhead(int count)
+    {
+        if (GetComponent<UiScrollView>()?.Content is not { } content || CreateRow is null)
+        {
+            return;
+        }
+
+        while (RowsCreated < count)
+        {
+            var row = Make(content);
+            row.Owner.SetActive(false);
+            parked.Push(row);
+        }
+    }
+
     /// <summary>Binds every visible row again (the items changed but not their number).</summary>
     public void Refresh() => rebindAll = true;
 

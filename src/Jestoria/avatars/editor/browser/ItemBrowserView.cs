@@ -14,6 +14,7 @@ public static class ItemBrowserView
     public const int Columns = 4;
     public const float CellHeight = 246;
     public const float Spacing = 14;
+    private const float ViewHeight = 860;
 
     public static QZ_AvatarItemBrowser Build(UiRect screen, QZ_AvatarEditor editor, bool variations)
     {
@@ -24,7 +25,7 @@ public static class ItemBrowserView
         browser.header = MenuKit.TextAt(popup, "Header", string.Empty, new Vector2(120, 26), new Vector2(600, 76), 44, QZ_Theme.Spotlight);
         browser.header.Bold = true;
         MenuKit.BackButton(popup, browser.CloseButton);
-        var view = popup.CreateRect("Items", UiBuild.TopLeft, new Vector2(24, 120), new Vector2(712, 860));
+        var view = popup.CreateRect("Items", UiBuild.TopLeft, new Vector2(24, 120), new Vector2(712, ViewHeight));
         view.AddImage(QZ_Theme.Night.WithAlpha(0.55f), 22);
         view.Add<UiMask>();
         var content = view.CreateRect("Content");
@@ -41,6 +42,9 @@ public static class ItemBrowserView
         var scroller = new QZ_ItemScroller { list = list, browser = browser, Columns = Columns };
         list.CreateRow = Row;
         list.BindRow = scroller.BindRow;
+
+        // Every row the view can show at once (one more for a row half in at each end), made with the scene.
+        list.MakeRowsAhead((int)MathF.Ceiling(ViewHeight / (CellHeight + Spacing)) + 1);
         view.Owner.AddComponent(scroller);
         browser.scroller = scroller;
         screen.Owner.AddComponent(browser);
