@@ -45,7 +45,7 @@ internal sealed class EditorFrameLog
 
     public void Add(EditorFrame frame) => frames.Add(frame);
 
-    public string Report(int rowsBefore, int rowsAfter)
+    public string Report(int rowsBefore, int rowsAfter, IReadOnlyList<string> lists)
     {
         var idle = Of(EditorFrameKind.Idle);
         var scroll = Of(EditorFrameKind.Scroll);
@@ -58,8 +58,16 @@ internal sealed class EditorFrameLog
         Line(text, $"  rows bound in:    {Stats([.. scroll.Where(f => f.RowsBound > 0)])}");
         Line(text, $"  no row bound:     {Stats([.. scroll.Where(f => f.RowsBound == 0)])}");
         Line(text, $"first open (pictures being made): {Stats(first)}");
+        for (var i = 0; i < lists.Count; i++)
+        {
+            var opening = first.Where(f => f.Block == -1 - i).ToList();
+            var beside = idle.Where(f => f.Block == -1 - i).ToList();
+            Line(text, $"  {lists[i],-8} {opening.Sum(f => f.PicturesMade),3} pictures in {opening.Count,3} frames: median {Percentile(opening, 0.5):0.00} ms, longest {Max(opening):0.00} ms; the idle block after it: median {Percentile(beside, 0.5):0.00} ms, longest {Max(beside):0.00} ms");
+        }
+
         Line(text, $"frames over 1.5x the idle median ({1.5 * idleMedian:0.00} ms): idle {Share(idle, 1.5 * idleMedian)}, scrolling {Share(scroll, 1.5 * idleMedian)}, first open {Share(first, 1.5 * idleMedian)}");
         Line(text, $"frames over 1.5x the idle p99 ({1.5 * idleP99:0.00} ms): idle {Share(idle, 1.5 * idleP99)}, scrolling {Share(scroll, 1.5 * idleP99)}, first open {Share(first, 1.5 * idleP99)}");
+        Line(text, $"what scrolling adds beyond the idle editor's own spread: {Points(scroll, idle, 1.5 * idleMedian)} points over 1.5x the idle median, {Points(scroll, idle, 1.5 * idleP99)} over 1.5x the idle p99 (first open: {Points(first, idle, 1.5 * idleMedian)} and {Points(first, idle, 1.5 * idleP99)})");
         Line(text, $"longest / idle median: idle {Max(idle) / idleMedian:0.00}x (the renderer's own jitter), scrolling {Max(scroll) / idleMedian:0.00}x, first open {Max(first) / idleMedian:0.00}x");
         Line(text, $"scrolling against idle: median {Percentile(scroll, 0.5) / idleMedian:0.00}x, p99 {Percentile(scroll, 0.99) / idleP99:0.00}x, longest {Max(scroll) / Max(idle):0.00}x");
         Pairs(text);
@@ -81,7 +89,7 @@ internal sealed class EditorFrameLog
     /// <summary>Each idle block beside the scrolling block after it: the idle block's own spread, and what scrolling reached.</summary>
     private void Pairs(StringBuilder text)
     {
-        var blocks = frames.Where(f => f.Kind != EditorFrameKind.FirstOpen).GroupBy(f => f.Block / 2).ToList();
+        var blocks = frames.Where(f => f.Block >= 0).GroupBy(f => f.Block / 2).ToList();
         Line(text, "blocks side by side (idle median / idle longest | scrolling median / scrolling longest, ms):");
         var row = new StringBuilder("  ");
         foreach (var pair in blocks)
@@ -128,6 +136,11 @@ internal sealed class EditorFrameLog
     private static string Share(List<EditorFrame> of, double over) => of.Count == 0
         ? "-"
         : string.Create(CultureInfo.InvariantCulture, $"{100.0 * of.Count(f => f.TotalMs > over) / of.Count:0.00}%");
+
+    /// <summary>How many percentage points more of <paramref name="of"/> than of <paramref name="reference"/> lie over a limit.</summary>
+    private static string Points(List<EditorFrame> of, List<EditorFrame> reference, double over) => of.Count == 0 || reference.Count == 0
+        ? "-"
+        : string.Create(CultureInfo.InvariantCulture, $"{100.0 * ((of.Count(f => f.TotalMs > over) / (double)of.Count) - (reference.Count(f => f.TotalMs > over) / (double)reference.Count)):+0.00;-0.00;0.00}");
 
     private static double Max(List<EditorFrame> of) => of.Count == 0 ? double.NaN : of.Max(f => f.TotalMs);
 

@@ -55,6 +55,10 @@ public sealed class EditorScrollBench : ILoadBenchmark
         private int block;
         private float direction = 1f;
         private int rowsBefore;
+        private int opened;
+
+        /// <summary>The block a frame belongs to: the block number, or −1 − the list's number while lists are first opened.</summary>
+        private int label;
         private long bindTicks;
         private int rowsBound;
         private long lastBytes;
@@ -92,34 +96,67 @@ public sealed class EditorScrollBench : ILoadBenchmark
             }
         }
 
-        /// <summary>The list's first opening: scrolled while its pictures are made, until all of them are.</summary>
+        /// <summary>
+        /// Each list's first opening: scrolled while its pictures are made, until all of them are, then left alone for
+        /// a block (idle frames, the reference for the opening next to them). The hair list comes first and last.
+        /// </summary>
         private void Open()
         {
             list ??= editor!.itemBrowser!.scroller!.list!;
             scroll ??= list.GetComponent<UiScrollView>();
-            if (list.BindRow is { } bind && bindTicks == 0)
+            Wrap(list);
+            if (frame < 0)
             {
-                list.BindRow = (row, index) =>
+                // The list was left alone after its pictures were made.
+                kind = -frame > Settle ? EditorFrameKind.Idle : null;
+                label = -1 - opened;
+                if (--frame < -framesPerBlock)
                 {
-                    var started = Stopwatch.GetTimestamp();
-                    bind(row, index);
-                    bindTicks += Stopwatch.GetTimestamp() - started;
-                    rowsBound++;
-                };
-                bindTicks = 1;
+                    frame = 0;
+                    if (++opened >= Lists.Length)
+                    {
+                        editor!.itemBrowser!.BrowseByHair();
+                        scroll?.ScrollToTop();
+                        rowsBefore = list.RowsCreated;
+                        phase = 2;
+                        return;
+                    }
+
+                    Lists[opened].Open(editor!.itemBrowser!);
+                }
+
+                return;
             }
 
+            // Scrolled while the pictures are made (a short list that fits does not scroll).
             if (scroll is { MaxOffset: > 0 })
             {
                 Scroll();
-                kind = EditorFrameKind.FirstOpen;
             }
+
+            kind = EditorFrameKind.FirstOpen;
+            label = -1 - opened;
 
             if (AllPicturesMade())
             {
                 scroll?.ScrollToTop();
-                rowsBefore = list.RowsCreated;
-                phase = 2;
+                frame = -1;
+            }
+        }
+
+        /// <summary>Times the list's row binding (once).</summary>
+        private void Wrap(UiRecyclingList rows)
+        {
+            if (rows.BindRow is { } bind && bindTicks == 0)
+            {
+                rows.BindRow = (row, index) =>
+                {
+                    var started = Stopwatch.GetTimestamp();
+                    bind(row, index);
+                    bindTicks += Stopwatch.GetElapsedTime(started).Ticks;
+                    rowsBound++;
+                };
+                bindTicks = 1;
             }
         }
 
@@ -129,6 +166,7 @@ public sealed class EditorScrollBench : ILoadBenchmark
             if (frame >= Settle)
             {
                 kind = scrolling ? EditorFrameKind.Scroll : EditorFrameKind.Idle;
+                label = block;
             }
 
             if (scrolling)
@@ -157,13 +195,13 @@ public sealed class EditorScrollBench : ILoadBenchmark
             {
                 log.Add(new EditorFrame(
                     k,
-                    block,
+                    label,
                     Stopwatch.GetElapsedTime(last, now).TotalMilliseconds,
                     timings.LogicMs,
                     Ms(marks[1] - marks[0]),
                     Ms(marks[2] - marks[1]),
                     timings.GpuMs,
-                    Ms(bindTicks > 1 ? bindTicks - 1 : 0),
+                    bindTicks > 1 ? TimeSpan.FromTicks(bindTicks - 1).TotalMilliseconds : 0,
                     rowsBound,
                     taken - lastTaken,
                     collections - lastCollections,
@@ -194,10 +232,20 @@ public sealed class EditorScrollBench : ILoadBenchmark
             return editor!.itemBrowser!.scroller!.Items.All(i => pictures.IsMade(i.Picture));
         }
 
-        public string Report() => log.Report(rowsBefore, list?.RowsCreated ?? 0);
+        public string Report() => log.Report(rowsBefore, list?.RowsCreated ?? 0, [.. Lists.Select(l => l.Name)]);
 
         private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
     }
+
+    /// <summary>The lists opened for the first time, in order.</summary>
+    private static readonly (string Name, Action<QZ_AvatarItemBrowser> Open)[] Lists =
+    [
+        ("hair", b => b.BrowseByHair()),
+        ("heads", b => b.BrowseByHead()),
+        ("ears", b => b.BrowseByEars()),
+        ("glasses", b => b.BrowseByGlasses()),
+        ("outfits", b => b.BrowseByBody()),
+    ];
 
     /// <summary>Notes the time when the drawers reach its place in the draw order.</summary>
     private sealed class Mark(int order, Action at) : IFrameDrawer

@@ -29,7 +29,10 @@ public sealed class QZ_AvatarCollider : Component
     /// <summary>True while the pointer is over the collider (it came onto it or stays there); false once it leaves.</summary>
     public bool isHover;
 
-    public PickCollider Shape { get; private set; } = null!;
+    private PickCollider? shape;
+
+    /// <summary>The capsule itself (made with the first use, so the collider works on an object not yet active).</summary>
+    public PickCollider Shape => shape ??= MakeShape();
 
     /// <summary>True while a body shows: the collider can be picked.</summary>
     public bool IsPlaced => Shape.Enabled;
@@ -52,12 +55,15 @@ public sealed class QZ_AvatarCollider : Component
     /// <summary>No body shows: nothing to pick.</summary>
     public void Remove() => Shape.Enabled = false;
 
-    protected override void OnCreated()
+    protected override void OnCreated() => _ = Shape;
+
+    private PickCollider MakeShape()
     {
-        Shape = Owner.GetComponent<PickCollider>() ?? Owner.AddComponent<PickCollider>();
-        Shape.Shape = PickShape.Capsule;
-        Shape.Radius = BodyRadius;
-        Shape.Layer = PlayerLayer;
-        Shape.Enabled = false;
+        var capsule = Owner.GetComponent<PickCollider>() ?? Owner.AddComponent<PickCollider>();
+        capsule.Shape = PickShape.Capsule;
+        capsule.Radius = BodyRadius;
+        capsule.Layer = PlayerLayer;
+        capsule.Enabled = false;
+        return capsule;
     }
 }

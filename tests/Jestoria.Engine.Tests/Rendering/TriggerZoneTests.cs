@@ -70,6 +70,41 @@ public class TriggerZoneTests
         Assert.DoesNotContain(other, zone.Inside);
     }
 
+    [Fact]
+    public void Comings_and_goings_allocate_nothing_per_frame()
+    {
+        var world = new World();
+        var zone = world.CreateObject("Zone").AddComponent<TriggerZone>();
+        var counted = 0;
+        zone.Entered += _ => counted++;
+        zone.Left += _ => counted--;
+        var walkers = Enumerable.Range(0, 12).Select(i => Ball(world, "Walker " + i, new Vector3(i, 0, 0), 0.2f)).ToArray();
+
+        void Frame(int frame)
+        {
+            for (var i = 0; i < walkers.Length; i++)
+            {
+                walkers[i].Transform.Position = new Vector3(((frame + i) % 8) - 4, 0, 0);
+            }
+
+            world.Step(Step);
+        }
+
+        for (var i = 0; i < 60; i++)
+        {
+            Frame(i);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 60; i < 260; i++)
+        {
+            Frame(i);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(zone.Inside.Count, counted);
+    }
+
     private static (World World, TriggerZone Zone, List<string> Log) Zone(PickShape shape)
     {
         var world = new World();

@@ -7,7 +7,9 @@ namespace Jestoria.Avatars;
 /// The catalogue's item pictures, made at run time from the real parts: each item is worn by the model of the
 /// sex being browsed (the default avatar of that sex) in the thumbnail booth and photographed, head items by the
 /// head camera and bodies and clothes by the body camera. A picture is made the first time a list asks for it and
-/// kept for the scene; requests are served in the order asked, each once.
+/// kept for the scene. Requests wait in a line and go to the booth one at a time, each once: in the order asked,
+/// except that a list may bring the pictures it shows (then the ones below them) to the front, so a list opened or
+/// scrolled to gets its pictures first and the rest are made ahead of the scroll, one after another.
 /// </summary>
 public sealed class CataloguePictures : Component
 {
@@ -15,7 +17,10 @@ public sealed class CataloguePictures : Component
     public const int Height = 300;
 
     private readonly Dictionary<ItemKey, UiTexture?> made = [];
-    private readonly HashSet<ItemKey> asked = [];
+    private readonly List<ItemKey> waiting = [];
+    private ItemKey? taking;
+    private long preferredFrame = -1;
+    private int preferred;
 
     /// <summary>Raised when a picture has been taken (its texture is null without a window).</summary>
     public event Action<ItemKey>? PictureReady;
@@ -44,33 +49,100 @@ public sealed class CataloguePictures : Component
 
     public bool IsMade(ItemKey key) => made.ContainsKey(key);
 
-    /// <summary>Asks for the picture of an item; an item already made or asked for is not photographed again.</summary>
+    /// <summary>Pictures asked for and not made yet, the one at the booth included.</summary>
+    public int Waiting => waiting.Count + (taking is null ? 0 : 1);
+
+    /// <summary>Asks for the picture of an item, after those already waiting; one made or asked for is not asked again.</summary>
     public void Request(ItemKey key)
     {
-        if (made.ContainsKey(key) || !asked.Add(key))
+        if (IsWanted(key) || waiting.Contains(key))
         {
             return;
         }
 
-        var catalogue = World.Instances.Get<QZ_AvatarManager>() ?? World.FindComponent<QZ_AvatarManager>();
-        if (catalogue is null || Dressed(key, catalogue) is not { } setup)
+        waiting.Add(key);
+        TakeNext();
+    }
+
+    /// <summary>
+    /// Brings <paramref name="keys"/> to the front of the line, in their order, asking for those not asked yet. Keys
+    /// brought forward in the same frame keep the order they were brought in (rows in sight bound top down).
+    /// </summary>
+    public void Prefer(IReadOnlyList<ItemKey> keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        if (Clock.FrameCount != preferredFrame)
         {
-            asked.Remove(key);
+            preferredFrame = Clock.FrameCount;
+            preferred = 0;
+        }
+
+        foreach (var key in keys)
+        {
+            if (IsWanted(key))
+            {
+                continue;
+            }
+
+            var at = waiting.IndexOf(key);
+            if (at >= 0 && at < preferred)
+            {
+                continue;
+            }
+
+            if (at >= 0)
+            {
+                waiting.RemoveAt(at);
+            }
+
+            waiting.Insert(Math.Min(preferred, waiting.Count), key);
+            preferred++;
+        }
+
+        TakeNext();
+    }
+
+    /// <summary>True for a picture made or at the booth now.</summary>
+    private bool IsWanted(ItemKey key) => made.ContainsKey(key) || taking == key;
+
+    /// <summary>Sends the first picture of the line that the catalogue can dress to the booth, when it is free.</summary>
+    private void TakeNext()
+    {
+        while (taking is null && waiting.Count > 0 && !IsDestroyed)
+        {
+            var key = waiting[0];
+            waiting.RemoveAt(0);
+            preferred = Math.Max(0, preferred - 1);
+            var catalogue = World.Instances.Get<QZ_AvatarManager>() ?? World.FindComponent<QZ_AvatarManager>();
+            if (catalogue is null || Dressed(key, catalogue) is not { } setup)
+            {
+                // Nothing to photograph: dropped, and asked again the next time a list shows it.
+                continue;
+            }
+
+            var framing = key.Type switch
+            {
+                BrowserType.Body or BrowserType.Clothes => ThumbnailFraming.Body,
+                BrowserType.Glasses => ThumbnailFraming.Face,
+                _ => ThumbnailFraming.Head,
+            };
+            taking = key;
+            QZ_ThumbnailBooth.For(World).Take(new ThumbnailShot(setup, framing, Width, Height, null, still => Taken(key, still)));
+        }
+    }
+
+    private void Taken(ItemKey key, UiTexture? still)
+    {
+        taking = null;
+        if (IsDestroyed)
+        {
+            still?.Dispose();
             return;
         }
 
-        var framing = key.Type switch
-        {
-            BrowserType.Body or BrowserType.Clothes => ThumbnailFraming.Body,
-            BrowserType.Glasses => ThumbnailFraming.Face,
-            _ => ThumbnailFraming.Head,
-        };
-        QZ_ThumbnailBooth.For(World).Take(new ThumbnailShot(setup, framing, Width, Height, null, still =>
-        {
-            asked.Remove(key);
-            made[key] = still;
-            PictureReady?.Invoke(key);
-        }));
+        made[key] = still;
+        PictureReady?.Invoke(key);
+        TakeNext();
     }
 
     /// <summary>The model wearing the item; null for an id the catalogue does not have.</summary>

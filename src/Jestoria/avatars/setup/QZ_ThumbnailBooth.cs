@@ -106,7 +106,22 @@ public sealed class QZ_ThumbnailBooth : Component
                 continue;
             }
 
-            if (!model!.isLoaded || !SameParts(model.Setup, shot.Setup))
+            var swap = model!.isLoaded ? SwapOf(model.Setup, shot.Setup) : BoothSwap.None;
+            if (swap != BoothSwap.None)
+            {
+                // A list of hair (or ears, or glasses) differs in that part alone: swapping it costs one part's
+                // install instead of assembling the whole figure again for every picture.
+                model.Setup = shot.Setup.Copy();
+                TakeOff(model, swap);
+                yield return swap switch
+                {
+                    BoothSwap.Hair => model.LoadHairAsync(),
+                    BoothSwap.Ears => model.LoadEarsAsync(model.Setup.EarsId),
+                    _ => model.LoadGlassesAsync(model.Setup.GlassesId),
+                };
+                model.ShowAvatar(false);
+            }
+            else if (!model.isLoaded || !SameParts(model.Setup, shot.Setup))
             {
                 yield return model.LoadAvatarAsync(shot.Setup.Copy(), false);
                 model.ShowAvatar(false);
@@ -164,6 +179,62 @@ public sealed class QZ_ThumbnailBooth : Component
         && a.isHatEnabled == b.isHatEnabled && (!a.isHatEnabled || (a.HatId == b.HatId && a.HatVariationId == b.HatVariationId))
         && a.isGlassesEnabled == b.isGlassesEnabled && (!a.isGlassesEnabled || a.GlassesId == b.GlassesId)
         && a.ClothesMask.HasColorMask == b.ClothesMask.HasColorMask;
+
+    /// <summary>
+    /// The one part that tells what is worn from what is wanted, when it is the only difference and can be put on
+    /// by itself (no hat, which would hide the hair or sit on it); <see cref="BoothSwap.None"/> otherwise.
+    /// </summary>
+    public static BoothSwap SwapOf(QZ_AvatarSetup worn, QZ_AvatarSetup wanted)
+    {
+        ArgumentNullException.ThrowIfNull(worn);
+        ArgumentNullException.ThrowIfNull(wanted);
+        if (worn.isHatEnabled || wanted.isHatEnabled || SameParts(worn, wanted))
+        {
+            return BoothSwap.None;
+        }
+
+        var rest = wanted.Copy();
+        rest.HairId = worn.HairId;
+        if (SameParts(worn, rest))
+        {
+            return BoothSwap.Hair;
+        }
+
+        rest = wanted.Copy();
+        rest.EarsId = worn.EarsId;
+        if (SameParts(worn, rest))
+        {
+            return BoothSwap.Ears;
+        }
+
+        rest = wanted.Copy();
+        rest.GlassesId = worn.GlassesId;
+        return worn.isGlassesEnabled && wanted.isGlassesEnabled && SameParts(worn, rest) ? BoothSwap.Glasses : BoothSwap.None;
+    }
+
+    /// <summary>
+    /// Removes the part about to be swapped, so a part that cannot be had (a bundle that does not download) leaves
+    /// the picture without it, as a whole assembly would, instead of showing the item before it.
+    /// </summary>
+    private static void TakeOff(QZ_Avatar avatar, BoothSwap swap)
+    {
+        switch (swap)
+        {
+            case BoothSwap.Hair when avatar.Head is { } head:
+                head.Hair?.Owner.Destroy();
+                head.Hair = null;
+                break;
+            case BoothSwap.Ears when avatar.Head is { } head:
+                head.LeftEar?.Owner.Destroy();
+                head.RightEar?.Owner.Destroy();
+                head.LeftEar = head.RightEar = null;
+                break;
+            case BoothSwap.Glasses:
+                avatar.Glasses?.Owner.Destroy();
+                avatar.Glasses = null;
+                break;
+        }
+    }
 
     private ViewCamera Aim(ThumbnailFraming framing)
     {
@@ -225,6 +296,15 @@ public sealed class QZ_ThumbnailBooth : Component
         light.Range = 6;
         light.Transform.LocalPosition = at;
     }
+}
+
+/// <summary>The part the booth swaps on its dressed avatar instead of assembling it again.</summary>
+public enum BoothSwap
+{
+    None,
+    Hair,
+    Ears,
+    Glasses,
 }
 
 /// <summary>

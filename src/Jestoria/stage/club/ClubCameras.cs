@@ -13,6 +13,9 @@ public sealed class ClubCameras : Component
     /// <summary>Seconds of the glide from one virtual camera to the other.</summary>
     public const float BlendTime = 1.6f;
 
+    /// <summary>The pick layer of the camera's own small collider, which props' trigger zones notice; the hover ray never looks at it.</summary>
+    public const int CameraLayer = 9;
+
     public CameraPose MenuPose = ClubLayout.MenuCamera;
 
     public CameraPose RoomPose = ClubLayout.RoomCamera;
@@ -67,6 +70,13 @@ public sealed class ClubCameras : Component
         Camera.Priority = 10;
         Camera.Background = new Engine.Ui.UiColor(0.02f, 0.012f, 0.03f);
         Camera.FarPlane = 60f;
+
+        // Props that watch the room's camera know it by its tag and its collider.
+        Owner.Tag = Props.QZ_LookAtTarget.CameraTag;
+        var body = Owner.AddComponent<PickCollider>();
+        body.Shape = PickShape.Sphere;
+        body.Radius = 0.25f;
+        body.Layer = CameraLayer;
         roomLive = IsRoomCameraLive;
         Current = Target;
         Apply();

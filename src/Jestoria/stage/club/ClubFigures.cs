@@ -27,6 +27,9 @@ public sealed class ClubFigures : Component, IAvatarPicker
 
     public int Count => figures.Count;
 
+    /// <summary>The player of the figure at <paramref name="index"/> (0 to <see cref="Count"/> − 1).</summary>
+    public QZ_Player PlayerAt(int index) => figures[index].Player;
+
     /// <summary>A rig that is the <paramref name="inner"/> avatar plus this player's figure.</summary>
     public IAvatarRig Wrap(QZ_Player player, IAvatarRig inner)
     {

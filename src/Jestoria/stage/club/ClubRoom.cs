@@ -35,12 +35,15 @@ public static partial class ClubBuilder
         // what is hidden behind them before it is shaded, which on a software rasteriser is most of the cost:
         // figures, audience and bar, then the stage, and the room's big walls and floor last.
         var figures = root.AddComponent(new ClubFigures { Materials = materials, Cameras = cameras });
+        var focus = world.CreateObject("Stage focus", root).AddComponent(new StageFocus { Figures = figures });
         Audience(world, root, materials);
+        Bust(world, root, materials);
         Bar(world, root, materials);
         var mics = MicStands(world, root, materials);
         var strip = BoundaryStrip(world, root, materials);
         var leftBank = VoteBank(world, root, materials, "Left vote lights", ClubLayout.LeftBank, strip);
         var rightBank = VoteBank(world, root, materials, "Right vote lights", ClubLayout.RightBank, strip);
+        StagePosters(world, root, materials, focus.Transform);
         var curtains = StageSet(world, root, materials);
         var (left, right) = Spotlights(world, root, materials);
         NeonSign(world, root, materials);

@@ -84,6 +84,20 @@ public class AvatarColliderTests
         Assert.Same(b.bodyCollider, room.HoverOver(overB));
     }
 
+    [Fact]
+    public void A_player_whose_object_was_inactive_when_it_arrived_is_picked_once_it_shows()
+    {
+        using var room = new HoverRoom();
+        var late = room.Player(6, seat: 5, active: false);
+        var overLate = ClubLayout.Seats[5].Position + new Vector3(0, 1.1f, 0);
+        room.Frames(2);
+        Assert.Null(room.HoverOver(overLate));
+
+        room.Do(() => late.Owner.SetActive(true));
+        room.Frames(1);
+        Assert.Same(late.bodyCollider, room.HoverOver(overLate));
+    }
+
     /// <summary>A room scene with the club on the headless presentation and a pointer the test moves.</summary>
     private sealed class HoverRoom : IDisposable
     {
@@ -117,10 +131,12 @@ public class AvatarColliderTests
         /// <summary>What the hover name overlay shows now.</summary>
         public HoverInfo? Overlay => ((RoomControlsStandIn)RoomPresentation.Of(World).Controls).Hover;
 
-        public QZ_Player Player(int actor, int seat = 0, QZ_StageSpawnPosition stage = QZ_StageSpawnPosition.NotPerforming, bool drawnBody = false)
+        public QZ_Player Player(int actor, int seat = 0, QZ_StageSpawnPosition stage = QZ_StageSpawnPosition.NotPerforming, bool drawnBody = false, bool active = true)
         {
             using var scope = World.MakeCurrent();
-            var player = World.CreateObject("Player " + actor).AddComponent(new QZ_Player
+            var holder = World.CreateObject("Player " + actor);
+            holder.SetActive(active);
+            var player = holder.AddComponent(new QZ_Player
             {
                 ActorNum = actor,
                 Name = "P" + actor,

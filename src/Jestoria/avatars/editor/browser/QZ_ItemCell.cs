@@ -23,6 +23,9 @@ public sealed class QZ_ItemCell : QZ_TileButton
 
     public QZ_AvatarItemBrowser? Browser { get; set; }
 
+    /// <summary>The position in the list of the item shown now.</summary>
+    public int Index { get; set; } = -1;
+
     public void Bind(QZ_AvatarItemModel? model)
     {
         Model = model;

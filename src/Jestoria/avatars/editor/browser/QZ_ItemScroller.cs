@@ -7,12 +7,18 @@ namespace Jestoria.Avatars;
 /// <summary>
 /// The item list of the editor's browser on the engine's recycling list: items stand in rows of
 /// <see cref="Columns"/> cells, only the rows in sight exist, and a row scrolling in is bound again to the items
-/// it now shows. Pictures not yet made are asked for as their cells come into sight and fill in when ready.
+/// it now shows. Opening a list asks for every picture not yet made, top down, so they are made ahead of the
+/// scroll, one at a time; the cells that come into sight without theirs bring them to the front, showing the
+/// waiting mark until their own picture arrives, which fills only the cells that show its item.
 /// </summary>
 public sealed class QZ_ItemScroller : Component
 {
     private static readonly string[] Counts = [.. Enumerable.Range(0, 100).Select(i => i.ToString(CultureInfo.InvariantCulture))];
 
+    private readonly List<QZ_ItemCell> cells = [];
+    private readonly List<(int Index, ItemKey Key)> waitingInSight = [];
+    private readonly List<ItemKey> inSight = [];
+    private bool bound;
     private CataloguePictures? pictures;
 
     public UiRecyclingList? list;
@@ -28,10 +34,17 @@ public sealed class QZ_ItemScroller : Component
     {
         ArgumentNullException.ThrowIfNull(items);
         Items = items;
+        var ahead = new List<ItemKey>(items.Count);
         foreach (var item in items)
         {
             item.Image ??= Pictures.Picture(item.Picture);
+            if (!Pictures.IsMade(item.Picture))
+            {
+                ahead.Add(item.Picture);
+            }
         }
+
+        Pictures.Prefer(ahead);
 
         if (list is not null)
         {
@@ -44,22 +57,25 @@ public sealed class QZ_ItemScroller : Component
     public void BindRow(UiRect rowRect, int row)
     {
         ArgumentNullException.ThrowIfNull(rowRect);
-        var cells = rowRect.Transform.Children;
-        for (var column = 0; column < cells.Count; column++)
+        var places = rowRect.Transform.Children;
+        bound = true;
+        for (var column = 0; column < places.Count; column++)
         {
-            if (cells[column].Owner.GetComponent<QZ_ItemCell>() is not { } cell)
+            if (places[column].Owner.GetComponent<QZ_ItemCell>() is not { } cell)
             {
                 continue;
+            }
+
+            if (!cells.Contains(cell))
+            {
+                cells.Add(cell);
             }
 
             var index = (row * Columns) + column;
             var model = index < Items.Count ? Items[index] : null;
             cell.Browser = browser;
+            cell.Index = index;
             cell.Bind(model);
-            if (model is { Image: null })
-            {
-                Pictures.Request(model.Picture);
-            }
         }
     }
 
@@ -70,23 +86,61 @@ public sealed class QZ_ItemScroller : Component
 
     protected override void OnDisabled() => pictures?.PictureReady -= OnPictureReady;
 
+    /// <summary>
+    /// After rows came into sight (the list binds them in its own late pass, before this one): every cell in sight
+    /// still waiting for its picture goes to the front of the line, top down.
+    /// </summary>
+    protected override void OnLateFrame()
+    {
+        if (!bound)
+        {
+            return;
+        }
+
+        bound = false;
+        waitingInSight.Clear();
+        foreach (var cell in cells)
+        {
+            if (cell.Model is { Image: null } model && cell.Owner.ActiveInHierarchy && !Pictures.IsMade(model.Picture))
+            {
+                waitingInSight.Add((cell.Index, model.Picture));
+            }
+        }
+
+        if (waitingInSight.Count == 0)
+        {
+            return;
+        }
+
+        waitingInSight.Sort(static (a, b) => a.Index.CompareTo(b.Index));
+        inSight.Clear();
+        foreach (var (_, key) in waitingInSight)
+        {
+            inSight.Add(key);
+        }
+
+        Pictures.Prefer(inSight);
+    }
+
     private CataloguePictures Pictures => pictures ??= CataloguePictures.For(World);
 
     private void OnPictureReady(ItemKey key)
     {
-        var changed = false;
         foreach (var item in Items)
         {
             if (item.Picture == key && item.Image is null)
             {
                 item.Image = Pictures.Picture(key);
-                changed |= item.Image is not null;
             }
         }
 
-        if (changed)
+        // Only the cells showing the item change; the other rows stay as they are.
+        foreach (var cell in cells)
         {
-            list?.Refresh();
+            if (cell.Model is { } model && model.Picture == key && cell.Owner.ActiveInHierarchy)
+            {
+                cell.Bind(model);
+            }
         }
     }
 }
