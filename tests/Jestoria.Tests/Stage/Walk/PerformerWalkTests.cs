@@ -136,6 +136,22 @@ public sealed class PerformerWalkTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Once_its_way_is_known_a_walk_allocates_nothing_from_frame_to_frame()
+    {
+        TakeStage(QZ_StageSpawnPosition.SingleMic);
+        Step(1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++)
+        {
+            world.Step(Frame);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(WalkPhase.ToStage, walk.Phase);
+        Assert.Equal(0, allocated);
+    }
+
     private void TakeStage(QZ_StageSpawnPosition position)
     {
         player.isPerforming = true;
