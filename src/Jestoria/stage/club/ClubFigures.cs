@@ -169,9 +169,11 @@ public sealed class ClubFigures : Component, IAvatarPicker
             shadow.Enabled = isStanding && !drawsItself;
             body.Values.SetColor("_EmissionColor", collider.isHover ? new UiColor(0.12f, 0.09f, 0.05f) : UiColor.Black);
             body.Owner.SetActive(true);
+            // An assembled avatar that draws itself stands where its own placement put it this frame.
             if (!collider.IsDestroyed)
             {
-                collider.Place(walk.Position, walk.Rotation, isStanding);
+                var (at, facing) = inner is IDrawnAvatar drawn ? (drawn.Body.Position, drawn.Body.Rotation) : (walk.Position, walk.Rotation);
+                collider.Place(at, facing, isStanding);
             }
         }
 

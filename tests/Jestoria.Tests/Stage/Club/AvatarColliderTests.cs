@@ -14,7 +14,7 @@ namespace Jestoria.Tests.Stage.Club;
 public class AvatarColliderTests
 {
     private const float Step = 1f / 60f;
-    private static readonly Vector2 Screen = new(1280, 720);
+    private static readonly Vector2 Screen = ClubScreen.Size;
 
     [Fact]
     public void The_hover_ray_finds_the_seated_and_the_standing_player_through_their_colliders_and_the_nearest_wins()
@@ -168,7 +168,7 @@ public class AvatarColliderTests
         /// <summary>Puts the pointer where <paramref name="point"/> shows and runs the room's hover check.</summary>
         public QZ_AvatarCollider? HoverOver(Vector3 point)
         {
-            pointer.Position = Project(Club.Cameras.Camera!.Transform, Club.Cameras.Current.FieldOfView, point);
+            pointer.Position = ClubScreen.Project(Club.Cameras, point);
             using var scope = World.MakeCurrent();
             Game.OnMouseOverAvatar();
             return Game.HoveredCollider;
@@ -195,19 +195,9 @@ public class AvatarColliderTests
                 Directory.Delete(folder, recursive: true);
             }
         }
-
-        private static Vector2 Project(Transform camera, float fieldOfView, Vector3 point)
-        {
-            var d = point - camera.Position;
-            var z = Vector3.Dot(d, camera.Forward);
-            var tan = MathF.Tan(fieldOfView * MathF.PI / 360f);
-            var x = Vector3.Dot(d, camera.Right) / (z * tan * (Screen.X / Screen.Y));
-            var y = Vector3.Dot(d, camera.Up) / (z * tan);
-            return new Vector2((x + 1f) * Screen.X / 2, (1f - y) * Screen.Y / 2);
-        }
     }
 
-    private sealed class TestPointer : IPointerInput
+    internal sealed class TestPointer : IPointerInput
     {
         public bool HasPointer => true;
 
