@@ -38,6 +38,7 @@ public static class GameScenes
         .Add(new SceneDefinition(Avatars.StageFacesScene.AudienceIndex, Avatars.StageFacesScene.AudienceName, Avatars.StageFacesScene.BuildAudience))
         .Add(new SceneDefinition(Avatars.ClubWalkScene.RoomIndex, Avatars.ClubWalkScene.RoomName, Avatars.ClubWalkScene.BuildRoom))
         .Add(new SceneDefinition(Avatars.ClubWalkScene.StepsIndex, Avatars.ClubWalkScene.StepsName, Avatars.ClubWalkScene.BuildSteps))
+        .Add(new SceneDefinition(Avatars.ClubWalkScene.SeatIndex, Avatars.ClubWalkScene.SeatName, Avatars.ClubWalkScene.BuildSeat))
         .AddEditorLooks();
 
     private static Stage.Club.ClubSceneOptions ClubOptions(World world) =>

@@ -17,10 +17,15 @@ public sealed partial class QZ_Avatar
         if (Body?.Clothes is { } clothes)
         {
             Setup.ClothesId = clothes.RandomId(Catalogue);
+            ItemChoice.MatchClothesMask(Setup, Catalogue);
         }
     }
 
-    /// <summary>The random choices of a random avatar, for <paramref name="sex"/>; hats, glasses, lips, eye material, mask flags and the description's sex keep their values.</summary>
+    /// <summary>
+    /// The random choices of a random avatar, for <paramref name="sex"/>; hats, glasses, lips, eye material and
+    /// the description's sex keep their values. The clothes mask takes the flags of the clothes now worn, so
+    /// the editor offers their colours as it would for an outfit picked by hand.
+    /// </summary>
     public static void Randomize(QZ_AvatarSetup player, QZ_AvatarManager catalogue, QZ_Sex sex)
     {
         ArgumentNullException.ThrowIfNull(player);
@@ -42,5 +47,6 @@ public sealed partial class QZ_Avatar
         player.isEyelidsUsingSkinColor = catalogue.Next(10) > 4;
         player.isHatEnabled = false;
         player.isGlassesEnabled = false;
+        ItemChoice.MatchClothesMask(player, catalogue);
     }
 }

@@ -62,7 +62,7 @@ public sealed partial class QZ_AvatarManager : Component
         EarsThumbPrefabs = Plain(PartKind.Ears);
         GlassesThumbPrefabs = [.. GlassesGenerator.All.Select((g, i) => new QZ_ColorMaskThumb { Index = i, Filename = g.Name })];
         HatsThumbPrefabs = [.. HatGenerator.All.Select((h, i) => HatThumb(i, h.Name, h.Variations))];
-        EyeMaterials = [.. EyeGenerator.Materials.Select(m => EyeMaterial(m.Mask))];
+        EyeMaterials = [.. EyeGenerator.Materials.Select(m => EyeMaterial(m.Mask, m.Gloss, m.Shininess))];
     }
 
     protected override void OnCreated()
@@ -148,10 +148,10 @@ public sealed partial class QZ_AvatarManager : Component
         DefaultAccentColorId = entry.AccentColorIndex,
     };
 
-    private static Material EyeMaterial(string mask)
+    private static Material EyeMaterial(string mask, float gloss, float shininess)
     {
-        var material = new Material(ShaderNames.ColorMask, UiColor.White);
-        material.Values.SetTexture("_MaskTex", MaskTextures.Get(mask));
+        var material = new Material(ShaderNames.ColorMask, EyeGenerator.Outline);
+        material.Values.SetTexture("_MaskTex", MaskTextures.Get(mask)).SetFloat("_Glossiness", gloss).SetFloat("_Shininess", shininess);
         return material;
     }
 }

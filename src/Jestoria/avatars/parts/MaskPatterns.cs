@@ -2,7 +2,7 @@ namespace Jestoria.Avatars.Parts;
 
 /// <summary>
 /// The colour-mask textures of clothes, hats and eyes, made by code. A mask's red, green and blue say how much of
-/// the first, second and third colour ("_Color1".."_Color3") shows. Garment meshes lay their pieces out in fixed
+/// the first, second and third colour ("_Color1".."_Color3") shows (eyes mix them, see <see cref="EyeMasks"/>). Garment meshes lay their pieces out in fixed
 /// texture regions (see <see cref="MaskRegions"/>), so one mesh wears every pattern.
 /// </summary>
 public static class MaskPatterns
@@ -32,15 +32,11 @@ public static class MaskPatterns
             {
                 var u = (x + 0.5f) / Size;
                 var v = (y + 0.5f) / Size;
-                var channel = name switch
-                {
-                    Iris or IrisLarge or IrisStar => EyeChannel(name, u, v),
-                    _ => ClothChannel(name, u, v),
-                };
+                var (r, g, b) = name is Iris or IrisLarge or IrisStar ? EyeMasks.At(name, u, v) : One(ClothChannel(name, u, v));
                 var at = ((y * Size) + x) * 4;
-                pixels[at] = (byte)(channel == 0 ? 255 : 0);
-                pixels[at + 1] = (byte)(channel == 1 ? 255 : 0);
-                pixels[at + 2] = (byte)(channel == 2 ? 255 : 0);
+                pixels[at] = Byte(r);
+                pixels[at + 1] = Byte(g);
+                pixels[at + 2] = Byte(b);
                 pixels[at + 3] = 255;
             }
         }
@@ -83,21 +79,9 @@ public static class MaskPatterns
         return (dx * dx) + (dy * dy) < 0.06f;
     }
 
-    /// <summary>Eyes: the iris in channel 1 (the iris colour), the white and the highlight in 2 and 3 (white).</summary>
-    private static int EyeChannel(string name, float u, float v)
-    {
-        // The eyeball's front looks at the middle of the texture.
-        var dx = (u - 0.5f) * 2.2f;
-        var dy = (v - 0.5f) * 1.1f;
-        var r = MathF.Sqrt((dx * dx) + (dy * dy));
-        var iris = name == IrisLarge ? 0.36f : 0.28f;
-        if (name == IrisStar && r < iris * 1.15f && MathF.Cos(MathF.Atan2(dy, dx) * 5f) > 0.3f)
-        {
-            return 0;
-        }
+    private static (float, float, float) One(int channel) => (channel == 0 ? 1f : 0f, channel == 1 ? 1f : 0f, channel == 2 ? 1f : 0f);
 
-        return r < iris ? 0 : 1;
-    }
+    private static byte Byte(float weight) => (byte)MathF.Round(Math.Clamp(weight, 0f, 1f) * 255f);
 }
 
 /// <summary>The texture regions garment pieces are laid out in.</summary>

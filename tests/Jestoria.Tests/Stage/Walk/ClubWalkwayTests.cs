@@ -42,8 +42,9 @@ public sealed class ClubWalkwayTests
             Assert.Equal(L.StageHeight, route.Start.Y);
         }
 
-        // Out of the chair first, sideways: no other chair and no table is touched, and the own chair once out of it.
-        var outOfChair = seat >= 0 ? Vector3.Distance(route.Start, ClubWalkway.ExitOf(seat)) : 0f;
+        // Up to just in front of the chair, then out sideways: no other chair and no table is touched, and the own
+        // chair once out of it.
+        var outOfChair = seat >= 0 ? Vector3.Distance(route.Start, ClubWalkway.StandingSpot(seat)) + Vector3.Distance(ClubWalkway.StandingSpot(seat), ClubWalkway.ExitOf(seat)) : 0f;
         var last = route.Start;
         for (var d = 0f; d <= route.Length + (Sample / 2); d += Sample)
         {

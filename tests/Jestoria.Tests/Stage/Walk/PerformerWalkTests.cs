@@ -42,15 +42,17 @@ public sealed class PerformerWalkTests : IDisposable
         Assert.Equal((WalkPhase.Seated, WalkPose.Sitting), (walk.Phase, walk.Pose));
         Assert.Equal(L.Seats[Seat].Position, walk.Position);
 
+        // Up, and a step forward out of the chair, still facing the way the seat faces.
         TakeStage(QZ_StageSpawnPosition.SingleMic);
         Step(PerformerWalk.SeatSeconds - (2 * Frame));
         Assert.Equal((WalkPhase.StandingUp, WalkPose.Standing), (walk.Phase, walk.Pose));
-        Assert.Equal(L.Seats[Seat].Position, walk.Position);
+        Assert.InRange(Vector3.Distance(L.Seats[Seat].Position, walk.Position), 0.1f, ClubWalkway.StandForward);
+        Assert.True(Quaternion.Dot(walk.Rotation, L.Seats[Seat].Rotation) > 0.9999f);
 
         // Walking, at the walking pace, and facing the way it goes.
         Step(1.5f);
         Assert.Equal((WalkPhase.ToStage, WalkPose.Walking), (walk.Phase, walk.Pose));
-        Assert.InRange(walk.Walked, PerformerWalk.Pace * 1.3f, PerformerWalk.Pace * 1.5f);
+        Assert.InRange(walk.Walked - ClubWalkway.StandForward, PerformerWalk.Pace * 1.3f, PerformerWalk.Pace * 1.5f);
         var ahead = walk.Route!.At(walk.Walked + 0.2f) - walk.Position;
         Assert.True(Vector3.Dot(Forward(), Vector3.Normalize(ahead with { Y = 0 })) > 0.8f);
 
@@ -134,6 +136,22 @@ public sealed class PerformerWalkTests : IDisposable
             Assert.Equal((WalkPhase.AtMic, L.RightMic.Position), (cy.Phase, cy.Position));
             Assert.False(dee.HasPlace);
         }
+    }
+
+    [Fact]
+    public void Once_its_way_is_known_a_walk_allocates_nothing_from_frame_to_frame()
+    {
+        TakeStage(QZ_StageSpawnPosition.SingleMic);
+        Step(1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++)
+        {
+            world.Step(Frame);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(WalkPhase.ToStage, walk.Phase);
+        Assert.Equal(0, allocated);
     }
 
     private void TakeStage(QZ_StageSpawnPosition position)

@@ -95,6 +95,25 @@ public static class ItemChoice
         }
     }
 
+    /// <summary>
+    /// Gives the clothes mask the channel flags of what the description wears, as choosing that outfit would,
+    /// leaving its colours alone: the clothes entry <see cref="QZ_AvatarSetup.ClothesId"/> of the body (entry 0
+    /// for an id beyond the list, as assembly does), or the body itself when it has no entries.
+    /// </summary>
+    public static void MatchClothesMask(QZ_AvatarSetup setup, QZ_AvatarManager catalogue)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        ArgumentNullException.ThrowIfNull(catalogue);
+        if ((uint)setup.BodyId >= (uint)catalogue.BodyThumbPrefabs.Count)
+        {
+            return;
+        }
+
+        var body = catalogue.BodyThumbPrefabs[setup.BodyId];
+        var entries = body.ClothesThumb;
+        CopyFlags(setup.ClothesMask, entries.Count == 0 ? body : entries[(uint)setup.ClothesId < (uint)entries.Count ? setup.ClothesId : 0]);
+    }
+
     private static void CopyFlags(QZ_AvatarSetupMask mask, QZ_ColorMaskThumb record)
     {
         mask.HasColorMask = record.ColorMask;

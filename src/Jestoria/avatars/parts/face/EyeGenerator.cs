@@ -58,13 +58,19 @@ public static class EyeGenerator
         return new PartTemplate(name, root, traits);
     }
 
-    /// <summary>The eyeball materials of the catalogue: each is the eye's mask shader with its own iris mask.</summary>
-    public static readonly (string Name, string Mask)[] Materials =
+    /// <summary>
+    /// The eyeball materials of the catalogue: each is the eye's mask shader with its own iris mask and shine: a
+    /// wet, glossy natural eye; a big satin cartoon eye whose sparkles are painted on; a star-eyed one in between.
+    /// </summary>
+    public static readonly (string Name, string Mask, float Gloss, float Shininess)[] Materials =
     [
-        ("Eye_Glossy", MaskPatterns.Iris),
-        ("Eye_Large", MaskPatterns.IrisLarge),
-        ("Eye_Star", MaskPatterns.IrisStar),
+        ("Eye_Glossy", MaskPatterns.Iris, 0.9f, 90f),
+        ("Eye_Large", MaskPatterns.IrisLarge, 0.2f, 12f),
+        ("Eye_Star", MaskPatterns.IrisStar, 0.5f, 40f),
     ];
+
+    /// <summary>What shows where an eye mask leaves room: the dark of the rims and outlines.</summary>
+    public static readonly Engine.Ui.UiColor Outline = Engine.Ui.UiColor.Hex("#1C1428");
 
     internal static PartMesh Mesh(Action<PartMeshBuilder> build)
     {

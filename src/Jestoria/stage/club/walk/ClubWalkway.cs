@@ -20,6 +20,9 @@ public static class ClubWalkway
     /// <summary>How far beside the chair a performer steps out of it before setting off.</summary>
     public const float StepOut = 0.6f;
 
+    /// <summary>How far in front of the chair a performer stands up, clear of its seat and back.</summary>
+    public const float StandForward = 0.22f;
+
     /// <summary>How far behind its microphone a performer comes up to it from.</summary>
     public const float Behind = 0.55f;
 
@@ -117,10 +120,13 @@ public static class ClubWalkway
         var exit = ExitOf(seat);
         var foot = new Vector3(x, 0, StageSteps.FootZ + Clearance + 0.45f);
         var floor = Floor.Plan(exit, foot) ?? throw new InvalidOperationException($"Seat {seat} has no way to the stage.");
-        return [chair, .. floor, new Vector3(x, 0, StageSteps.FootZ + 0.15f), .. onStage];
+        return [chair, StandingSpot(seat), .. floor, new Vector3(x, 0, StageSteps.FootZ + 0.15f), .. onStage];
     }
 
-    /// <summary>Where a performer stands once out of the chair: beside it, on the side away from its table.</summary>
+    /// <summary>Where a performer gets up to and sits down from: just in front of the chair, towards its table.</summary>
+    public static Vector3 StandingSpot(int seat) => L.Seats[seat].Position + (Flat(L.Seats[seat].Forward) * StandForward);
+
+    /// <summary>Where a performer stands once out of the chair: beside the standing spot, on the side away from its table.</summary>
     public static Vector3 ExitOf(int seat)
     {
         var chair = L.Seats[seat];
@@ -129,7 +135,7 @@ public static class ClubWalkway
         var away = Vector3.Dot(across, chair.Position - table) >= 0 ? across : -across;
         foreach (var way in new[] { away, -away })
         {
-            var exit = chair.Position + (way * StepOut);
+            var exit = StandingSpot(seat) + (way * StepOut);
             if (IsFreeFloor(exit.X, exit.Z))
             {
                 return exit with { Y = 0 };
@@ -138,6 +144,8 @@ public static class ClubWalkway
 
         throw new InvalidOperationException($"Seat {seat} has no room beside it.");
     }
+
+    private static Vector3 Flat(Vector3 v) => Vector3.Normalize(v with { Y = 0 });
 
     private static bool Near(float x, float z, Vector3 centre, float radius)
     {

@@ -57,6 +57,7 @@ public sealed class PerformerWalk : Component
     private float pendingFrom;
     private WalkRoute? next;
     private int routeSeat = -1;
+    private float standAt;
     private float micYaw;
     private float phaseTime;
     private float walked;
@@ -188,7 +189,7 @@ public sealed class PerformerWalk : Component
                 phaseTime = 0;
                 Phase = routeSeat >= 0 ? WalkPhase.StandingUp : WalkPhase.ToStage;
                 return;
-            case WalkPhase.SittingDown or WalkPhase.TurningToSeat when walked <= 0:
+            case WalkPhase.SittingDown or WalkPhase.TurningToSeat when walked <= standAt + 1e-4f:
                 SetRoute(target);
                 phaseTime = Phase == WalkPhase.SittingDown ? SeatSeconds - phaseTime : SeatSeconds;
                 Phase = WalkPhase.StandingUp;
@@ -240,7 +241,9 @@ public sealed class PerformerWalk : Component
         switch (Phase)
         {
             case WalkPhase.StandingUp:
+                // Up and a little forward, out of the chair.
                 phaseTime += dt;
+                walked = standAt * Ease(phaseTime / SeatSeconds);
                 Phase = phaseTime >= SeatSeconds ? WalkPhase.ToStage : Phase;
                 break;
             case WalkPhase.ToStage:
@@ -278,15 +281,21 @@ public sealed class PerformerWalk : Component
                 Phase = TurnTowards(micYaw, dt) ? WalkPhase.AtMic : Phase;
                 break;
             case WalkPhase.ToSeat:
-                walked = Math.Max(pending is null ? 0f : pendingFrom, walked - (dt * Pace));
+                var stop = pending is null ? standAt : Math.Max(pendingFrom, standAt);
+                walked = Math.Max(stop, walked - (dt * Pace));
                 TurnTowards(Yaw(route!.Heading(walked, -1f)), dt);
-                if (pending is not null && walked <= pendingFrom)
+                if (walked > stop)
+                {
+                    break;
+                }
+
+                if (pending is not null)
                 {
                     SetRoute(pending);
                     pending = null;
                     Phase = WalkPhase.ToStage;
                 }
-                else if (walked <= 0)
+                else
                 {
                     Phase = routeSeat >= 0 ? WalkPhase.TurningToSeat : WalkPhase.Away;
                 }
@@ -301,7 +310,9 @@ public sealed class PerformerWalk : Component
 
                 break;
             case WalkPhase.SittingDown:
+                // Back into the chair as the body goes down.
                 phaseTime += dt;
+                walked = standAt * (1f - Ease(phaseTime / SeatSeconds));
                 Phase = phaseTime >= SeatSeconds ? WalkPhase.Seated : Phase;
                 break;
         }
@@ -324,8 +335,16 @@ public sealed class PerformerWalk : Component
     {
         route = way;
 
-        // A way from a seat starts at its chair; one from the wing starts on the stage.
+        // A way from a seat starts at its chair, with the spot the performer gets up to next; one from the
+        // wing starts on the stage.
         routeSeat = Array.FindIndex(L.Seats, s => s.Position == way.Start);
+        standAt = routeSeat >= 0 ? Vector3.Distance(way.Corners[0], way.Corners[1]) : 0f;
+    }
+
+    private static float Ease(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return t * t * (3f - (2f * t));
     }
 
     // At a microphone with another one asked for: behind the stands to it. The same microphone on another
