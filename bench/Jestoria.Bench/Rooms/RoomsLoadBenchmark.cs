@@ -118,6 +118,7 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
         var threads0 = ThreadCpu.PerThread(server.Pid.ToString(CultureInfo.InvariantCulture));
         var drops0 = (Server: UdpDrops.OfProcess(server.Pid), Clients: UdpDrops.OfProcess(Environment.ProcessId));
         var (clientCpu0, _) = ThreadCpu.Read("LoadClients");
+        var quiet = new LoadProcessQuiet(); // its own collection, to make room, comes before the counts
         var (gc0, pause0) = (GC.CollectionCount(0), GC.GetTotalPauseDuration());
         var loops0 = pump.Loops;
         var ownBuild = baseline is null && kind.StartsWith("rooms", StringComparison.Ordinal);
@@ -130,6 +131,8 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
         pump.Measuring = true;
         var memory = SampleMemory(server, o.Seconds);
         pump.Measuring = false;
+        quiet.Dispose();
+        var (gc1, pause1) = (GC.CollectionCount(0), GC.GetTotalPauseDuration());
         var seconds = clock.Elapsed.TotalSeconds;
         var after = server.Read();
         var threads1 = ThreadCpu.PerThread(server.Pid.ToString(CultureInfo.InvariantCulture));
@@ -145,7 +148,8 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
 
         PrintOutLeg(name, clients);
         PrintBusiestThreads(name, threads0, threads1, seconds);
-        Console.WriteLine($"  {name}: load process {GC.CollectionCount(0) - gc0} collections, {(GC.GetTotalPauseDuration() - pause0).TotalMilliseconds:0} ms paused; client threads busy {(clientCpu1 - clientCpu0) / seconds:0.00} cores, one round over a thread's clients takes {loopMs:0.00} ms");
+        var region = quiet.HeldToEnd ? $"held off by a {quiet.Budget >> 20} MB no-collection region" : "no-collection region not held";
+        Console.WriteLine($"  {name}: load process {gc1 - gc0} collections in the window ({region}), {(pause1 - pause0).TotalMilliseconds:0} ms paused; client threads busy {(clientCpu1 - clientCpu0) / seconds:0.00} cores, one round over a thread's clients takes {loopMs:0.00} ms");
         return new RoomsLoadReport.Side(name, seconds, before, after, drops1.Server - drops0.Server, drops1.Clients - drops0.Clients, pump.Latency());
     }
 
