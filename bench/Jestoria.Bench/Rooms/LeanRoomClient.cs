@@ -71,13 +71,7 @@ internal sealed class LeanRoomClient : BenchNetListener, ILoadClient
     public void Step(long nowTicks, bool sending, bool measuring, LatencyStats latency)
     {
         sink = measuring ? latency : null;
-        var elapsed = ClientRound.Begin(net, ref lastUpdate, nowTicks);
-        SendDue(nowTicks, sending);
-        ClientRound.End(net, elapsed);
-    }
-
-    private void SendDue(long nowTicks, bool sending)
-    {
+        net.PollEvents();
         if (retryAt != 0 && nowTicks >= retryAt)
         {
             retryAt = 0;
@@ -102,6 +96,10 @@ internal sealed class LeanRoomClient : BenchNetListener, ILoadClient
                 peer.Send(RoomRequestWriter.State(writer, objectId, ++sequence, StateValues), RoomChannels.State, DeliveryMethod.Sequenced);
             }
         }
+
+        var elapsed = (nowTicks - lastUpdate) * 1000.0 / Stopwatch.Frequency;
+        lastUpdate = nowTicks;
+        net.ManualUpdate((float)elapsed);
     }
 
     public void Dispose() => net.Stop();

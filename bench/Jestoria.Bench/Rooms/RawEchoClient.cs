@@ -33,13 +33,7 @@ internal sealed class RawEchoClient : BenchNetListener, ILoadClient
     public void Step(long nowTicks, bool sending, bool measuring, LatencyStats latency)
     {
         sink = measuring ? latency : null;
-        var elapsed = ClientRound.Begin(net, ref lastUpdate, nowTicks);
-        SendDue(nowTicks, sending);
-        ClientRound.End(net, elapsed);
-    }
-
-    private void SendDue(long nowTicks, bool sending)
-    {
+        net.PollEvents();
         if (sending && IsReady)
         {
             // The same payload sizes as the room messages and the state update of the room benchmark.
@@ -58,6 +52,10 @@ internal sealed class RawEchoClient : BenchNetListener, ILoadClient
                 Send(Other, nowTicks, 40, DeliveryMethod.Sequenced, 1);
             }
         }
+
+        var elapsed = (nowTicks - lastUpdate) * 1000.0 / Stopwatch.Frequency;
+        lastUpdate = nowTicks;
+        net.ManualUpdate((float)elapsed);
     }
 
     public void Dispose() => net.Stop();

@@ -9,7 +9,7 @@ namespace Jestoria.Bench.Rooms;
 /// transport echo, in one run. Each server runs in its own child process, started the same way, and the load
 /// clients stay in this one; the figures are packets relayed per server CPU-second (the child's whole process)
 /// and the round trip of a message to the master client and back.
-/// `load rooms [--rooms N] [--players N] [--seconds N] [--raw-seconds N] [--threads N] [--transports N,N…] [--sockets direct,dotnet] [--wake on,off] [--variants NAME,NAME] [--baseline OTHER/Jestoria.Bench.dll[:PROTOCOL]] [--game-client] [--server-gc] [--lazy-clients]`;
+/// `load rooms [--rooms N] [--players N] [--seconds N] [--raw-seconds N] [--threads N] [--transports N,N…] [--sockets direct,dotnet] [--wake on,off] [--variants NAME,NAME] [--baseline OTHER/Jestoria.Bench.dll[:PROTOCOL]] [--game-client] [--server-gc]`;
 /// <c>--transports</c> runs the room service once per count of UDP transports given, side by side, and
 /// <c>--sockets direct,dotnet</c> once with and once without the transport's direct socket calls; the game's
 /// own room client (<c>--game-client</c>) measures the client's cost too, its garbage included;
@@ -29,12 +29,11 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
         var options = RoomsLoadOptions.Parse(args);
         if (options is null)
         {
-            Console.Error.WriteLine("usage: load rooms [--rooms N] [--players N] [--seconds N] [--raw-seconds N] [--threads N] [--transports N,N...] [--sockets direct,dotnet] [--wake on,off] [--variants NAME,NAME] [--baseline DLL[:PROTOCOL]] [--game-client] [--server-gc] [--lazy-clients]");
+            Console.Error.WriteLine("usage: load rooms [--rooms N] [--players N] [--seconds N] [--raw-seconds N] [--threads N] [--transports N,N...] [--sockets direct,dotnet] [--wake on,off] [--variants NAME,NAME] [--baseline DLL[:PROTOCOL]] [--game-client] [--server-gc]");
             return 2;
         }
 
-        ClientRound.Prompt = !options.LazyClients;
-        Console.WriteLine($"rooms load: {options.Rooms} rooms x {options.Players} players ({(options.GameClient ? "game's room client" : options.LazyClients ? "lean protocol client, lazy rounds" : "lean protocol client")}), {options.Seconds} s measured per side, {options.Threads} client threads, {Environment.ProcessorCount} cores");
+        Console.WriteLine($"rooms load: {options.Rooms} rooms x {options.Players} players ({(options.GameClient ? "game's room client" : "lean protocol client")}), {options.Seconds} s measured per side, {options.Threads} client threads, {Environment.ProcessorCount} cores");
         var rawOptions = options with { Seconds = Math.Min(options.Seconds, options.RawSeconds) };
         var raw = await RunSideAsync("raw echo", "echo", rawOptions, (port, _) =>
         {
@@ -202,8 +201,6 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
 
 internal sealed record RoomsLoadOptions(int Rooms, int Players, int Seconds, int Threads, bool GameClient = false, bool ServerGc = false)
 {
-    /// <summary>Whether the lean clients hold what they receive for a round, as they once did (`--lazy-clients`), to compare.</summary>
-    public bool LazyClients { get; init; }
 
     /// <summary>Seconds measured on the raw echo and fan-out at most (`--raw-seconds N`), so a long run of the service need not run them as long.</summary>
     public int RawSeconds { get; init; } = int.MaxValue;
@@ -232,9 +229,8 @@ internal sealed record RoomsLoadOptions(int Rooms, int Players, int Seconds, int
         {
             GameClient = args.Contains("--game-client"),
             ServerGc = args.Contains("--server-gc"),
-            LazyClients = args.Contains("--lazy-clients"),
         };
-        args = [.. args.Where(a => a is not ("--game-client" or "--server-gc" or "--lazy-clients"))];
+        args = [.. args.Where(a => a is not ("--game-client" or "--server-gc"))];
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             if (args[i] == "--transports")
