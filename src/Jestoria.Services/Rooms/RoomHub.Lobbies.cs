@@ -100,9 +100,15 @@ public sealed partial class RoomHub
     /// <summary>Notes that a room's listing changed (players, flags, lobby-visible properties, removal).</summary>
     private static void MarkListChanged(Room room) => room.Lobby.Changed[room.Id] = room;
 
+    private readonly List<Lobby> flushingLobbies = [];
+
     private void FlushRoomLists()
     {
-        foreach (var lobby in lobbies.Values.ToList())
+        // A lobby may be dropped on the way, so the walk is over a copy, kept from flush to flush: the flush
+        // runs ten times a second whether anything changed or not, and should make no garbage when nothing did.
+        flushingLobbies.Clear();
+        flushingLobbies.AddRange(lobbies.Values);
+        foreach (var lobby in flushingLobbies)
         {
             if (lobby.Changed.Count == 0 && lobby.RemoteChanged.Count == 0)
             {
@@ -141,6 +147,8 @@ public sealed partial class RoomHub
 
             DropIfUnused(lobby);
         }
+
+        flushingLobbies.Clear();
     }
 
     /// <summary>
