@@ -7,6 +7,9 @@ internal interface ILoadClient : IDisposable
 {
     bool IsReady { get; }
 
+    /// <summary>Where the client got to, for a report of clients that never became ready.</summary>
+    string Describe() => IsReady ? "ready" : "not ready";
+
     /// <summary>Polls the network and sends whatever is due; round trips seen while measuring go to <paramref name="latency"/>.</summary>
     void Step(long nowTicks, bool sending, bool measuring, LatencyStats latency);
 }

@@ -56,6 +56,13 @@ internal sealed class LeanRoomClient : BenchNetListener, ILoadClient
 
     public bool IsReady => objectId != 0;
 
+    private int moves;
+    private int joinFailures;
+    private RoomEventKind lastEvent;
+
+    public string Describe() =>
+        $"{roomId}{(creates ? " (creator)" : string.Empty)}: {peer.ConnectionState} to port {peer.Port}, actor {actor}, master {master}, object {objectId}, {moves} moves, {joinFailures} refused joins, last event {lastEvent}";
+
     /// <summary>The first half of this client's timed round trips: from its send until the master read the probe.</summary>
     public LatencyStats OutLeg { get; } = new();
 
@@ -129,12 +136,13 @@ internal sealed class LeanRoomClient : BenchNetListener, ILoadClient
     private void OnPacket(byte[] raw, int offset, int length)
     {
         var data = raw.AsSpan(offset, length);
+        lastEvent = (RoomEventKind)data[0];
         switch ((RoomEventKind)data[0])
         {
             case RoomEventKind.Message: OnMessage(data); break;
             case RoomEventKind.State or RoomEventKind.TimeReply: break;
             case RoomEventKind.Welcome: Enter(); break;
-            case RoomEventKind.JoinFailed: retryAt = Stopwatch.GetTimestamp() + (Stopwatch.Frequency / 50); break;
+            case RoomEventKind.JoinFailed: joinFailures++; retryAt = Stopwatch.GetTimestamp() + (Stopwatch.Frequency / 50); break;
             default: OnSetupEvent(raw, offset, length); break;
         }
     }
@@ -156,6 +164,7 @@ internal sealed class LeanRoomClient : BenchNetListener, ILoadClient
                 objectId = created.Object.Id;
                 break;
             case MoveToNodeEvent move:
+                moves++;
                 // The room is on another partition or cluster node: connect there as the same player; its welcome enters again.
                 peer.Disconnect();
                 // A move naming no host is to another port of this one (a partition).

@@ -104,7 +104,8 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
         {
             if (setup.Elapsed > TimeSpan.FromSeconds(60))
             {
-                throw new TimeoutException($"{name}: only {clients.Count(c => c.IsReady)} of {clients.Count} clients ready after 60 s");
+                var stuck = string.Join("; ", clients.Where(c => !c.IsReady).Take(3).Select(c => c.Describe()));
+                throw new TimeoutException($"{name}: only {clients.Count(c => c.IsReady)} of {clients.Count} clients ready after 60 s; not ready: {stuck}");
             }
 
             Thread.Sleep(50);
