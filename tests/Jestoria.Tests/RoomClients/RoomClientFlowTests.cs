@@ -107,11 +107,12 @@ public sealed class RoomClientFlowTests
         second.PlayerLeft += _ => (hostWhenLeftSeen, secondSawLeave) = (second.IsMaster, true);
         lateLog.Clear();
         host.LeaveRoom();
-        // Each client hears of the departure in its own time: wait for both that are asked about.
-        backend.PumpUntil(() => late.Objects.Count == 1 && secondSawLeave, "host's object gone");
+        // Each client hears of the departure in its own time, the leaving host too (over UDP its room is
+        // gone when the service confirms the leave): wait for all three that are asked about.
+        backend.PumpUntil(() => late.Objects.Count == 1 && secondSawLeave && host.Room is null, "host's object gone and the host out");
         Assert.Equal(["master 2", "player left 1", "destroyed 1000"], lateLog.Lines);
         Assert.True(hostWhenLeftSeen);
-        Assert.True(host.Objects.Count == 0 && host.Room is null);
+        Assert.Empty(host.Objects);
     }
 
     [Theory]
