@@ -150,8 +150,10 @@ public sealed class RoomClientFlowTests
         Assert.Equal("Club", guest.Room!.Properties["RN"]);
         Assert.Equal((byte)2, Assert.Single(changes)["RT"]);
 
+        // The host learns of its own hiding from the service too, in its own time.
+        backend.PumpUntil(() => host.Room!.IsVisible == false && host.Room.Properties.ContainsKey("RN"), "the host's own changes");
         guest.SetRoomProperties(new Dictionary<string, object?> { ["RN"] = null });
         backend.PumpUntil(() => !host.Room!.Properties.ContainsKey("RN"), "removed key");
-        Assert.False(host.Room!.IsVisible);
+        Assert.Equal((byte)2, host.Room!.Properties["RT"]);
     }
 }
