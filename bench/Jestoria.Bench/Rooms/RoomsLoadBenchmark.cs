@@ -202,7 +202,6 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
 
 internal sealed record RoomsLoadOptions(int Rooms, int Players, int Seconds, int Threads, bool GameClient = false, bool ServerGc = false)
 {
-
     /// <summary>Seconds measured on the raw echo and fan-out at most (`--raw-seconds N`), so a long run of the service need not run them as long.</summary>
     public int RawSeconds { get; init; } = int.MaxValue;
 
