@@ -12,7 +12,7 @@ namespace Jestoria.Bench.Rooms;
 /// The server side of the rooms and voice benchmarks, run as its own process (`load rooms --serve echo|fanout|rooms|voice PLAYERS`) so that its
 /// CPU time, its garbage collections and its scheduling are its own and not the load clients'. It prints
 /// "READY port gc-mode clock-origin"; `rooms:N` runs the service with N transports instead of its default and
-/// `rooms:direct` / `rooms:dotnet` with or without direct socket calls (`rooms:4:dotnet` both), `rooms:bundle` / `rooms:nobundle` with or without bundling, `rooms:nowake` without waking the transports, `rooms:stats` with the service's figures lines on standard error, `rooms:here` handling packets on the receive thread, `rooms:owned` running a partition's transport on its logic thread, `rooms:partitions=N` as N room services on N ports (one transport each) whose clients are sent to their room's, `rooms:pool=N` with another packet pool, then answers each "stats" line on its input with one line of counters and each "allocations" line with what it allocated and collected since the last; closing its input stops it.
+/// `rooms:direct` / `rooms:dotnet` with or without direct socket calls (`rooms:4:dotnet` both), `rooms:bundle` / `rooms:nobundle` with or without bundling, `rooms:nowake` without waking the transports, `rooms:stats` with the service's figures lines on standard error, `rooms:here` handling packets on the receive thread, `rooms:owned` running a partition's transport on its logic thread, `rooms:partitions=N` as N room services on N ports (one transport each) whose clients are sent to their room's, `rooms:pool=N` with another packet pool, `rooms:statehold=N` holding state updates up to N ms for bundling (0 with each batch), then answers each "stats" line on its input with one line of counters and each "allocations" line with what it allocated and collected since the last; closing its input stops it.
 /// </summary>
 internal static class RoomServerChild
 {
@@ -45,6 +45,7 @@ internal static class RoomServerChild
                         "stats" => settings with { StatsIntervalMs = 5000 },
                         "here" => settings with { RelayOnReceiveThread = true },
                         "owned" => settings with { LogicRunsTransport = true },
+                        var p when p.StartsWith("statehold=", StringComparison.Ordinal) => settings with { StateHoldMs = int.Parse(p[10..], CultureInfo.InvariantCulture) },
                         var p when p.StartsWith("pool=", StringComparison.Ordinal) => settings with { TransportPacketPool = int.Parse(p[5..], CultureInfo.InvariantCulture) },
                         var p when p.StartsWith("partitions=", StringComparison.Ordinal) => settings,
                         _ => settings with { Transports = int.Parse(part, CultureInfo.InvariantCulture) },

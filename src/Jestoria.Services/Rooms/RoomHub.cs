@@ -47,7 +47,7 @@ public sealed partial class RoomHub
         startMs = clockMs();
         lastListFlush = startMs;
         failures = new FailureTally(logger, startMs);
-        bundler = settings.BundlePackets ? new PacketBundler(transport) : null;
+        bundler = settings.BundlePackets ? new PacketBundler(transport, clockMs, Math.Max(0, settings.StateHoldMs)) : null;
         directory = settings.Directory;
         directory.Attach(posted.Enqueue, RemoteRoomsChanged);
     }
@@ -58,6 +58,12 @@ public sealed partial class RoomHub
     public int ServerTime => unchecked((int)(clockMs() - startMs));
 
     public int SessionCount => sessions.Count;
+
+    /// <summary>
+    /// Milliseconds until state updates held for bundling are due (at most <paramref name="longest"/>), so the
+    /// owner's wait for arrivals ends in time to send them.
+    /// </summary>
+    public int MsUntilStatesDue(int longest) => (int)Math.Min(bundler?.MsUntilStatesDue ?? longest, longest);
 
     public int RoomCount => rooms.Count;
 
@@ -143,6 +149,7 @@ public sealed partial class RoomHub
         if (sessions.Remove(sessionId, out var session))
         {
             Release(session);
+            bundler?.Drop(sessionId);
             try
             {
                 Forget(session);
@@ -205,7 +212,7 @@ public sealed partial class RoomHub
         }
 
         // A recipient whose send fails is cut off; what that queues for the others goes out in a second pass.
-        for (var pass = 0; pass < 2 && bundler.HasPending; pass++)
+        for (var pass = 0; pass < 2 && bundler.HasDue; pass++)
         {
             bundler.FlushAll(failedSends);
             foreach (var (sessionId, error) in failedSends)
@@ -256,6 +263,7 @@ public sealed partial class RoomHub
         Release(session);
         Forget(session);
         bundler?.Flush(session.Id, RoomChannels.Reliable);
+        bundler?.Drop(session.Id);
         transport.Disconnect(session.Id, cause);
     }
 

@@ -22,8 +22,15 @@ public sealed partial class RoomService
 
         while (!stopping.IsCancellationRequested)
         {
-            // Arrivals wake the thread at once; the timeout only paces the room-list announcements.
-            inbox.Wait(10);
+            // Arrivals wake the thread at once; the timeout paces the room-list announcements and sends the
+            // state updates held for bundling when they are due.
+            int wait;
+            lock (logic)
+            {
+                wait = Hub.MsUntilStatesDue(10);
+            }
+
+            inbox.Wait(wait);
             lock (logic)
             {
                 var started = Stopwatch.GetTimestamp();

@@ -71,6 +71,13 @@ public sealed record RoomServiceSettings
     public bool BundlePackets { get; init; } = true;
 
     /// <summary>
+    /// Milliseconds a recipient's state updates may wait for more, with bundling on: a player of a busy room
+    /// gets several of its room's updates in one datagram rather than one each. Messages never wait, and a
+    /// recipient's waiting updates go with any message sent to it. 0 sends them with each batch.
+    /// </summary>
+    public int StateHoldMs { get; init; } = 10;
+
+    /// <summary>
     /// Whether the logic wakes the transports as soon as it queued packets. When not, each transport sends what
     /// is queued at its next update (every <see cref="UpdateTimeMs"/>), and the packets due to one recipient by
     /// then leave in one datagram: fewer system calls for up to a millisecond more latency.

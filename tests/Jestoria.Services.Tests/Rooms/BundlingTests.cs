@@ -67,11 +67,73 @@ public sealed class BundlingTests
         Assert.All(transport.Sent, s => Assert.Equal((byte)RoomEventKind.Message, s.Data[0]));
     }
 
+    [Fact]
+    public void State_updates_wait_for_their_recipients_own_deadline_or_go_with_a_message()
+    {
+        Start(bundle: true, stateHoldMs: 10);
+        Receive(2, RoomRequestWriter.State(w, objectOf2, 1, [1f]), RoomChannels.State);
+        hub.FlushBundles();
+        Assert.Empty(transport.Sent);
+        Assert.Equal(10, hub.MsUntilStatesDue(50));
+
+        // 1 and 3 wait from 0; 2 waits from 4.
+        now = 4;
+        Receive(3, RoomRequestWriter.State(w, objectOf3, 1, [2f]), RoomChannels.State);
+        Receive(2, RoomRequestWriter.State(w, objectOf2, 2, [3f]), RoomChannels.State);
+        hub.FlushBundles();
+        Assert.Empty(transport.Sent);
+
+        now = 10;
+        hub.FlushBundles();
+        Assert.Equal([(1, RoomChannels.State), (3, RoomChannels.State)], transport.Sent.Select(s => (s.Session, s.Channel)).Order());
+        Assert.Equal([(objectOf2, 1), (objectOf3, 1), (objectOf2, 2)], States(transport.Sent.Single(s => s.Session == 1)));
+        Assert.Equal([(objectOf2, 1), (objectOf2, 2)], States(transport.Sent.Single(s => s.Session == 3)));
+        Assert.Equal(4, hub.MsUntilStatesDue(50));
+
+        // A message to 2 takes its waiting update along, before the deadline; nothing goes twice.
+        transport.Sent.Clear();
+        now = 12;
+        Receive(3, RoomRequestWriter.Message(w, 1, MessageTarget.Player(2), "hello", [1]));
+        hub.FlushBundles();
+        Assert.Equal([(2, RoomChannels.Reliable), (2, RoomChannels.State)], transport.Sent.Select(s => (s.Session, s.Channel)));
+        Assert.Equal([(objectOf3, 1)], States(transport.Sent[1]));
+        transport.Sent.Clear();
+        now = 30;
+        hub.FlushBundles();
+        Assert.Empty(transport.Sent);
+        Assert.Equal(50, hub.MsUntilStatesDue(50));
+    }
+
+    [Fact]
+    public void Updates_waiting_for_a_player_who_is_cut_off_are_forgotten()
+    {
+        Start(bundle: true, stateHoldMs: 10);
+        Receive(2, RoomRequestWriter.State(w, objectOf2, 1, [1f]), RoomChannels.State);
+        hub.FlushBundles();
+        hub.Disconnected(3);
+        transport.Sent.Clear();
+        now = 20;
+        hub.FlushBundles();
+        Assert.DoesNotContain(transport.Sent, s => s.Session == 3);
+        Assert.Contains(transport.Sent, s => s.Session == 1 && s.Channel == RoomChannels.State);
+    }
+
+    [Fact]
+    public void With_no_hold_state_updates_go_with_each_batch()
+    {
+        Start(bundle: true, stateHoldMs: 0);
+        Receive(2, RoomRequestWriter.State(w, objectOf2, 1, [1f]), RoomChannels.State);
+        hub.FlushBundles();
+        Assert.Equal([1, 3], transport.Sent.Select(s => s.Session).Order());
+    }
+
     private (long Messages, long Packets) Before { get; set; }
 
-    private void Start(bool bundle)
+    private long now;
+
+    private void Start(bool bundle, int stateHoldMs = 10)
     {
-        hub = new RoomHub(new RoomServiceSettings { BundlePackets = bundle }, transport, NullLogger.Instance, () => 0);
+        hub = new RoomHub(new RoomServiceSettings { BundlePackets = bundle, StateHoldMs = stateHoldMs }, transport, NullLogger.Instance, () => now);
         for (var session = 1; session <= 3; session++)
         {
             hub.Connected(session, new ConnectHello("jestoria", "1", $"p{session}", $"p{session}", string.Empty));
@@ -92,6 +154,9 @@ public sealed class BundlingTests
 
     private void Receive(int session, NetDataWriter packet, byte channel = RoomChannels.Reliable) =>
         hub.Received(session, reader.Attach(packet.CopyData(), 0, packet.Length), channel);
+
+    private static List<(int ObjectId, int Sequence)> States((int Session, byte Channel, byte[] Data) sent) =>
+        [.. Unbundle(sent.Data).Cast<StateEvent>().Select(e => (e.ObjectId, e.Sequence))];
 
     /// <summary>The events a message holds, as the game's client reads them.</summary>
     private static List<RoomEvent> Unbundle(byte[] data)

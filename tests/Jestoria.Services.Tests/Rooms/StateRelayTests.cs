@@ -14,7 +14,8 @@ public sealed class StateRelayTests
 
     public StateRelayTests()
     {
-        hub = new RoomHub(new RoomServiceSettings(), transport, NullLogger.Instance, () => 0);
+        // Updates go with each batch here; how long they may wait for bundling is tested with the bundling.
+        hub = new RoomHub(new RoomServiceSettings { StateHoldMs = 0 }, transport, NullLogger.Instance, () => 0);
         var w = new NetDataWriter();
         for (var session = 1; session <= 3; session++)
         {
