@@ -9,7 +9,7 @@ namespace Jestoria.Bench.Rooms;
 /// transport echo, in one run. Each server runs in its own child process, started the same way, and the load
 /// clients stay in this one; the figures are packets relayed per server CPU-second (the child's whole process)
 /// and the round trip of a message to the master client and back.
-/// `load rooms [--rooms N] [--players N] [--seconds N] [--raw-seconds N] [--threads N] [--transports N,N…] [--sockets direct,dotnet] [--wake on,off] [--variants NAME,NAME] [--baseline OTHER/Jestoria.Bench.dll[:PROTOCOL]] [--game-client] [--server-gc]`;
+/// `load rooms [--rooms N] [--players N] [--seconds N] [--raw-seconds N] [--rounds N] [--threads N] [--transports N,N…] [--sockets direct,dotnet] [--wake on,off] [--variants NAME,NAME] [--baseline OTHER/Jestoria.Bench.dll[:PROTOCOL]] [--game-client] [--server-gc]`;
 /// <c>--transports</c> runs the room service once per count of UDP transports given, side by side, and
 /// <c>--sockets direct,dotnet</c> once with and once without the transport's direct socket calls; the game's
 /// own room client (<c>--game-client</c>) measures the client's cost too, its garbage included;
@@ -29,23 +29,36 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
         var options = RoomsLoadOptions.Parse(args);
         if (options is null)
         {
-            Console.Error.WriteLine("usage: load rooms [--rooms N] [--players N] [--seconds N] [--raw-seconds N] [--threads N] [--transports N,N...] [--sockets direct,dotnet] [--wake on,off] [--variants NAME,NAME] [--baseline DLL[:PROTOCOL]] [--game-client] [--server-gc]");
+            Console.Error.WriteLine("usage: load rooms [--rooms N] [--players N] [--seconds N] [--raw-seconds N] [--rounds N] [--threads N] [--transports N,N...] [--sockets direct,dotnet] [--wake on,off] [--variants NAME,NAME] [--baseline DLL[:PROTOCOL]] [--game-client] [--server-gc]");
             return 2;
         }
 
-        Console.WriteLine($"rooms load: {options.Rooms} rooms x {options.Players} players ({(options.GameClient ? "game's room client" : "lean protocol client")}), {options.Seconds} s measured per side, {options.Threads} client threads, {Environment.ProcessorCount} cores");
+        Console.WriteLine($"rooms load: {options.Rooms} rooms x {options.Players} players ({(options.GameClient ? "game's room client" : "lean protocol client")}), {options.Seconds} s measured per side{(options.Rounds > 1 ? $" in each of {options.Rounds} rounds" : string.Empty)}, {options.Threads} client threads, {Environment.ProcessorCount} cores");
         var rawOptions = options with { Seconds = Math.Min(options.Seconds, options.RawSeconds) };
-        var raw = await RunSideAsync("raw echo", "echo", rawOptions, (port, _) =>
+        List<ClientFactory> rawClients = [(port, _) =>
         {
             var random = new Random(1);
             return Enumerable.Range(0, options.Rooms * options.Players).Select(_ => (ILoadClient)new RawEchoClient(port, random)).ToList();
-        }).ConfigureAwait(false);
-        var fanOut = await RunSideAsync("raw fan-out", "fanout", rawOptions, (port, _) =>
+        }];
+        var plans = new List<SidePlan>
         {
-            var random = new Random(1);
-            return Enumerable.Range(0, options.Rooms * options.Players).Select(_ => (ILoadClient)new RawEchoClient(port, random)).ToList();
-        }).ConfigureAwait(false);
-        var rooms = new List<RoomsLoadReport.Side>();
+            new("raw echo", "echo", rawOptions, rawClients[0]),
+            new("raw fan-out", "fanout", rawOptions, rawClients[0]),
+        };
+
+        // Another build's service (today's main, say) on the same load in the same run, for a fair comparison on
+        // a shared, noisy machine. Its clients present that build's protocol version.
+        if (options.Baseline is { } baseline)
+        {
+            plans.Add(new("baseline service", "rooms", options, (port, origin) =>
+            {
+                var random = new Random(2);
+                return Enumerable.Range(0, options.Rooms * options.Players)
+                    .Select(i => (ILoadClient)new LeanRoomClient(port, i, options.Players, random, options.BaselineProtocol) { ServiceClockOrigin = origin })
+                    .ToList();
+            }, baseline));
+        }
+
         var variants = options.Transports.DefaultIfEmpty(0)
             .SelectMany(t => options.Sockets.DefaultIfEmpty("").Select(s => (t, s)))
             .SelectMany(ts => options.Wake.DefaultIfEmpty("").Select(w => (Transports: ts.t, Sockets: ts.s, Wake: w)));
@@ -54,46 +67,58 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
             var plain = transports == 0 && sockets.Length == 0 && wake.Length == 0;
             var name = plain ? "room service" : $"rooms{(transports == 0 ? "" : $" x{transports}")}{(sockets.Length == 0 ? "" : $" {sockets}")}{(wake.Length == 0 ? "" : $" wake:{wake}")}";
             var serverKind = "rooms" + (transports == 0 ? "" : $":{transports}") + (sockets.Length == 0 ? "" : $":{sockets}") + (wake == "off" ? ":nowake" : "");
-            rooms.Add(await RunSideAsync(name, serverKind, options, (port, origin) =>
+            plans.Add(new(name, serverKind, options, (port, origin) =>
             {
                 var random = new Random(2);
                 return Enumerable.Range(0, options.Rooms * options.Players)
                     .Select(i => options.GameClient ? (ILoadClient)new RoomLoadClient(port, i, options.Players, random) : new LeanRoomClient(port, i, options.Players, random) { ServiceClockOrigin = origin })
                     .ToList();
-            }).ConfigureAwait(false));
+            }));
         }
 
         // Further settings of the service, each as its own side ("pool=60000", "2:nowake" …, as the server child reads them).
         foreach (var variant in options.Variants)
         {
-            rooms.Add(await RunSideAsync($"rooms {variant}", $"rooms:{variant}", options, (port, origin) =>
+            plans.Add(new($"rooms {variant}", $"rooms:{variant}", options, (port, origin) =>
             {
                 var random = new Random(2);
                 return Enumerable.Range(0, options.Rooms * options.Players)
                     .Select(i => (ILoadClient)new LeanRoomClient(port, i, options.Players, random) { ServiceClockOrigin = origin })
                     .ToList();
-            }).ConfigureAwait(false));
+            }));
         }
 
-        // Another build's service (today's main, say) on the same load in the same run, for a fair comparison on
-        // a shared, noisy machine. Its clients present that build's protocol version.
-        if (options.Baseline is { } baseline)
+        // In rounds every side takes its turn once per round, so a slow spell of a shared machine falls on all
+        // of them alike rather than on whichever side happened to run then.
+        var sides = new RoomsLoadReport.Side?[plans.Count];
+        for (var round = 1; round <= options.Rounds; round++)
         {
-            rooms.Insert(0, await RunSideAsync("baseline service", "rooms", options, (port, origin) =>
+            if (options.Rounds > 1)
             {
-                var random = new Random(2);
-                return Enumerable.Range(0, options.Rooms * options.Players)
-                    .Select(i => (ILoadClient)new LeanRoomClient(port, i, options.Players, random, options.BaselineProtocol) { ServiceClockOrigin = origin })
-                    .ToList();
-            }, baseline).ConfigureAwait(false));
+                Console.WriteLine($"round {round} of {options.Rounds}");
+            }
+
+            for (var i = 0; i < plans.Count; i++)
+            {
+                var plan = plans[i];
+                var side = await RunSideAsync(plan.Name, plan.Kind, plan.Options, plan.MakeClients, plan.Baseline).ConfigureAwait(false);
+                sides[i] = sides[i] is { } earlier ? earlier.Add(side) : side;
+            }
         }
 
+        var (raw, fanOut, rooms) = (sides[0]!, sides[1]!, sides[2..].Select(s => s!).ToList());
         RoomsLoadReport.Print(raw, fanOut, rooms);
         return 0;
     }
 
+    /// <summary>Makes a side's clients for the server's port and the service clock's origin.</summary>
+    private delegate List<ILoadClient> ClientFactory(int port, long clockOrigin);
+
+    /// <summary>One side of the comparison: which server, with which clients.</summary>
+    private sealed record SidePlan(string Name, string Kind, RoomsLoadOptions Options, ClientFactory MakeClients, string? Baseline = null);
+
     private static async Task<RoomsLoadReport.Side> RunSideAsync(
-        string name, string kind, RoomsLoadOptions o, Func<int, long, List<ILoadClient>> makeClients, string? baseline = null)
+        string name, string kind, RoomsLoadOptions o, ClientFactory makeClients, string? baseline = null)
     {
         var environment = o.ServerGc ? new Dictionary<string, string> { ["DOTNET_gcServer"] = "1" } : [];
         using var server = await RoomServerProcess.StartAsync(kind, o.Players, environment, baseline).ConfigureAwait(false);
@@ -202,6 +227,9 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
 
 internal sealed record RoomsLoadOptions(int Rooms, int Players, int Seconds, int Threads, bool GameClient = false, bool ServerGc = false)
 {
+    /// <summary>Times every side runs, one after another in turn (`--rounds N`); each side's figures are over all its windows.</summary>
+    public int Rounds { get; init; } = 1;
+
     /// <summary>Seconds measured on the raw echo and fan-out at most (`--raw-seconds N`), so a long run of the service need not run them as long.</summary>
     public int RawSeconds { get; init; } = int.MaxValue;
 
@@ -300,6 +328,7 @@ internal sealed record RoomsLoadOptions(int Rooms, int Players, int Seconds, int
                 "--players" => o with { Players = v },
                 "--seconds" => o with { Seconds = v },
                 "--raw-seconds" => o with { RawSeconds = v },
+                "--rounds" => o with { Rounds = v },
                 "--threads" => o with { Threads = v },
                 _ => null,
             };

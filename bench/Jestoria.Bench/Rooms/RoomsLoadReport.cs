@@ -68,5 +68,25 @@ internal static class RoomsLoadReport
         public double OutPerCore => Cores > 0 ? Out / Cores : double.NaN;
 
         public double AllocatedPerOut => (After.AllocatedBytes - Before.AllocatedBytes) / Math.Max(1.0, After.Out - Before.Out);
+
+        /// <summary>This window and a later one of the same side (another round), as one: counters summed, round trips pooled.</summary>
+        public Side Add(Side later)
+        {
+            var latency = new LatencyStats();
+            latency.AddRange(Latency);
+            latency.AddRange(later.Latency);
+            var (a, b) = (Delta(Before, After), Delta(later.Before, later.After));
+            var zero = new RoomServerProcess.Sample(0, 0, 0, 0, 0, 0, 0, 0, a.Datagrams < 0 || b.Datagrams < 0 ? -1 : 0, a.Sends < 0 || b.Sends < 0 ? -1 : 0);
+            var sum = new RoomServerProcess.Sample(
+                a.In + b.In, a.Out + b.Out, a.CpuSeconds + b.CpuSeconds, a.Gen0 + b.Gen0, a.Gen1 + b.Gen1, a.Gen2 + b.Gen2, a.PauseMs + b.PauseMs,
+                a.AllocatedBytes + b.AllocatedBytes, zero.Datagrams < 0 ? -1 : a.Datagrams + b.Datagrams, zero.Sends < 0 ? -1 : a.Sends + b.Sends);
+            return new Side(Name, Seconds + later.Seconds, zero, sum, ServerDrops + later.ServerDrops, ClientDrops + later.ClientDrops, latency);
+        }
+
+        /// <summary>What a window added to the counters; an unknown count (-1) stays unknown.</summary>
+        private static RoomServerProcess.Sample Delta(RoomServerProcess.Sample from, RoomServerProcess.Sample to) => new(
+            to.In - from.In, to.Out - from.Out, to.CpuSeconds - from.CpuSeconds, to.Gen0 - from.Gen0, to.Gen1 - from.Gen1, to.Gen2 - from.Gen2,
+            to.PauseMs - from.PauseMs, to.AllocatedBytes - from.AllocatedBytes,
+            to.Datagrams < 0 || from.Datagrams < 0 ? -1 : to.Datagrams - from.Datagrams, to.Sends < 0 || from.Sends < 0 ? -1 : to.Sends - from.Sends);
     }
 }

@@ -75,7 +75,7 @@ public sealed record RoomServiceSettings
     /// gets several of its room's updates in one datagram rather than one each. Messages never wait, and a
     /// recipient's waiting updates go with any message sent to it. 0 sends them with each batch.
     /// </summary>
-    public int StateHoldMs { get; init; } = 10;
+    public int StateHoldMs { get; init; } = 20;
 
     /// <summary>
     /// Whether the logic wakes the transports as soon as it queued packets. When not, each transport sends what
