@@ -118,7 +118,8 @@ public sealed record RoomServiceSettings
 
     /// <summary>
     /// UDP transports sharing the service's port, each sending from its own thread (Linux only; elsewhere one).
-    /// A full server of 1200 players sends some 150,000 datagrams a second, more than one thread keeps up with.
+    /// 2400 players in rooms of 12, all streaming, are sent some 120,000 datagrams a second, more than one thread keeps
+    /// up with; two did as well as four there, for a fifth less CPU.
     /// </summary>
     public int Transports { get; init; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
 
