@@ -1,4 +1,5 @@
 using Jestoria.Protocol.Rooms;
+using Jestoria.Services.Rooms;
 using LiteNetLib.Utils;
 
 namespace Jestoria.Services.Tests.Rooms;
@@ -58,6 +59,26 @@ public sealed class RoomMessageTests
         Assert.Equal([a.Actor, c.Actor], vote.Args);
         Assert.DoesNotContain(c.All<MessageEvent>(), m => m.Name == "kickPlayerFromRoom");
         Assert.Equal(1, fixture.Service.Stats.MalformedPackets);
+    }
+
+    /// <summary>
+    /// An update held for bundling goes when its wait is up, with nothing else arriving to carry it: on the
+    /// logic thread of a plain service, and on the receiving thread of a service that handles packets where they arrive.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_lone_state_update_goes_out_when_its_wait_is_up(bool handledWhereReceived)
+    {
+        await using var fixture = await RoomServiceFixture.StartAsync(new RoomServiceSettings { StateHoldMs = 200, RelayOnReceiveThread = handledWhereReceived });
+        var (a, b) = await fixture.RoomWithAsync(2) is [var x, var y] ? (x, y) : default;
+        a.Send(w => RoomRequestWriter.CreateObject(w, 1, "player", []));
+        var obj = (await b.WaitAsync<ObjectCreatedEvent>()).Object;
+
+        var sent = System.Diagnostics.Stopwatch.StartNew();
+        a.Send(w => RoomRequestWriter.State(w, obj.Id, 1, [true]), RoomChannels.State);
+        await Wait.UntilAsync(() => b.All<StateEvent>().Any(), 5000, "the held update");
+        Assert.True(sent.ElapsedMilliseconds >= 150, $"the update came after {sent.ElapsedMilliseconds} ms, before its wait was up");
     }
 
     [Fact]
