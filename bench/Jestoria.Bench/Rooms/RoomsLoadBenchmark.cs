@@ -35,15 +35,15 @@ internal sealed class RoomsLoadBenchmark : ILoadBenchmark
 
         Console.WriteLine($"rooms load: {options.Rooms} rooms x {options.Players} players ({(options.GameClient ? "game's room client" : "lean protocol client")}), {options.Seconds} s measured per side{(options.Rounds > 1 ? $" in each of {options.Rounds} rounds" : string.Empty)}, {options.Threads} client threads, {Environment.ProcessorCount} cores");
         var rawOptions = options with { Seconds = Math.Min(options.Seconds, options.RawSeconds) };
-        List<ClientFactory> rawClients = [(port, _) =>
+        ClientFactory rawClients = (port, _) =>
         {
             var random = new Random(1);
             return Enumerable.Range(0, options.Rooms * options.Players).Select(_ => (ILoadClient)new RawEchoClient(port, random)).ToList();
-        }];
+        };
         var plans = new List<SidePlan>
         {
-            new("raw echo", "echo", rawOptions, rawClients[0]),
-            new("raw fan-out", "fanout", rawOptions, rawClients[0]),
+            new("raw echo", "echo", rawOptions, rawClients),
+            new("raw fan-out", "fanout", rawOptions, rawClients),
         };
 
         // Another build's service (today's main, say) on the same load in the same run, for a fair comparison on
