@@ -76,10 +76,14 @@ internal static class RoomsLoadReport
             latency.AddRange(Latency);
             latency.AddRange(later.Latency);
             var (a, b) = (Delta(Before, After), Delta(later.Before, later.After));
-            var zero = new RoomServerProcess.Sample(0, 0, 0, 0, 0, 0, 0, 0, a.Datagrams < 0 || b.Datagrams < 0 ? -1 : 0, a.Sends < 0 || b.Sends < 0 ? -1 : 0);
+
+            // A count one window did not know (-1) is unknown for both; the report then shows "-".
+            var datagrams = a.Datagrams < 0 || b.Datagrams < 0 ? -1 : a.Datagrams + b.Datagrams;
+            var sends = a.Sends < 0 || b.Sends < 0 ? -1 : a.Sends + b.Sends;
+            var zero = new RoomServerProcess.Sample(0, 0, 0, 0, 0, 0, 0, 0, Math.Min(datagrams, 0), Math.Min(sends, 0));
             var sum = new RoomServerProcess.Sample(
                 a.In + b.In, a.Out + b.Out, a.CpuSeconds + b.CpuSeconds, a.Gen0 + b.Gen0, a.Gen1 + b.Gen1, a.Gen2 + b.Gen2, a.PauseMs + b.PauseMs,
-                a.AllocatedBytes + b.AllocatedBytes, zero.Datagrams < 0 ? -1 : a.Datagrams + b.Datagrams, zero.Sends < 0 ? -1 : a.Sends + b.Sends);
+                a.AllocatedBytes + b.AllocatedBytes, datagrams, sends);
             return new Side(Name, Seconds + later.Seconds, zero, sum, ServerDrops + later.ServerDrops, ClientDrops + later.ClientDrops, latency);
         }
 
