@@ -13,6 +13,9 @@ public sealed class FuzzTests
 {
     private const int Seed = 20240611;
 
+    /// <summary>How many packets the decoder must have refused before the run counts as having met it.</summary>
+    private const int EnoughMalformed = 2000;
+
     /// <summary>One valid packet of every request kind, the material the mutator starts from.</summary>
     private static List<byte[]> Corpus(string roomId)
     {
@@ -92,9 +95,11 @@ public sealed class FuzzTests
         using var udp = new UdpClient();
         udp.Connect("127.0.0.1", fixture.Port);
 
+        // Bound by work done, not by the clock alone: a slow or busy machine fuzzes for longer, not less.
         var pings = 0;
-        var deadline = Environment.TickCount64 + 2500;
-        while (Environment.TickCount64 < deadline)
+        var started = Environment.TickCount64;
+        bool Fuzzing(long elapsed) => elapsed < 30_000 && (elapsed < 2500 || fixture.Service.Stats.MalformedPackets < EnoughMalformed);
+        while (Fuzzing(Environment.TickCount64 - started))
         {
             fuzzers.RemoveAll(f => f.ClosedWith is not null);
             while (fuzzers.Count < 3)
@@ -125,7 +130,7 @@ public sealed class FuzzTests
         Assert.Equal(Enumerable.Range(1, pings), received);
         Assert.True(a.IsConnected && b.IsConnected);
         Assert.Equal(0, a.UndecodablePackets + b.UndecodablePackets + fuzzers.Sum(f => f.UndecodablePackets));
-        Assert.True(fixture.Service.Stats.MalformedPackets > 1000, $"only {fixture.Service.Stats.MalformedPackets} malformed packets counted");
+        Assert.True(fixture.Service.Stats.MalformedPackets >= EnoughMalformed, $"only {fixture.Service.Stats.MalformedPackets} malformed packets counted");
         Assert.Empty(fixture.Logs.Problems);
 
         // And a newcomer is served as usual.
