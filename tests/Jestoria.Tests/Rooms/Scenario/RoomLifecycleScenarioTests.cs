@@ -121,6 +121,9 @@ public class RoomLifecycleScenarioTests
         var refused = bo.Manager.GameState == QZ_GameState.InGameRoom ? cy : bo;
         Assert.Equal(QZ_GameState.InLobby, refused.Manager.GameState);
         Assert.Equal(new StandInCall(Seam.Panels, "ChangeMenu", 2), refused.Calls.Entries[^1]);
+        // The one who got in reaches the host a moment after their own join answer; the room never goes past full.
+        club.StepUntil(() => ana.Client.Room!.PlayerCount == 12, "the host sees the room full");
+        club.StepFrames(10);
         Assert.Equal(12, ana.Client.Room!.PlayerCount);
         Assert.Contains(club.Log.Lines, l => l.Contains("Join room failed", StringComparison.Ordinal) && l.Contains("code 32765", StringComparison.Ordinal));
     }
